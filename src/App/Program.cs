@@ -1,0 +1,10 @@
+namespace Brambleton.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Brambleton");
+        return 0;
+    }
+}

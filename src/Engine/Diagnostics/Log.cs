@@ -1,0 +1,51 @@
+namespace Brambleton.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+}
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The diagnostic log. Every line is kept in memory (tests read them) and handed to the sinks, which
+/// the host wires to the console. Switched off, it keeps and forwards nothing.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<LogLine> _lines = new();
+    private const int MaxKeptLines = 20_000;
+
+    public bool Enabled { get; set; } = true;
+
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public event Action<LogLine>? LineWritten;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public bool Contains(string text) => _lines.Any(line => line.Text == text);
+
+    public void Clear() => _lines.Clear();
+
+    private void Write(LogLevel level, string text)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var line = new LogLine(level, text);
+        // A long play session logs a line per sound and per drag; keep the newest lines only.
+        if (_lines.Count >= MaxKeptLines)
+        {
+            _lines.RemoveRange(0, MaxKeptLines / 2);
+        }
+
+        _lines.Add(line);
+        LineWritten?.Invoke(line);
+    }
+}

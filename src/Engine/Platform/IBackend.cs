@@ -1,0 +1,43 @@
+using System.Numerics;
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.Engine.Platform;
+
+/// <summary>
+/// The pointer as the backend saw it this frame, in reference-screen pixels with the origin at the
+/// bottom-left and y up (the game's screen convention), already mapped through the letterbox.
+/// <see cref="Inside"/> is false while the pointer is over a letterbox bar or outside the window.
+/// </summary>
+public readonly record struct PointerSample(Vector2 Position, bool Pressed, bool Inside);
+
+/// <summary>
+/// Everything the engine needs from the machine: a window or nothing, a pointer, the back key, a sound
+/// output and a way to read back the drawn frame. The real one lives in Engine.Raylib; tests use the
+/// headless one in Testing.
+/// </summary>
+public interface IBackend
+{
+    /// <summary>Reads input for the frame about to run.</summary>
+    PointerSample ReadPointer();
+
+    /// <summary>True in the frame the device's back key (Escape) is released.</summary>
+    bool BackReleased();
+
+    IAudioDevice Audio { get; }
+
+    /// <summary>True when <see cref="Draw"/> paints pixels that <see cref="Capture"/> can read.</summary>
+    bool CanDraw { get; }
+
+    /// <summary>Draws the frame's list; the picture stays readable until <see cref="EndFrame"/>.</summary>
+    void Draw(DrawList list);
+
+    /// <summary>Reads the drawn frame. Only valid between <see cref="Draw"/> and <see cref="EndFrame"/>.</summary>
+    RgbImage? Capture();
+
+    /// <summary>Shows the frame and waits for the next one (60 a second on a real window).</summary>
+    void EndFrame();
+
+    /// <summary>True once the user closed the window.</summary>
+    bool CloseRequested { get; }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Brambleton.Engine.Rendering;
+
+public enum DrawKind
+{
+    /// <summary>Textured triangles: <see cref="DrawCommand.VertexCount"/> vertices, three a triangle.</summary>
+    Triangles,
+    Text,
+    PushClip,
+    PopClip,
+}
+
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>A vertex in reference-screen pixels (origin top-left, y down), texture coordinates v down.</summary>
+public readonly record struct DrawVertex(Vector2 Position, Vector2 Uv, Rgba Color);
+
+public readonly record struct DrawCommand(
+    DrawKind Kind,
+    Texture? Texture,
+    int FirstVertex,
+    int VertexCount,
+    RectF Rect,
+    string? Text,
+    float FontSize,
+    Rgba Color,
+    TextAlign Align,
+    bool Wrap);
+
+/// <summary>
+/// One frame's drawing, in painter's order, on the 1920 × 1080 reference screen (origin top-left, y
+/// down). The engine fills it; a backend draws it letterboxed into its window; the headless host keeps
+/// it for tests to read. Colours are straight alpha; the backend premultiplies.
+/// </summary>
+public sealed class DrawList
+{
+    public const float ReferenceWidth = 1920f;
+    public const float ReferenceHeight = 1080f;
+
+    private readonly List<DrawCommand> _commands = new();
+    private readonly List<DrawVertex> _vertices = new();
+
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+
+    public IReadOnlyList<DrawVertex> Vertices => _vertices;
+
+    /// <summary>A background colour filling the screen before anything else.</summary>
+    public Rgba Background { get; set; } = Rgba.Black;
+
+    public void Clear()
+    {
+        _commands.Clear();
+        _vertices.Clear();
+    }
+
+    /// <summary>A textured quad given by its corners, clockwise from top-left on screen.</summary>
+    public void Quad(Texture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Rgba tint)
+    {
+        var first = _vertices.Count;
+        var uvTl = new Vector2(uv.X, uv.Y);
+        var uvTr = new Vector2(uv.XMax, uv.Y);
+        var uvBr = new Vector2(uv.XMax, uv.YMax);
+        var uvBl = new Vector2(uv.X, uv.YMax);
+        _vertices.Add(new DrawVertex(topLeft, uvTl, tint));
+        _vertices.Add(new DrawVertex(bottomLeft, uvBl, tint));
+        _vertices.Add(new DrawVertex(bottomRight, uvBr, tint));
+        _vertices.Add(new DrawVertex(topLeft, uvTl, tint));
+        _vertices.Add(new DrawVertex(bottomRight, uvBr, tint));
+        _vertices.Add(new DrawVertex(topRight, uvTr, tint));
+        AppendTriangles(texture ?? Texture.White, first, 6);
+    }
+
+    /// <summary>An axis-aligned quad.</summary>
+    public void Quad(Texture? texture, RectF screenRect, RectF uv, Rgba tint) =>
+        Quad(texture,
+            new Vector2(screenRect.X, screenRect.Y),
+            new Vector2(screenRect.XMax, screenRect.Y),
+            new Vector2(screenRect.XMax, screenRect.YMax),
+            new Vector2(screenRect.X, screenRect.YMax),
+            uv, tint);
+
+    public void FilledRect(RectF screenRect, Rgba color) => Quad(null, screenRect, new RectF(0, 0, 1, 1), color);
+
+    /// <summary>Triangles, three vertices each.</summary>
+    public void Triangles(Texture? texture, ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.Length % 3 != 0)
+        {
+            throw new ArgumentException("triangles need three vertices each", nameof(vertices));
+        }
+
+        var first = _vertices.Count;
+        foreach (var v in vertices)
+        {
+            _vertices.Add(v);
+        }
+
+        AppendTriangles(texture ?? Texture.White, first, vertices.Length);
+    }
+
+    public void Text(string text, RectF screenRect, float fontSize, Rgba color, TextAlign align, bool wrap) =>
+        _commands.Add(new DrawCommand(DrawKind.Text, null, 0, 0, screenRect, text, fontSize, color, align, wrap));
+
+    /// <summary>Clips what follows to a rectangle (intersected with the enclosing clip) until <see cref="PopClip"/>.</summary>
+    public void PushClip(RectF screenRect) =>
+        _commands.Add(new DrawCommand(DrawKind.PushClip, null, 0, 0, screenRect, null, 0, default, default, false));
+
+    public void PopClip() =>
+        _commands.Add(new DrawCommand(DrawKind.PopClip, null, 0, 0, default, null, 0, default, default, false));
+
+    private void AppendTriangles(Texture texture, int first, int count)
+    {
+        // Consecutive triangles of one texture become one command, so the backend batches them.
+        if (_commands.Count > 0)
+        {
+            var last = _commands[^1];
+            if (last.Kind == DrawKind.Triangles && ReferenceEquals(last.Texture, texture) && last.FirstVertex + last.VertexCount == first)
+            {
+                _commands[^1] = last with { VertexCount = last.VertexCount + count };
+                return;
+            }
+        }
+
+        _commands.Add(new DrawCommand(DrawKind.Triangles, texture, first, count, default, null, 0, default, default, false));
+    }
+}

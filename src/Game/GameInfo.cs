@@ -1,0 +1,6 @@
+namespace Brambleton.Game;
+
+public static class GameInfo
+{
+    public const string Title = "Brambleton";
+}

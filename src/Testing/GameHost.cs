@@ -1,0 +1,5 @@
+namespace Brambleton.Testing;
+
+public sealed class GameHost
+{
+}
