@@ -1,5 +1,199 @@
+using System.Numerics;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game;
+
 namespace Brambleton.Testing;
 
-public sealed class GameHost
+public sealed class HostOptions
 {
+    /// <summary>The scene to start from; the game's first scene when null.</summary>
+    public string? StartScene { get; init; }
+
+    public int Seed { get; init; } = 1234;
+
+    /// <summary>Where the store lives; a fresh temporary folder when null.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Hangs content and scenes on the engine; the whole game when null.</summary>
+    public Action<Runtime>? Install { get; init; }
+
+    /// <summary>Fail the test when game code throws (the real game only logs it).</summary>
+    public bool ThrowOnErrors { get; init; } = true;
+}
+
+/// <summary>
+/// Runs the game with no window: a manual clock of 1/60 s frames, a simulated pointer that goes through
+/// the event system like a mouse, a fresh data folder and a fixed seed.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly bool _ownsFolder;
+    private readonly bool _throwOnErrors;
+
+    private GameHost(HostOptions options)
+    {
+        _throwOnErrors = options.ThrowOnErrors;
+        _ownsFolder = options.DataFolder is null;
+        DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("brambleton-test-").FullName;
+        Backend = new HeadlessBackend();
+        Log = new Log();
+        Runtime = new Runtime(Backend, Log, options.Seed);
+        (options.Install ?? GameSetup.Install)(Runtime);
+        Runtime.Scenes.Load(options.StartScene ?? GameSetup.FirstScene);
+        // The first scene is carried out by a frame of its own, like the real loop's first frame.
+        Frames(1);
+    }
+
+    public static GameHost Boot(HostOptions? options = null) => new(options ?? new HostOptions());
+
+    public Runtime Runtime { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public Log Log { get; }
+
+    public string DataFolder { get; }
+
+    public string ActiveScene => Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>The object names of the sound sources started, in order.</summary>
+    public IReadOnlyList<string> PlayedSounds => Runtime.Audio.Started;
+
+    // ---- time ----
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Step(FrameSeconds);
+            if (_throwOnErrors)
+            {
+                var errors = Runtime.TakeErrors();
+                if (errors.Count > 0)
+                {
+                    throw new AggregateException("Game code failed during a frame", errors);
+                }
+            }
+        }
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Advance(float seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-4);
+        Frames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the game time allowed.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Frames(1);
+        }
+
+        return condition();
+    }
+
+    // ---- objects ----
+
+    public SceneObject? Find(string path) => Runtime.Find(path);
+
+    /// <summary>Finds a shown object or fails the test with the path in the message.</summary>
+    public SceneObject Require(string path) =>
+        Runtime.Find(path) ?? throw new InvalidOperationException($"No shown object at '{path}' in scene '{ActiveScene}'");
+
+    // ---- input ----
+
+    /// <summary>Moves the pointer to the object's centre, presses and releases, a frame each.</summary>
+    public void Tap(string path) => Tap(Require(path));
+
+    public void Tap(SceneObject target) => TapAt(ScreenPointOf(target));
+
+    /// <summary>A tap at a screen point (reference pixels, origin bottom-left).</summary>
+    public void TapAt(Vector2 screen)
+    {
+        MovePointer(screen, pressed: false);
+        MovePointer(screen, pressed: true);
+        MovePointer(screen, pressed: false);
+    }
+
+    /// <summary>Presses on <paramref name="from"/>, moves to <paramref name="to"/> in steps (a frame each) and releases there.</summary>
+    public void Drag(SceneObject from, SceneObject to, int steps = 10) => DragScreen(ScreenPointOf(from), ScreenPointOf(to), steps);
+
+    public void Drag(SceneObject from, Vector2 toWorld, int steps = 10) =>
+        DragScreen(ScreenPointOf(from), Runtime.Camera.WorldToScreen(toWorld), steps);
+
+    public void Drag(string from, string to, int steps = 10) => Drag(Require(from), Require(to), steps);
+
+    /// <summary>A drag between two screen points, a frame a step.</summary>
+    public void DragScreen(Vector2 from, Vector2 to, int steps = 10)
+    {
+        steps = Math.Max(steps, 1);
+        MovePointer(from, pressed: false);
+        MovePointer(from, pressed: true);
+        for (var i = 1; i <= steps; i++)
+        {
+            MovePointer(Vector2.Lerp(from, to, (float)i / steps), pressed: true);
+        }
+
+        MovePointer(to, pressed: false);
+    }
+
+    /// <summary>Holds the pointer down at a point for one frame (for drags a test builds step by step).</summary>
+    public void MovePointer(Vector2 screen, bool pressed)
+    {
+        Backend.PointerPosition = screen;
+        Backend.PointerPressed = pressed;
+        Frames(1);
+    }
+
+    public void PressBack()
+    {
+        Backend.PressBack();
+        Frames(1);
+    }
+
+    /// <summary>Where an object's centre is on the screen, in reference pixels with the origin bottom-left.</summary>
+    public Vector2 ScreenPointOf(SceneObject target)
+    {
+        Vector2 world;
+        if (target.Rect is { } rect)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            rect.GetWorldCorners(corners);
+            world = (corners[0] + corners[2]) / 2;
+        }
+        else
+        {
+            var p = target.Position;
+            world = new Vector2(p.X, p.Y);
+        }
+
+        return Runtime.Camera.WorldToScreen(world);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }

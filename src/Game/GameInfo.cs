@@ -1,6 +1,0 @@
-namespace Brambleton.Game;
-
-public static class GameInfo
-{
-    public const string Title = "Brambleton";
-}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Platform;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.Testing;
+
+/// <summary>A backend with no window and no sound card: the pointer and back key are whatever a test says.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private bool _backPending;
+
+    /// <summary>Pointer position in reference pixels, origin bottom-left.</summary>
+    public Vector2 PointerPosition { get; set; } = new(-100, -100);
+
+    public bool PointerPressed { get; set; }
+
+    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+
+    public bool CanDraw => false;
+
+    public bool CloseRequested => false;
+
+    public DrawList? LastDrawn { get; private set; }
+
+    public void PressBack() => _backPending = true;
+
+    public PointerSample ReadPointer()
+    {
+        var inside = PointerPosition.X >= 0 && PointerPosition.Y >= 0 && PointerPosition.X <= DrawList.ReferenceWidth && PointerPosition.Y <= DrawList.ReferenceHeight;
+        return new PointerSample(PointerPosition, PointerPressed, inside);
+    }
+
+    public bool BackReleased()
+    {
+        var back = _backPending;
+        _backPending = false;
+        return back;
+    }
+
+    public void Draw(DrawList list) => LastDrawn = list;
+
+    public RgbImage? Capture() => null;
+
+    public void EndFrame()
+    {
+    }
+}
