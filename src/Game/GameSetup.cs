@@ -1,4 +1,10 @@
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Storage;
+using Brambleton.Game.Ads;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
+using Brambleton.Game.Rating;
+using Brambleton.Game.Scenes;
 
 namespace Brambleton.Game;
 
@@ -8,8 +14,55 @@ public static class GameSetup
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "Intro";
 
-    public static void Install(Runtime runtime)
+    private static LevelCatalogue? s_catalogue;
+
+    /// <summary>The level catalogue read at start.</summary>
+    public static LevelCatalogue Catalogue => s_catalogue ?? new LevelCatalogue();
+
+    /// <summary>
+    /// Installs the game. The game keeps its progress in class-level state, as a fresh process would
+    /// have it, so installing starts that state afresh too.
+    /// </summary>
+    public static void Install(Runtime runtime, PreferenceStore prefs)
     {
-        runtime.Scenes.Register(FirstScene, r => r.Create("Intro"));
+        ResetProcessState();
+        GameServices.Install(runtime, prefs);
+        GameContent.Load(runtime.Log);
+        s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, runtime.Log, GameContent.Picture);
+        FlowScenes.Register(runtime);
+        CleaningScenes.Register(runtime);
+    }
+
+    private static void ResetProcessState()
+    {
+        GlobalVariables.ResetProcessState();
+        GameManager.ResetProcessState();
+        SoundManager.ResetProcessState();
+        AdsManager.ResetProcessState();
+        Rate.ResetProcessState();
+        ProcessState.ResetAll();
+    }
+}
+
+/// <summary>Class-level state of the game's parts that must start afresh with each install.</summary>
+public static class ProcessState
+{
+    private static readonly List<Action> s_resets = new();
+
+    /// <summary>Registers a reset; parts call it from a static constructor or their scene registration.</summary>
+    public static void OnReset(Action reset)
+    {
+        if (!s_resets.Contains(reset))
+        {
+            s_resets.Add(reset);
+        }
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var reset in s_resets)
+        {
+            reset();
+        }
     }
 }

@@ -1,0 +1,32 @@
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.Game;
+
+/// <summary>
+/// The game's content: pictures from the art folder (each made once, so pictures compare by identity),
+/// sounds synthesised from their recipes, and the data files.
+/// </summary>
+public static class GameContent
+{
+    private static PictureLibrary? s_pictures;
+
+    /// <summary>The content folder shipped next to the game.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static string DataFolder => Path.Combine(Root, "data");
+
+    internal static void Load(Log log)
+    {
+        s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);
+    }
+
+    public static PictureLibrary Pictures => s_pictures ?? throw new InvalidOperationException("Content is not loaded");
+
+    /// <summary>The picture of that name ("ui/button_round_green"); a transparent stand-in, with a log line, when missing.</summary>
+    public static Sprite Picture(string name) => Pictures.Get(name);
+
+    /// <summary>The clip of that name, or null when there is no recipe for it.</summary>
+    public static SoundClip? Sound(string name) => null;
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Timing;
+
+namespace Brambleton.Game.Core;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>The countdown of the timed levels: whole seconds, one off per second of game time.</summary>
+public sealed partial class GameManager
+{
+    public int timer;
+
+    private Sequence? _countdown;
+
+    /// <summary>True while a countdown is running.</summary>
+    public bool TimerRunning => _countdown is { IsDone: false };
+
+    /// <summary>Starts the countdown from the current <see cref="timer"/>, replacing a running one.</summary>
+    public void StartTimer()
+    {
+        StopTimer();
+        _countdown = StartSequence(TimerCountdown());
+    }
+
+    /// <summary>Stops the countdown; <see cref="timer"/> keeps its value so it can go on later.</summary>
+    public void StopTimer()
+    {
+        if (_countdown is not null)
+        {
+            StopSequence(_countdown);
+        }
+    }
+
+    private IEnumerator TimerCountdown()
+    {
+        // The second is taken off before the wait, so a start shows one second less at once.
+        while (timer >= 1)
+        {
+            timer--;
+            UpdateTimerText();
+            yield return new WaitSeconds(1f);
+        }
+
+        var canvas = Live.Find("Canvas");
+        var character = levelType switch
+        {
+            LevelType.FlowerShop => canvas?.Find("FlowerShop/AnimationHolder/Body/CharacterHolder/AnimationHolder"),
+            LevelType.GardeningFlowers => canvas?.Find("GardeningFlowers/AnimationHolder/Body/CharacterHolder/AnimationHolder"),
+            _ => null,
+        };
+        character?.GetComponent<Animator>()?.Play("CharacterMadDeparting");
+        ShowPopUpBelowCanvas("PopUps/PopUpTimeUp");
+    }
+
+    /// <summary>Writes the time left into the clock label, "1 : 05".</summary>
+    public void UpdateTimerText()
+    {
+        var clock = Live.FindWithTag("Timer");
+        if (clock is null || clock.ChildCount == 0)
+        {
+            return;
+        }
+
+        var label = clock.GetChild(0).GetComponent<Text>();
+        if (label is not null)
+        {
+            label.Value = ClockText(timer);
+        }
+    }
+
+    public static string ClockText(int seconds)
+    {
+        var minutes = seconds / 60;
+        var rest = seconds % 60;
+        var secondsText = rest <= 9 ? "0" + rest : rest.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return $"{minutes} : {secondsText}";
+    }
+}

@@ -1,0 +1,251 @@
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Scenes;
+using Brambleton.Engine.Timing;
+using Brambleton.Game.Ads;
+using Brambleton.Game.Map;
+
+namespace Brambleton.Game.Core;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>
+/// The one long-lived controller: the level catalogue, the level being played and its running state.
+/// It sets a level up once its scene has loaded, finishes, restarts and unlocks levels, resets the
+/// progress and answers the back key. The activities keep their own parts of it in partial files.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public static GameManager? instance;
+
+    public LevelType levelType;
+    public int levelNumber;
+    public int mapLevelNumber;
+
+    public CleaningGardenLevel[] cleaningGardenLevels = Array.Empty<CleaningGardenLevel>();
+    public GardeningFlowersLevel[] gardeningFlowersLevels = Array.Empty<GardeningFlowersLevel>();
+    public int[] gardeningFlowersTimes = Array.Empty<int>();
+    public GardenDecorationLevel[] gardenDecorationLevels = Array.Empty<GardenDecorationLevel>();
+    public FlowerShopLevel[] flowerShopLevels = Array.Empty<FlowerShopLevel>();
+    public MiniGameUnlockData[] miniGamesLevelUnlock = Array.Empty<MiniGameUnlockData>();
+
+    /// <summary>The order in which the cleaning tools are offered.</summary>
+    public List<ToolType> ToolsOrder = new();
+
+    /// <summary>Set by the first back-key press on the home screen; never cleared.</summary>
+    public bool systemBackPressedAppQuit;
+
+    internal static void ResetProcessState() => instance = null;
+
+    protected override void OnCreated()
+    {
+        if (instance is null)
+        {
+            instance = this;
+        }
+        else if (instance != this)
+        {
+            Live.DestroyNow(Object);
+            return;
+        }
+
+        Live.KeepAcrossScenes(instance.Object);
+        ToolsOrder = new List<ToolType> { (ToolType)1, (ToolType)0, (ToolType)4, (ToolType)2, (ToolType)3, (ToolType)5 };
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Scene-loaded handler armed by the transition scene: sets the chosen level up.</summary>
+    public void onSceneLoaded(SceneInfo scene, LoadMode mode)
+    {
+        Live.Log.Info("Handler OnSceneLoaded (ucitava nivo)");
+        switch (levelType)
+        {
+            case LevelType.CleaningGarden:
+                LoadCleaningGardenLevel(levelNumber);
+                break;
+            case LevelType.GardenDecoration:
+                LoadGardenDecorationLevel(levelNumber);
+                break;
+            case LevelType.GardeningFlowers:
+                LoadGardeningFlowersLevel(levelNumber);
+                break;
+            case LevelType.FlowerShop:
+                LoadFlowerShopLevel(levelNumber);
+                break;
+        }
+    }
+
+    /// <summary>Records the level as finished, shows its pop-up when asked and opens the next early level.</summary>
+    public void FinishLevel(bool showPopUp)
+    {
+        var n = mapLevelNumber;
+        Live.Scenes.SceneLoaded -= onSceneLoaded;
+        StopTimer();
+
+        if (GlobalVariables.lastFinished < n)
+        {
+            GlobalVariables.lastFinished = n;
+        }
+
+        GlobalVariables.SaveLastFinished();
+
+        if (!GlobalVariables.finishedLevels.Contains(n))
+        {
+            GlobalVariables.finishedLevels.Add(n);
+            GlobalVariables.SaveFinished();
+        }
+
+        if (showPopUp)
+        {
+            ShowPopUpBelowCanvas("PopUps/PopUpLevelCompleteGardenDecoration");
+        }
+
+        if (n <= 3 && GlobalVariables.nextToPlay < n + 1)
+        {
+            UnlockLevel(n + 1);
+        }
+
+        if (GlobalVariables.unlockedLevels.Contains(n + 1) && GlobalVariables.nextToPlay < n + 1)
+        {
+            GlobalVariables.nextToPlay = n + 1;
+        }
+
+        GlobalVariables.SaveNextToPlay();
+    }
+
+    /// <summary>Opens a map level; an open level is left as it is and nothing is written.</summary>
+    public void UnlockLevel(int levelToUnlock)
+    {
+        if (GlobalVariables.unlockedLevels.Contains(levelToUnlock))
+        {
+            return;
+        }
+
+        if (levelToUnlock == GlobalVariables.nextToPlay + 1)
+        {
+            GlobalVariables.nextToPlay = levelToUnlock;
+        }
+
+        GlobalVariables.SaveNextToPlay();
+        GlobalVariables.unlockedLevels.Add(levelToUnlock);
+        GlobalVariables.SaveUnlockedLevelsToPrefs();
+    }
+
+    /// <summary>Starts the current level again without reloading its scene (cleaning reloads it).</summary>
+    public void RestartLevel()
+    {
+        switch (levelType)
+        {
+            case LevelType.CleaningGarden:
+                RestartCleaningGardenLevel();
+                break;
+            case LevelType.GardenDecoration:
+                LoadGardenDecorationLevel(levelNumber);
+                break;
+            case LevelType.GardeningFlowers:
+                LoadGardeningFlowersLevel(levelNumber);
+                break;
+            case LevelType.FlowerShop:
+                LoadFlowerShopLevel(levelNumber);
+                break;
+        }
+    }
+
+    /// <summary>Forgets all progress and every stored setting; the store ends empty.</summary>
+    public void ResetMap()
+    {
+        GlobalVariables.unlockedLevels.Clear();
+        GlobalVariables.finishedLevels.Clear();
+        var prefs = GameServices.Prefs;
+        prefs.DeleteAll();
+        prefs.Flush();
+        GlobalVariables.LoadAll();
+        prefs.DeleteAll();
+        prefs.Flush();
+    }
+
+    /// <summary>The flower shop asks after every served order whether the level is done.</summary>
+    public void CheckIfLevelDone() => CheckIfFlowerShopLevelDone();
+
+    protected override void OnFrame()
+    {
+        if (Live.Input.BackReleased)
+        {
+            OnBackKey();
+        }
+    }
+
+    private void OnBackKey()
+    {
+        var scene = Live.Scenes.ActiveSceneName;
+        switch (scene)
+        {
+            case "Home":
+                if (!systemBackPressedAppQuit)
+                {
+                    AdsManager.instance?.ShowInterstitial();
+                }
+
+                systemBackPressedAppQuit = true;
+                break;
+            case "Map":
+                Live.Scenes.Load("Home");
+                break;
+            case "MemoryGame":
+            case "MiniGameFruitSlice":
+                ShowPopUpBelowCanvas("PopUps/PopUpDialog");
+                break;
+            default:
+                if (levelType == LevelType.GardenDecoration)
+                {
+                    var menu = CanvasMenuManager();
+                    if (menu is not null)
+                    {
+                        Live.Scenes.SceneLoaded += menu.ShowBackInterstitial;
+                    }
+
+                    FinishLevel(false);
+                    Live.Scenes.Load("Map");
+                }
+                else
+                {
+                    ShowPopUpBelowCanvas("PopUps/PopUpDialogBackToMap");
+                }
+
+                break;
+        }
+    }
+
+    internal MenuManager? CanvasMenuManager() => Live.Find("Canvas")?.GetComponent<MenuManager>();
+
+    /// <summary>Opens a pop-up found below "Canvas" through its pop-up manager; a missing one shows nothing.</summary>
+    internal void ShowPopUpBelowCanvas(string path)
+    {
+        var canvas = Live.Find("Canvas");
+        var popUp = canvas?.Find(path);
+        var menu = canvas?.GetComponent<MenuManager>();
+        if (popUp is not null && menu is not null)
+        {
+            menu.ShowPopUpMenu(popUp);
+        }
+    }
+
+    // The activities' set-ups live in their own files; an activity that is not built yet does nothing.
+    partial void LoadCleaningGardenLevel(int level);
+
+    partial void RestartCleaningGardenLevel();
+
+    partial void LoadGardenDecorationLevel(int level);
+
+    partial void LoadGardeningFlowersLevel(int level);
+
+    partial void LoadFlowerShopLevel(int level);
+
+    partial void CheckIfFlowerShopLevelDone();
+}

@@ -1,0 +1,256 @@
+using System.Collections;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Scenes;
+using Brambleton.Engine.Timing;
+using Brambleton.Game.Ads;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Rating;
+
+namespace Brambleton.Game.Map;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>
+/// Opens and closes the panels and pop-ups of its scene, fills the shared message pop-up, loads scenes
+/// for buttons, and on the scene's first frame hides what starts hidden, offers the rating pop-up on the
+/// home screen and shows or hides the banner.
+/// </summary>
+public sealed class MenuManager : Behaviour
+{
+    private const string MessagePopUp = "PopUps/PopUpMessage";
+    private const string MessageTitle = "PopUps/PopUpMessage/AnimationHolder/Body/HeaderHolder/TextHeader";
+    private const string MessageText = "PopUps/PopUpMessage/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
+
+    public Menu? currentMenu;
+    public SceneObject[]? disabledObjects;
+
+    private Menu? _currentPopUpMenu;
+    private SceneObject? _ratePopUp;
+
+    public Menu? CurrentPopUpMenu => _currentPopUpMenu;
+
+    protected override void OnFirstFrame()
+    {
+        var scene = Live.Scenes.ActiveSceneName;
+        var sound = SoundManager.Instance;
+        if (scene == "Home")
+        {
+            if (sound?.gameplayMusic is { IsPlaying: false } music)
+            {
+                sound.PlaySound(music);
+            }
+
+            // Looked up before the hiding below: a hidden object cannot be found by path.
+            _ratePopUp = Live.Find("PopUps/PopUpRate");
+        }
+
+        if (disabledObjects is not null)
+        {
+            foreach (var o in disabledObjects)
+            {
+                o?.SetActive(false);
+            }
+        }
+
+        if (scene == "Home")
+        {
+            OfferRating();
+        }
+
+        var ads = AdsManager.instance;
+        if (scene is "Home" or "Map")
+        {
+            ads?.ShowBanner();
+        }
+        else
+        {
+            ads?.HideBanner();
+            ads?.LoadAds();
+        }
+    }
+
+    private void OfferRating()
+    {
+        var prefs = GameServices.Prefs;
+        Rate.alreadyRated = prefs.HasKey("alreadyRated") ? prefs.GetInt("alreadyRated") : 0;
+        if (Rate.alreadyRated != 0)
+        {
+            return;
+        }
+
+        Rate.appStartedNumber = prefs.HasKey("appStartedNumber") ? prefs.GetInt("appStartedNumber") : 0;
+        Live.Log.Info("appStartedNumber " + Rate.appStartedNumber);
+        if (Rate.appStartedNumber >= 7)
+        {
+            Rate.appStartedNumber = 1;
+            prefs.SetInt("appStartedNumber", 1);
+            prefs.Flush();
+            if (_ratePopUp is not null)
+            {
+                ShowPopUpMenu(_ratePopUp);
+            }
+        }
+    }
+
+    public void ShowMenu(SceneObject menu)
+    {
+        if (currentMenu is not null)
+        {
+            currentMenu.IsOpen = false;
+        }
+
+        menu.SetActive(true);
+        currentMenu = menu.GetComponent<Menu>();
+        if (currentMenu is not null)
+        {
+            currentMenu.IsOpen = true;
+        }
+    }
+
+    public void CloseMenu(SceneObject? menu)
+    {
+        if (menu is null)
+        {
+            return;
+        }
+
+        var m = menu.GetComponent<Menu>();
+        if (m is not null)
+        {
+            m.IsOpen = false;
+        }
+
+        menu.SetActive(false);
+    }
+
+    public void ShowPopUpMenu(SceneObject menu)
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.popUp);
+        menu.SetActive(true);
+        _currentPopUpMenu = menu.GetComponent<Menu>();
+        if (_currentPopUpMenu is not null)
+        {
+            _currentPopUpMenu.IsOpen = true;
+        }
+    }
+
+    public void ClosePopUpMenu(SceneObject menu)
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.buttonClick);
+        StartSequence(HidePopUp(menu));
+    }
+
+    private static IEnumerator HidePopUp(SceneObject menu)
+    {
+        var m = menu.GetComponent<Menu>();
+        if (m is not null)
+        {
+            m.IsOpen = false;
+        }
+
+        yield return new WaitSeconds(1.2f);
+        menu.SetActive(false);
+    }
+
+    public void EnableObject(SceneObject? o)
+    {
+        if (o is not null && !o.ActiveSelf)
+        {
+            o.SetActive(true);
+        }
+    }
+
+    public void DisableObject(SceneObject? o)
+    {
+        if (o is not null && o.ActiveSelf)
+        {
+            o.SetActive(false);
+        }
+    }
+
+    public void LoadScene(string levelName) => Load(levelName, background: false);
+
+    public void LoadSceneAsync(string levelName) => Load(levelName, background: true);
+
+    private void Load(string levelName, bool background)
+    {
+        if (string.IsNullOrEmpty(levelName))
+        {
+            Live.Log.Info("Can't load scene: Level name to set");
+            return;
+        }
+
+        try
+        {
+            if (background)
+            {
+                Live.Scenes.LoadInBackground(levelName);
+            }
+            else
+            {
+                Live.Scenes.Load(levelName);
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Live.Log.Info("Can't load scene: " + e.Message);
+        }
+    }
+
+    public void ShowMessage(string message) => Live.Log.Info(message);
+
+    public void ShowPopUpMessage(string messageTitleText, string messageText)
+    {
+        SetText(MessageTitle, messageTitleText);
+        SetText(MessageText, messageText);
+        OpenMessage();
+    }
+
+    public void ShowPopUpMessageTitleText(string messageTitleText) => SetText(MessageTitle, messageTitleText);
+
+    public void ShowPopUpMessageCustomMessageText(string messageText)
+    {
+        SetText(MessageText, messageText);
+        OpenMessage();
+    }
+
+    public void ShowPopUpDialog(string dialogTitleText, string dialogMessageText) => ShowPopUpMessage(dialogTitleText, dialogMessageText);
+
+    public void ShowPopUpDialogTitleText(string dialogTitleText) => ShowPopUpMessageTitleText(dialogTitleText);
+
+    public void ShowPopUpDialogCustomMessageText(string dialogMessageText) => ShowPopUpMessageCustomMessageText(dialogMessageText);
+
+    /// <summary>Scene-loaded hook: shows a loaded interstitial once, then detaches itself.</summary>
+    public void ShowCheckInterstitial(SceneInfo scene, LoadMode mode)
+    {
+        AdsManager.instance?.ShowInterstitial();
+        GameServices.Runtime.Scenes.SceneLoaded -= ShowCheckInterstitial;
+    }
+
+    /// <summary>Scene-loaded hook: detaches itself and shows nothing.</summary>
+    public void ShowBackInterstitial(SceneInfo scene, LoadMode mode) =>
+        GameServices.Runtime.Scenes.SceneLoaded -= ShowBackInterstitial;
+
+    public void Exit() => Live.Quit();
+
+    private void SetText(string path, string value)
+    {
+        var label = Object.Find(path)?.GetComponent<Text>();
+        if (label is not null)
+        {
+            label.Value = value;
+        }
+    }
+
+    private void OpenMessage()
+    {
+        var popUp = Object.Find(MessagePopUp);
+        if (popUp is not null)
+        {
+            ShowPopUpMenu(popUp);
+        }
+    }
+}

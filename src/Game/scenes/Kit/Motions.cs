@@ -1,0 +1,66 @@
+using Brambleton.Engine.Animation;
+
+namespace Brambleton.Game.Scenes.Kit;
+
+/// <summary>The animations the interface shares: pop-ups that bounce open, panels that slide, pulses.</summary>
+public static class Motions
+{
+    /// <summary>
+    /// A pop-up driven by the boolean "IsOpen": it pops up with a little bounce and shrinks away. The
+    /// "AnimationHolder" child is scaled and faded (it carries a canvas group), the "Dim" child fades.
+    /// </summary>
+    public static AnimatorController PopUp()
+    {
+        var closed = new AnimationClip("Closed", 0.01f)
+            .Scale("AnimationHolder", (0, 0.6f))
+            .Alpha("AnimationHolder", (0, 0))
+            .Alpha("Dim", (0, 0));
+        var open = new AnimationClip("Open", 0.35f)
+            .Scale("AnimationHolder", (0, 0.6f), (0.22f, 1.06f), (0.35f, 1f))
+            .Alpha("AnimationHolder", (0, 0), (0.15f, 1))
+            .Alpha("Dim", (0, 0), (0.25f, 0.55f));
+        var close = new AnimationClip("Close", 0.3f)
+            .Scale("AnimationHolder", (0, 1f), (0.3f, 0.6f))
+            .Alpha("AnimationHolder", (0, 1), (0.25f, 0))
+            .Alpha("Dim", (0, 0.55f), (0.3f, 0));
+        return new AnimatorController("PopUp")
+            .State("Closed", closed)
+            .State("Open", open)
+            .State("Close", close)
+            .Bool("IsOpen")
+            .Transition("Closed", "Open", Condition.If("IsOpen"))
+            .Transition("Close", "Open", Condition.If("IsOpen"))
+            .Transition("Open", "Close", Condition.IfNot("IsOpen"));
+    }
+
+    /// <summary>A panel opened and closed by the triggers "Open" and "Close": it drops in from above.</summary>
+    public static AnimatorController Panel(float dropFrom = 900f)
+    {
+        var hidden = new AnimationClip("Hidden", 0.01f)
+            .Position("AnimationHolder", (0, 0, dropFrom))
+            .Alpha("AnimationHolder", (0, 0));
+        var open = new AnimationClip("Open", 0.4f)
+            .Position("AnimationHolder", (0, 0, dropFrom), (0.3f, 0, -20), (0.4f, 0, 0))
+            .Alpha("AnimationHolder", (0, 0), (0.15f, 1));
+        var close = new AnimationClip("Close", 0.3f)
+            .Position("AnimationHolder", (0, 0, 0), (0.3f, 0, dropFrom))
+            .Alpha("AnimationHolder", (0, 1), (0.3f, 0));
+        return new AnimatorController("Panel")
+            .State("Hidden", hidden)
+            .State("Open", open)
+            .State("Close", close)
+            .Trigger("Open")
+            .Trigger("Close")
+            .Transition("Hidden", "Open", Condition.Trigger("Open"))
+            .Transition("Close", "Open", Condition.Trigger("Open"))
+            .Transition("Open", "Close", Condition.Trigger("Close"));
+    }
+
+    /// <summary>A gentle endless breathing, to draw a child's eye to something.</summary>
+    public static AnimationClip Pulse(string path = "", float amount = 0.06f, float period = 1.2f) =>
+        new AnimationClip("Pulse", period, loop: true).Scale(path, (0, 1f), (period / 2, 1f + amount), (period, 1f));
+
+    /// <summary>A slow sway back and forth, for leaves, flowers and clouds.</summary>
+    public static AnimationClip Sway(string path = "", float degrees = 4f, float period = 3f) =>
+        new AnimationClip("Sway", period, loop: true).Rotation(path, (0, -degrees), (period / 2, degrees), (period, -degrees));
+}

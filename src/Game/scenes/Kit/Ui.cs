@@ -1,0 +1,128 @@
+using System.Numerics;
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
+using Brambleton.Game.Map;
+
+namespace Brambleton.Game.Scenes.Kit;
+
+/// <summary>
+/// Small builders for the pieces every scene repeats, so a scene builder reads like a picture of its
+/// tree. Positions are reference pixels from the anchor (y up); anchors are fractions of the parent.
+/// </summary>
+public static class Ui
+{
+    /// <summary>The smallest side of anything a child taps, in reference pixels.</summary>
+    public const float MinTapSize = 96f;
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    /// <summary>The root "Canvas" of a scene, with its pop-up manager.</summary>
+    public static SceneObject Canvas(Runtime runtime)
+    {
+        var canvas = runtime.Create("Canvas");
+        Engine.Interface.Canvas.MakeRoot(canvas);
+        canvas.AddComponent(new MenuManager());
+        return canvas;
+    }
+
+    /// <summary>An empty element at an anchor point of its parent.</summary>
+    public static SceneObject Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(new RectTransform()).Place(anchor, position, size, pivot);
+        return o;
+    }
+
+    /// <summary>An empty element filling its parent.</summary>
+    public static SceneObject Fill(string name, SceneObject parent, float inset = 0)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(new RectTransform()).StretchToParent(inset);
+        return o;
+    }
+
+    /// <summary>An element showing a picture at the picture's own size (or the size given).</summary>
+    public static SceneObject Picture(string name, SceneObject parent, string picture, Vector2 anchor, Vector2 position, Vector2? size = null, bool blocksPointer = false)
+    {
+        var sprite = GameContent.Picture(picture);
+        var o = Element(name, parent, anchor, position, size ?? new Vector2(sprite.Rect.Width, sprite.Rect.Height));
+        o.AddComponent(new Image { Sprite = sprite, BlocksPointer = blocksPointer, PreserveAspect = true });
+        return o;
+    }
+
+    /// <summary>A picture stretched over its parent (backgrounds).</summary>
+    public static SceneObject Backdrop(string name, SceneObject parent, string picture, bool blocksPointer = false)
+    {
+        var o = Fill(name, parent);
+        o.AddComponent(new Image { Sprite = GameContent.Picture(picture), BlocksPointer = blocksPointer });
+        return o;
+    }
+
+    /// <summary>A flat colour over its parent that catches taps, so nothing behind a pop-up reacts.</summary>
+    public static SceneObject Dim(string name, SceneObject parent, float alpha = 0.5f)
+    {
+        var o = Fill(name, parent);
+        o.AddComponent(new Image { Sprite = GameContent.Picture("ui/dim"), Color = Rgba.Black.WithAlpha(alpha) });
+        return o;
+    }
+
+    public static Text Label(string name, SceneObject parent, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Rgba? color = null, TextAlign align = TextAlign.Center)
+    {
+        var o = Element(name, parent, anchor, position, size);
+        return o.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color ?? Palette.Ink, Align = align, Shadow = color is { } c && c.R + c.G + c.B > 2.4f });
+    }
+
+    /// <summary>
+    /// A tappable picture. Anything a child taps catches the pointer over at least 96 × 96 reference
+    /// pixels, so a smaller picture gets a margin.
+    /// </summary>
+    public static SceneObject Button(string name, SceneObject parent, string picture, Vector2 anchor, Vector2 position, Vector2 size, Action? onTap = null)
+    {
+        var o = Element(name, parent, anchor, position, size);
+        var image = o.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
+        var shortest = MathF.Min(size.X, size.Y);
+        if (shortest < MinTapSize)
+        {
+            image.HitMargin = (MinTapSize - shortest) / 2;
+        }
+
+        var button = o.AddComponent(new Button());
+        if (onTap is not null)
+        {
+            button.Bind(onTap);
+        }
+
+        return o;
+    }
+
+    /// <summary>A round button with an icon on it.</summary>
+    public static SceneObject IconButton(string name, SceneObject parent, string icon, Vector2 anchor, Vector2 position, float size = 150, string face = "ui/button_round_green", Action? onTap = null)
+    {
+        var o = Button(name, parent, face, anchor, position, new Vector2(size, size), onTap);
+        var glyph = Element("Icon", o, Center, new Vector2(0, 4), new Vector2(size * 0.6f, size * 0.6f));
+        glyph.AddComponent(new Image { Sprite = GameContent.Picture(icon), PreserveAspect = true, BlocksPointer = false });
+        return o;
+    }
+
+    /// <summary>A pill button with a word on it.</summary>
+    public static SceneObject WordButton(string name, SceneObject parent, string word, Vector2 anchor, Vector2 position, string face = "ui/button_wide_green", Action? onTap = null, float width = 420)
+    {
+        var size = new Vector2(width, width * 170f / 460f);
+        var o = Button(name, parent, face, anchor, position, size, onTap);
+        Label("Text", o, word, size.Y * 0.42f, Center, new Vector2(0, 6), size * new Vector2(0.85f, 0.8f), Palette.White);
+        return o;
+    }
+
+    /// <summary>Hands a tap to a handler component on the same object (the game's "...OnClick" components).</summary>
+    public static T OnClick<T>(SceneObject button, T handler) where T : Behaviour, IPointerClickHandler => button.AddComponent(handler);
+}

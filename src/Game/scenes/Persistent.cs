@@ -1,0 +1,47 @@
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Ads;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
+
+namespace Brambleton.Game.Scenes;
+
+/// <summary>
+/// The long-lived objects: the progress store, the level controller, the sound manager and the ad
+/// manager. The first scene creates them and they survive every scene change; every scene builder asks
+/// for them first, so no scene (the map above all) can ever be reached without them.
+/// </summary>
+public static class Persistent
+{
+    public static void Ensure(Runtime runtime)
+    {
+        if (GameManager.instance is { Object.IsDestroyed: false })
+        {
+            return;
+        }
+
+        var progress = runtime.Create("GlobalVariables");
+        progress.AddComponent(new GlobalVariables());
+
+        var controller = runtime.Create("GameManager");
+        var manager = controller.AddComponent(new GameManager());
+        GameSetup.Catalogue.ApplyTo(manager);
+
+        var sound = runtime.Create("SoundManager");
+        var soundManager = sound.AddComponent(new SoundManager());
+        foreach (var name in SoundManager.SourceNames)
+        {
+            var child = new SceneObject(name, sound);
+            var source = child.AddComponent(new SoundSource
+            {
+                Clip = GameContent.Sound(name),
+                Loop = name == "gameplayMusic",
+                Volume = name == "gameplayMusic" ? 0.55f : 0.9f,
+            });
+            typeof(SoundManager).GetField(name)!.SetValue(soundManager, source);
+        }
+
+        var ads = runtime.Create("AdsManager");
+        ads.AddComponent(new AdsManager());
+    }
+}
