@@ -15,6 +15,7 @@ public sealed class SoundLibrary
     public const double FallbackLength = 0.05;
 
     private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip> _missing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loops = new(StringComparer.Ordinal);
     private readonly string _folder;
     private readonly Log _log;
@@ -32,13 +33,14 @@ public sealed class SoundLibrary
     /// <summary>The clip for <paramref name="name"/>; for a name without a recipe, silence (logged once).</summary>
     public SoundClip Get(string name)
     {
-        if (!_clips.TryGetValue(name, out SoundClip? clip))
+        if (_clips.TryGetValue(name, out SoundClip? clip) || _missing.TryGetValue(name, out clip))
         {
-            _log.Warning($"Sound '{name}' has no recipe in {_folder}; it plays as silence.");
-            clip = Silence(name);
-            _clips[name] = clip;
+            return clip;
         }
 
+        _log.Warning($"Sound '{name}' has no recipe in {_folder}; it plays as silence.");
+        clip = Silence(name);
+        _missing[name] = clip;
         return clip;
     }
 

@@ -1,6 +1,9 @@
 namespace Brambleton.Engine.Audio.Synthesis;
 
-/// <summary>The gentlest filter there is (6 dB per octave): enough to soften a tone or thin out a hiss.</summary>
+/// <summary>
+/// The gentlest filter there is (6 dB per octave): enough to soften a tone or thin out a hiss. A layer
+/// that needs a steeper slope chains a few of them.
+/// </summary>
 internal struct OnePoleFilter
 {
     private double _smoothed;

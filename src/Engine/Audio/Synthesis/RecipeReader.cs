@@ -48,7 +48,7 @@ public static class RecipeReader
             SoundScore score = kind switch
             {
                 "effect" => ReadEffect(root, seed, peakDb),
-                "music" => ReadMusic(root, seed, peakDb),
+                "music" => ReadMusic(root, peakDb),
                 _ => throw root.Fail("kind", $"'{kind}' is neither \"effect\" nor \"music\""),
             };
             root.RejectUnknown();
@@ -95,6 +95,10 @@ public static class RecipeReader
             double frequency = layer.Frequency("freq", HighestFrequency) ?? throw layer.Fail("freq", "is missing");
             double end = layer.Frequency("toFreq", HighestFrequency) ?? frequency;
             tone = tone with { Frequency = frequency, EndFrequency = end };
+        }
+        else if (layer.Has("freq") || layer.Has("toFreq"))
+        {
+            throw layer.Fail(layer.Has("freq") ? "freq" : "toFreq", "noise has no pitch; shape it with lowPass and highPass");
         }
 
         tone = tone with { Start = start, Duration = duration };
@@ -235,7 +239,7 @@ public static class RecipeReader
         return new CutoffSweep(from.Value, to ?? from.Value);
     }
 
-    private static SoundScore ReadMusic(RecipeObject root, ulong seed, double peakDb)
+    private static SoundScore ReadMusic(RecipeObject root, double peakDb)
     {
         double tempo = root.RequiredNumber("tempo", 30, 300);
         int beatsPerBar = root.Integer("beatsPerBar", 4, 1, 12);
@@ -275,7 +279,6 @@ public static class RecipeReader
                     throw new RecipeException("has no steps");
                 }
 
-                ulong trackSeed = Mix(seed, (ulong)index);
                 double patternLength = patternSteps * step;
                 // The pattern repeats until the loop is full; notes starting at or past its end are dropped.
                 for (int round = 0; round * patternLength < loop - 1e-9; round++)
@@ -299,7 +302,6 @@ public static class RecipeReader
                                     Start = start,
                                     Duration = Math.Max((steps * step) + tone.Envelope.Release, ring),
                                     Volume = tone.Volume * volume,
-                                    Seed = Mix(trackSeed, (ulong)voices.Count),
                                 });
                             }
                         }
