@@ -1,6 +1,7 @@
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Audio;
 
 namespace Brambleton.Game;
 
@@ -11,6 +12,8 @@ namespace Brambleton.Game;
 public static class GameContent
 {
     private static PictureLibrary? s_pictures;
+    private static SoundLibrary? s_sounds;
+    private static readonly object s_soundsLock = new();
 
     /// <summary>The content folder shipped next to the game.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -20,6 +23,12 @@ public static class GameContent
     internal static void Load(Log log)
     {
         s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);
+        // Clips never change once made, so every engine in the process shares one set; synthesising
+        // the music takes a noticeable moment.
+        lock (s_soundsLock)
+        {
+            s_sounds ??= new SoundLibrary(Path.Combine(Root, "sounds"), log);
+        }
     }
 
     public static PictureLibrary Pictures => s_pictures ?? throw new InvalidOperationException("Content is not loaded");
@@ -28,5 +37,5 @@ public static class GameContent
     public static Sprite Picture(string name) => Pictures.Get(name);
 
     /// <summary>The clip of that name, or null when there is no recipe for it.</summary>
-    public static SoundClip? Sound(string name) => null;
+    public static SoundClip? Sound(string name) => s_sounds is { } sounds && sounds.Names.Contains(name) ? sounds.Get(name) : null;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Storage;
 using Brambleton.Game;
 
 namespace Brambleton.Testing;
@@ -31,7 +32,7 @@ public sealed class GameHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private readonly bool _ownsFolder;
+    private bool _ownsFolder;
     private readonly bool _throwOnErrors;
 
     private GameHost(HostOptions options)
@@ -42,7 +43,17 @@ public sealed class GameHost : IDisposable
         Backend = new HeadlessBackend();
         Log = new Log();
         Runtime = new Runtime(Backend, Log, options.Seed);
-        (options.Install ?? GameSetup.Install)(Runtime);
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log);
+        Runtime.Services.Set(Prefs);
+        if (options.Install is { } install)
+        {
+            install(Runtime);
+        }
+        else
+        {
+            GameSetup.Install(Runtime, Prefs);
+        }
+
         Runtime.Scenes.Load(options.StartScene ?? GameSetup.FirstScene);
         // The first scene is carried out by a frame of its own, like the real loop's first frame.
         Frames(1);
@@ -57,6 +68,30 @@ public sealed class GameHost : IDisposable
     public Log Log { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The preference store, in <see cref="DataFolder"/>.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>
+    /// Quits cleanly (unflushed changes are written) and starts the game again on the same data
+    /// folder, as a player closing and reopening it would. The new host owns the folder from then on.
+    /// </summary>
+    public GameHost Restart(HostOptions? options = null)
+    {
+        var owns = _ownsFolder;
+        _ownsFolder = false;
+        Dispose();
+        var next = new GameHost(new HostOptions
+        {
+            DataFolder = DataFolder,
+            Seed = options?.Seed ?? 1234,
+            StartScene = options?.StartScene,
+            Install = options?.Install,
+            ThrowOnErrors = options?.ThrowOnErrors ?? true,
+        });
+        next._ownsFolder = owns;
+        return next;
+    }
 
     public string ActiveScene => Runtime.Scenes.ActiveSceneName;
 
@@ -185,6 +220,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        Prefs.Flush();
         if (_ownsFolder)
         {
             try
