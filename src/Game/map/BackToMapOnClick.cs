@@ -1,0 +1,37 @@
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
+
+namespace Brambleton.Game.Map;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>Leaves a level or mini-game for the map through the transition scene.</summary>
+public sealed class BackToMapOnClick : Behaviour, IPointerClickHandler
+{
+    public bool showBackInterStitial;
+    public bool showCheckInterStitial;
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.buttonClick);
+        var manager = GameManager.instance;
+        if (manager is not null)
+        {
+            if (manager.levelType == LevelType.GardenDecoration)
+            {
+                manager.FinishLevel(false);
+            }
+
+            manager.StopTimer();
+            Live.Scenes.SceneLoaded -= manager.onSceneLoaded;
+        }
+
+        GlobalVariables.showBackInterstitial = showBackInterStitial;
+        GlobalVariables.showCheckInterstitial = showCheckInterStitial;
+        GlobalVariables.SceneToLoad = "Map";
+        Live.Scenes.Load("TransitionScene");
+    }
+}
