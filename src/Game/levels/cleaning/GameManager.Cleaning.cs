@@ -1,0 +1,169 @@
+using System.Globalization;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Levels.Cleaning;
+
+namespace Brambleton.Game.Core;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>
+/// The rules of a Cleaning Garden level: the kinds are worked off one at a time, in the tools' order;
+/// only the tool of the current kind is on the tool bar; each finished kind sparkles and moves the hint
+/// and the tutorial hand on; the last cobweb dusted finishes the level.
+/// </summary>
+public sealed partial class GameManager
+{
+    private const string CleaningBody = "CleaningGardenView/AnimationHolder/Body";
+
+    /// <summary>The running copy of the level's record: play counts its numbers down, the catalogue keeps its own.</summary>
+    internal CleaningGardenLevel currentCGLevel;
+
+    /// <summary>The step whose instruction the hint cloud shows: 0 trash, 1 to 6 the tools in order, 7 done.</summary>
+    public int currentInstructionIndex;
+
+    partial void LoadCleaningGardenLevel(int level)
+    {
+        if (level < 1 || level > cleaningGardenLevels.Length)
+        {
+            Live.Log.Warning($"No cleaning level {level} in the catalogue ({cleaningGardenLevels.Length} levels); nothing is set up");
+            return;
+        }
+
+        currentCGLevel = cleaningGardenLevels[level - 1];
+        levelType = LevelType.CleaningGarden;
+        levelNumber = level;
+        currentInstructionIndex = 0;
+        UpdateInstructionText();
+        if (!GlobalVariables.CGTutorialPassed)
+        {
+            CleaningTutorial()?.PlayAnimation(levelType);
+        }
+    }
+
+    partial void RestartCleaningGardenLevel()
+    {
+        currentInstructionIndex = 0;
+        // The level-complete pop-up's replay comes after the level has let go of its set-up handler;
+        // without it the reloaded garden would keep the finished level's counts.
+        Live.Scenes.SceneLoaded -= onSceneLoaded;
+        Live.Scenes.SceneLoaded += onSceneLoaded;
+        Live.Scenes.Load("CleaningGarden" + levelNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Counts one removed object; the last of its kind offers the next tool and celebrates.</summary>
+    public void RegisterAction(ToolType type)
+    {
+        var toolBar = Live.FindWithTag("Tools");
+        var p = ToolsOrder.IndexOf(type);
+        DecreaseLeftNumberOfTrashType(type);
+        if (CountOf(type) > 0)
+        {
+            return;
+        }
+
+        if (type != ToolType.Hand)
+        {
+            toolBar?.Find(type.ToString())?.SetActive(false);
+        }
+
+        // Every position passed keeps its instruction slot, so the index always names the tool shown.
+        for (var i = p + 1; ; i++)
+        {
+            currentInstructionIndex++;
+            if (i >= ToolsOrder.Count)
+            {
+                break;
+            }
+
+            if (CountOf(ToolsOrder[i]) >= 1)
+            {
+                toolBar?.Find(ToolsOrder[i].ToString())?.SetActive(true);
+                break;
+            }
+        }
+
+        UpdateInstructionText();
+        if (!GlobalVariables.CGTutorialPassed)
+        {
+            CleaningTutorial()?.PlayAnimation(levelType);
+        }
+
+        Celebrate("Sparkle");
+    }
+
+    /// <summary>One fewer of the tool's kind; the duster's last cobweb completes the level.</summary>
+    public void DecreaseLeftNumberOfTrashType(ToolType type)
+    {
+        CountOf(type)--;
+        if (type != ToolType.Duster || currentCGLevel.numberOfWebs > 0)
+        {
+            return;
+        }
+
+        Celebrate("SparkleLevelComplete");
+        if (levelNumber == 1)
+        {
+            GlobalVariables.CGTutorialPass();
+        }
+
+        FinishLevel(true);
+    }
+
+    /// <summary>Shows the current step's instruction in the hint cloud (the last one stays when the list is short).</summary>
+    public void UpdateInstructionText()
+    {
+        var cloud = Live.FindWithTag("Tools")?.Parent?.Find("HintCloud");
+        if (cloud is null)
+        {
+            return;
+        }
+
+        var instructions = currentCGLevel.instructions;
+        if (instructions is not null && currentInstructionIndex < instructions.Count && cloud.ChildCount > 0
+            && cloud.GetChild(0).GetComponent<Text>() is { } label)
+        {
+            label.Value = instructions[currentInstructionIndex];
+        }
+
+        cloud.SetActive(true);
+    }
+
+    /// <summary>True while objects of the tool's kind are left (<see cref="ToolType.Hand"/>: trash).</summary>
+    public bool HasNotCleanedObjects(ToolType type) => CountOf(type) > 0;
+
+    /// <summary>The count a tool works down; every tool outside the six (the hand) counts trash.</summary>
+    private ref int CountOf(ToolType type)
+    {
+        switch (type)
+        {
+            case ToolType.Broom:
+                return ref currentCGLevel.numberOfBroomable;
+            case ToolType.Rake:
+                return ref currentCGLevel.numberOfLeaves;
+            case ToolType.CleaningLiquid:
+                return ref currentCGLevel.numberOfStains;
+            case ToolType.Sponge:
+                return ref currentCGLevel.numberOfFoams;
+            case ToolType.Clippers:
+                return ref currentCGLevel.numberOfBranches;
+            case ToolType.Duster:
+                return ref currentCGLevel.numberOfWebs;
+            default:
+                return ref currentCGLevel.numberOfTrash;
+        }
+    }
+
+    private SceneObject? CleaningBodyObject() => Live.Find("Canvas")?.Find(CleaningBody);
+
+    private TutorialScript? CleaningTutorial() => CleaningBodyObject()?.Find("Tutorial")?.GetComponent<TutorialScript>();
+
+    private void Celebrate(string sparkle)
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.particle);
+        CleaningBodyObject()?.Find("Sparkles")?.GetComponent<Animator>()?.SetTrigger(sparkle);
+    }
+}

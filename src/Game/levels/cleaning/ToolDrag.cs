@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Numerics;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Timing;
+using Brambleton.Game.Core;
+
+namespace Brambleton.Game.Levels.Cleaning;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>
+/// A tool the player carries with a finger: over dirt in a cleaning level, onto a lot in a gardening
+/// level. While carried it lets the pointer through, so the dirt under the finger hears the finger
+/// enter and the lot hears the drop. It always flies back to its place when let go.
+/// </summary>
+public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>The height the interface is laid out for; the grip offset scales with the real screen.</summary>
+    private const float ReferenceHeight = 1080f;
+
+    public ToolType toolType;
+
+    /// <summary>The carried tool's animator, taken at pick-up and let go at the end of the drag.</summary>
+    public Animator? anim;
+
+    /// <summary>Only its height is used: tools are never carried above it.</summary>
+    public Vector3 dragLimit = new(0, float.PositiveInfinity, 0);
+
+    /// <summary>The tool being carried; one at a time.</summary>
+    public static SceneObject? toolBeingDragged;
+
+    /// <summary>Where the carried tool sat when it was picked up.</summary>
+    public static Vector3 startPosition;
+
+    public static bool dragging;
+
+    internal static void ResetProcessState()
+    {
+        toolBeingDragged = null;
+        startPosition = Vector3.Zero;
+        dragging = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var limit = Live.Find("Canvas")?.Find("DragLimit");
+        if (limit is null)
+        {
+            Live.Log.Warning($"No Canvas/DragLimit in '{Live.Scenes.ActiveSceneName}': {Object.Name} can be carried anywhere");
+            return;
+        }
+
+        dragLimit = limit.Position;
+    }
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        toolBeingDragged = Object;
+        startPosition = Object.Position;
+        LetPointerThrough(true);
+        anim = Object.GetComponent<Animator>();
+        dragging = true;
+
+        switch (GameManager.instance?.levelType)
+        {
+            case LevelType.CleaningGarden:
+                Grandparent?.Find("HintCloud")?.SetActive(false);
+                if (!GlobalVariables.CGTutorialPassed)
+                {
+                    Tutorial?.StopAnimation();
+                }
+
+                LightTargets();
+                break;
+            case LevelType.GardeningFlowers:
+                if (toolType is ToolType.ReapingHook or ToolType.Showel)
+                {
+                    Tutorial?.StopAnimation();
+                }
+
+                if (toolType != ToolType.Seeds)
+                {
+                    Object.SetAsLastSibling();
+                }
+
+                break;
+        }
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (toolBeingDragged is null)
+        {
+            return;
+        }
+
+        // The tool is held a third of its height away from the fingertip, so the finger never hides the
+        // dirt it works on; long tools hang above the finger, the spray and the clippers below it.
+        var height = Object.Rect?.Size.Y ?? 0;
+        var h = height / 3f / ReferenceHeight * Camera.ScreenHeight;
+        var pointer = Live.Input.PointerPosition;
+        var x = pointer.X - h;
+        var y = toolType switch
+        {
+            ToolType.Broom or ToolType.Rake or ToolType.Showel => pointer.Y + h,
+            ToolType.CleaningLiquid or ToolType.Clippers or ToolType.Duster or ToolType.Seeds => pointer.Y - 2 * h,
+            _ => pointer.Y,
+        };
+
+        var w = Live.Camera.ScreenToWorld(new Vector3(x, y, pointer.Z));
+        if (w.Y < dragLimit.Y)
+        {
+            toolBeingDragged.Position = new Vector3(w.X, w.Y, 10);
+        }
+    }
+
+    public void OnEndDrag(PointerEvent e) => PutDown();
+
+    /// <summary>
+    /// Called when a stain's spraying gives the tool back: if the finger was lifted meanwhile the
+    /// engine's end of drag went past the switched-off tool, so the tool is put down here instead.
+    /// </summary>
+    internal void PutDownIfReleased()
+    {
+        if (toolBeingDragged == Object && !IsStillHeld())
+        {
+            PutDown();
+        }
+    }
+
+    private bool IsStillHeld() => Live.Input.PointerDown;
+
+    private void PutDown()
+    {
+        if (GameManager.instance?.levelType == LevelType.CleaningGarden)
+        {
+            Grandparent?.Find("HintCloud")?.SetActive(true);
+        }
+
+        LetPointerThrough(false);
+        if (Live.Scenes.ActiveSceneName.Contains("CleaningGarden", StringComparison.Ordinal))
+        {
+            HideHighlights();
+        }
+
+        if (dragging && toolBeingDragged is not null)
+        {
+            toolBeingDragged.Position = startPosition;
+        }
+
+        toolBeingDragged = null;
+        dragging = false;
+        anim = null;
+    }
+
+    /// <summary>
+    /// A tool hidden while carried (its kind was just finished, or the scene is going) never hears the
+    /// end of its drag; it lets go here so no other object is left thinking a tool is in the hand.
+    /// </summary>
+    protected override void OnSwitchedOff()
+    {
+        if (!Enabled || toolBeingDragged != Object)
+        {
+            // Switched off on purpose (a stain is being sprayed): the drag goes on afterwards.
+            return;
+        }
+
+        LetPointerThrough(false);
+        if (dragging)
+        {
+            Object.Position = startPosition;
+        }
+
+        toolBeingDragged = null;
+        dragging = false;
+        anim = null;
+    }
+
+    /// <summary>
+    /// For <paramref name="sec"/> seconds after a clip the carried clippers count as seeds, whose target
+    /// is carried trash, so one sweep cannot clip a row of branches. The first step runs at once.
+    /// </summary>
+    public static IEnumerator DisableClippingForSeconds(float sec)
+    {
+        var tool = toolBeingDragged?.GetComponent<ToolDrag>();
+        if (tool is not null)
+        {
+            tool.toolType = ToolType.Seeds;
+        }
+
+        yield return new WaitSeconds(sec);
+        if (tool is not null)
+        {
+            tool.toolType = ToolType.Clippers;
+        }
+    }
+
+    /// <summary>The kind of object a tool works on.</summary>
+    public static TrashType TargetOf(ToolType tool) => tool switch
+    {
+        ToolType.Broom => TrashType.Broomable,
+        ToolType.Rake => TrashType.Rakeable,
+        ToolType.CleaningLiquid => TrashType.Dirt,
+        ToolType.Sponge => TrashType.Foam,
+        ToolType.Clippers => TrashType.Clippable,
+        ToolType.Duster => TrashType.Dustable,
+        _ => TrashType.DraggableTrash,
+    };
+
+    private SceneObject? Grandparent => Object.Parent?.Parent;
+
+    private TutorialScript? Tutorial => Grandparent?.Find("Tutorial")?.GetComponent<TutorialScript>();
+
+    /// <summary>Lights the highlight of every shown object this tool can clean; of branches only the unclipped ones.</summary>
+    private void LightTargets()
+    {
+        var removable = Live.Find("Removable");
+        if (removable is null)
+        {
+            return;
+        }
+
+        var kind = TargetOf(toolType);
+        foreach (var c in removable.Children)
+        {
+            if (c.GetComponent<TrashDrag>() is not { } trash || trash.trashType != kind || !c.ActiveSelf)
+            {
+                continue;
+            }
+
+            var highlight = removable.Find(c.Name + "HighLight");
+            if (highlight is null)
+            {
+                continue;
+            }
+
+            if (kind != TrashType.Clippable || c.GetComponent<Animator>() is { } branch && branch.IsInState(AnimatorController.NewState))
+            {
+                highlight.SetActive(true);
+            }
+        }
+    }
+
+    private static void HideHighlights()
+    {
+        var removable = GameServices.Runtime.Find("Removable");
+        if (removable is null)
+        {
+            return;
+        }
+
+        foreach (var c in removable.Children)
+        {
+            if (c.Name.Contains("HighLight", StringComparison.Ordinal))
+            {
+                c.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A carried tool lets the pointer through to what lies beneath it.</summary>
+    private void LetPointerThrough(bool carried)
+    {
+        var graphic = Object.GetComponent<Graphic>();
+        if (graphic is not null)
+        {
+            graphic.BlocksPointer = !carried;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
+
+namespace Brambleton.Game.Levels.Cleaning;
+
+/// <summary>
+/// The bin. A trash dropped on it is counted, vanishes into it and peeks out of its top (the bin's
+/// first child shows the last one), and the bin gives a little bounce. The drop arrives before the
+/// trash hears that its drag ended, so the trash does not fly back.
+/// </summary>
+public sealed class TrashBinDrop : Behaviour, IDropHandler
+{
+    public void OnDrop(PointerEvent e)
+    {
+        Live.Log.Info("OnDropTrashBin");
+        var trash = TrashDrag.trashBeingDragged;
+        if (trash is null || trash.GetComponent<TrashDrag>() is not { trashType: TrashType.DraggableTrash })
+        {
+            return;
+        }
+
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.trashDropSound);
+        GameManager.instance?.RegisterAction(ToolType.Hand);
+        if (Object.ChildCount > 0 && Object.GetChild(0).GetComponent<Image>() is { } shown)
+        {
+            shown.Sprite = trash.GetComponent<Image>()?.Sprite;
+            // The slot starts out empty and see-through.
+            shown.SetAlpha(1);
+        }
+
+        trash.SetActive(false);
+        TrashDrag.trashBeingDragged = null;
+        Object.GetComponent<Animator>()?.SetTrigger("trashDrop");
+    }
+}

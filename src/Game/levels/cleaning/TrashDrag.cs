@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Core;
+
+namespace Brambleton.Game.Levels.Cleaning;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>
+/// On every trash and dirt object of a cleaning level: its kind, and the carrying of trash to the bin.
+/// Only carried trash moves; dirt ignores the gesture and waits for its tool. Trash that the bin did not
+/// take flies back to where it was picked up.
+/// </summary>
+public sealed class TrashDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public TrashType trashType;
+
+    /// <summary>Where this object was when its drag began.</summary>
+    public Vector3 startPosition;
+
+    /// <summary>Only its height is used: trash is never carried above it.</summary>
+    public Vector3 dragLimit = new(0, float.PositiveInfinity, 0);
+
+    /// <summary>The trash being carried; one at a time.</summary>
+    public static SceneObject? trashBeingDragged;
+
+    internal static void ResetProcessState() => trashBeingDragged = null;
+
+    protected override void OnFirstFrame()
+    {
+        var limit = Live.Find("Canvas")?.Find("DragLimit");
+        if (limit is not null)
+        {
+            dragLimit = limit.Position;
+        }
+    }
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        if (trashType != TrashType.DraggableTrash)
+        {
+            return;
+        }
+
+        trashBeingDragged = Object;
+        startPosition = Object.Position;
+        LetPointerThrough(true);
+        var body = Object.Parent?.Parent;
+        body?.Find("HintCloud")?.SetActive(false);
+        if (!GlobalVariables.CGTutorialPassed)
+        {
+            body?.Find("Tutorial")?.GetComponent<TutorialScript>()?.StopAnimation();
+        }
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        // Dirt hears the drag of a press that began on it, but only the trash being carried moves.
+        if (trashBeingDragged != Object)
+        {
+            return;
+        }
+
+        var w = Live.Camera.ScreenToWorld(Live.Input.PointerPosition);
+        Live.Log.Info(string.Create(CultureInfo.InvariantCulture, $"({w.X:F2}, {w.Y:F2}, {w.Z:F2})"));
+        if (w.Y < dragLimit.Y)
+        {
+            Object.Position = new Vector3(w.X, w.Y, 10);
+        }
+    }
+
+    /// <summary>Runs after any drop: when the bin took the trash it is no longer being dragged.</summary>
+    public void OnEndDrag(PointerEvent e)
+    {
+        if (trashBeingDragged != Object)
+        {
+            return;
+        }
+
+        Object.Position = startPosition;
+        LetPointerThrough(false);
+        trashBeingDragged = null;
+    }
+
+    private void LetPointerThrough(bool carried)
+    {
+        var graphic = Object.GetComponent<Graphic>();
+        if (graphic is not null)
+        {
+            graphic.BlocksPointer = !carried;
+        }
+    }
+}
