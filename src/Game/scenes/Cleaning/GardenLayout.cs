@@ -1,0 +1,34 @@
+namespace Brambleton.Game.Scenes.Cleaning;
+
+/// <summary>
+/// Where a thing lies in a garden: its centre in reference pixels from the screen's top-left corner
+/// (y down, as the garden pictures are drawn) and a turn in degrees, counter-clockwise.
+/// </summary>
+internal readonly record struct Spot(float X, float Y, float Turn = 0);
+
+/// <summary>A piece of trash: its picture in "cleaning/" and where it lies.</summary>
+internal readonly record struct Litter(string Picture, Spot At);
+
+/// <summary>
+/// One cleaning garden: its picture and where its trash and dirt lie. The level data in
+/// content/data/cleaning.json counts exactly these.
+/// </summary>
+internal sealed class GardenLayout
+{
+    public required int Level { get; init; }
+
+    public required string Background { get; init; }
+
+    public required Litter[] Trash { get; init; }
+
+    public Spot[] Leaves { get; init; } = [];
+
+    public Spot[] Sweepings { get; init; } = [];
+
+    public Spot[] Branches { get; init; } = [];
+
+    /// <summary>Each stain turns into a foam at the same spot.</summary>
+    public Spot[] Stains { get; init; } = [];
+
+    public Spot[] Cobwebs { get; init; } = [];
+}

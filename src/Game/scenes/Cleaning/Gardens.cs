@@ -1,0 +1,84 @@
+namespace Brambleton.Game.Scenes.Cleaning;
+
+/// <summary>
+/// The five gardens, from a tidy front yard with a few things to put right to a busy park. Everything
+/// lies on the lawns, paths, walls and fence corners between the drag line and the tool shelf, clear of
+/// the bin in the bottom-right corner, and no picture lies under another's touch area.
+/// </summary>
+internal static class Gardens
+{
+    // A cobweb is drawn in a top-left corner; turned a quarter clockwise (-90) it fits a top-right one.
+    public static readonly GardenLayout[] All =
+    {
+        // The front yard with its cottage: the first garden, one or two of everything.
+        new GardenLayout
+        {
+            Level = 1,
+            Background = "cleaning/garden1",
+            Trash = [new("bottle", new(110, 810, -20)), new("paper", new(690, 820)), new("can", new(1038, 830, 15))],
+            Leaves = [new(250, 640), new(900, 660)],
+            Sweepings = [new(440, 800), new(1237, 815)],
+            Branches = [new(1265, 607)],
+            Stains = [new(1480, 793)],
+            Cobwebs = [new(650, 455), new(1245, 400)],
+        },
+
+        // The backyard with the swing and the blue shed; nothing here needs clipping.
+        new GardenLayout
+        {
+            Level = 2,
+            Background = "cleaning/garden2",
+            Trash = [new("banana_peel", new(428, 810)), new("box", new(700, 662)), new("bottle", new(985, 649, 25)), new("bag", new(1527, 810))],
+            Leaves = [new(150, 665), new(861, 830), new(1240, 654)],
+            Sweepings = [new(625, 830), new(1330, 822)],
+            Stains = [new(1100, 830), new(228, 830)],
+            Cobwebs = [new(590, 480), new(1460, 470)],
+        },
+
+        // The vegetable patch with the scarecrow and the greenhouse.
+        new GardenLayout
+        {
+            Level = 3,
+            Background = "cleaning/garden3",
+            Trash = [new("apple_core", new(136, 830)), new("can", new(574, 800, -15)), new("paper", new(846, 830)), new("bag", new(1300, 829))],
+            Leaves = [new(367, 800), new(1054, 830)],
+            Sweepings = [new(772, 670), new(1498, 809)],
+            Branches = [new(126, 644), new(1306, 632)],
+            Stains = [new(420, 530), new(1072, 665)],
+            Cobwebs = [new(120, 448), new(1040, 490, -90), new(1518, 530)],
+        },
+
+        // The park by the duck pond: overgrown hedges, a lamp post and a big old tree; swept already.
+        new GardenLayout
+        {
+            Level = 4,
+            Background = "cleaning/garden4",
+            Trash =
+            [
+                new("can", new(320, 496, 20)), new("box", new(565, 830)), new("paper", new(992, 830)),
+                new("bottle", new(1152, 830, -30)), new("banana_peel", new(1552, 830)),
+            ],
+            Leaves = [new(131, 664), new(337, 830), new(783, 830)],
+            Branches = [new(620, 590), new(1060, 590), new(1488, 604)],
+            Stains = [new(370, 664), new(1352, 788)],
+            Cobwebs = [new(141, 470), new(1410, 407, -90), new(1790, 380, -90)],
+        },
+
+        // The busiest garden of all: a bit of everything, everywhere.
+        new GardenLayout
+        {
+            Level = 5,
+            Background = "cleaning/garden5",
+            Trash =
+            [
+                new("bottle", new(100, 830, -20)), new("can", new(560, 830, 15)), new("paper", new(983, 830)),
+                new("box", new(1400, 830)), new("banana_peel", new(1544, 650)), new("apple_core", new(760, 640)),
+            ],
+            Leaves = [new(330, 830), new(776, 830), new(1192, 830)],
+            Sweepings = [new(121, 640), new(980, 650), new(1346, 650)],
+            Branches = [new(360, 638), new(560, 432)],
+            Stains = [new(160, 450), new(1154, 460), new(1576, 470)],
+            Cobwebs = [new(800, 420), new(1364, 400, -90), new(1785, 380, -90)],
+        },
+    };
+}
