@@ -18,6 +18,11 @@ internal static class ClipPlayback
             ClipSampler.Apply(clip, ClipSampler.ClipTime(clip, to), root);
         }
 
+        if (clip.Events.Count == 0)
+        {
+            return;
+        }
+
         foreach (var e in ClipSampler.EventsBetween(clip, from, to, entering))
         {
             // An event may hide or remove its own object; a hidden object gets no more calls.
