@@ -32,6 +32,7 @@ public static class GameSetup
         FlowScenes.Register(runtime);
         CleaningScenes.Register(runtime);
         DemoScene.Register(runtime);
+        ComingSoonScenes.RegisterMissing(runtime);
     }
 
     private static void ResetProcessState()
