@@ -232,7 +232,9 @@ public sealed class EventSystem
 
         if (!IsLive(_dragHandler))
         {
+            // With the carried object gone there is nothing left to drop: the drag is over, silently.
             _dragHandler = null;
+            _dragging = false;
         }
     }
 
