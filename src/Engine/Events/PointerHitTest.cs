@@ -81,7 +81,7 @@ internal sealed class PointerHitTest
             }
         }
 
-        foreach (var child in o.Children.ToArray())
+        foreach (var child in o.Children)
         {
             Visit(child, world, ref hit);
         }

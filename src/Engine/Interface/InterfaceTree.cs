@@ -19,7 +19,7 @@ internal static class InterfaceTree
     {
         var found = new List<(Canvas Canvas, int Index)>();
         var index = 0;
-        foreach (var root in runtime.Roots.ToArray())
+        foreach (var root in runtime.Roots)
         {
             Collect(root, found, ref index);
         }
@@ -45,7 +45,7 @@ internal static class InterfaceTree
             return;
         }
 
-        foreach (var child in o.Children.ToArray())
+        foreach (var child in o.Children)
         {
             Collect(child, found, ref index);
         }
