@@ -38,10 +38,14 @@ internal static class InterfaceTree
             return;
         }
 
-        var canvas = o.GetComponent<Canvas>();
-        if (canvas is { IsActiveAndEnabled: true } && o.Rect is not null)
+        // A switched-off canvas hides everything on it, canvases inside it included.
+        if (o.GetComponent<Canvas>() is { } canvas)
         {
-            found.Add((canvas, index++));
+            if (canvas.IsActiveAndEnabled && o.Rect is not null)
+            {
+                found.Add((canvas, index++));
+            }
+
             return;
         }
 

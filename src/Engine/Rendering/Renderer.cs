@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 
@@ -158,7 +159,7 @@ public sealed class Renderer
 
         if (drawn.Count > 0)
         {
-            list.Triangles(renderer.Material?.Texture, drawn.ToArray());
+            list.Triangles(renderer.Material?.Texture, CollectionsMarshal.AsSpan(drawn));
         }
     }
 

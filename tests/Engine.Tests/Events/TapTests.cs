@@ -184,6 +184,23 @@ public class TargetTests
         Assert.Empty(ui.Events);
     }
 
+    [Fact]
+    public void AnObjectHiddenBetweenPressAndReleaseHearsNeitherUpNorClick()
+    {
+        var ui = new UiFixture();
+        var box = ui.Box("Box", Vector2.Zero, new Vector2(100, 100));
+        ui.Record<PressRecorder>(box);
+        var centre = Screen(Vector2.Zero);
+
+        ui.Pointer(centre, pressed: true);
+        box.SetActive(false);
+        ui.Frames();
+        box.SetActive(true);
+        ui.Pointer(centre, pressed: false);
+
+        Assert.Equal(new[] { "Box:down" }, ui.Events);
+    }
+
     [Theory]
     [InlineData(0f, 0f, "Front")]
     [InlineData(80f, 0f, "Back")]
