@@ -49,15 +49,18 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, float
     public (int X, int Y, int Width, int Height) ScissorFor(RectF reference)
     {
         var picture = Picture;
-        var px0 = (int)MathF.Round(picture.X);
-        var py0 = (int)MathF.Round(picture.Y);
-        var px1 = (int)MathF.Round(picture.XMax);
-        var py1 = (int)MathF.Round(picture.YMax);
+        var px0 = Pixel(picture.X);
+        var py0 = Pixel(picture.Y);
+        var px1 = Pixel(picture.XMax);
+        var py1 = Pixel(picture.YMax);
 
-        var x0 = Math.Clamp((int)MathF.Round(OffsetX + reference.X * Scale), px0, px1);
-        var y0 = Math.Clamp((int)MathF.Round(OffsetY + reference.Y * Scale), py0, py1);
-        var x1 = Math.Clamp((int)MathF.Round(OffsetX + reference.XMax * Scale), px0, px1);
-        var y1 = Math.Clamp((int)MathF.Round(OffsetY + reference.YMax * Scale), py0, py1);
+        var x0 = Math.Clamp(Pixel(OffsetX + reference.X * Scale), px0, px1);
+        var y0 = Math.Clamp(Pixel(OffsetY + reference.Y * Scale), py0, py1);
+        var x1 = Math.Clamp(Pixel(OffsetX + reference.XMax * Scale), px0, px1);
+        var y1 = Math.Clamp(Pixel(OffsetY + reference.YMax * Scale), py0, py1);
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
+
+    // Halves always up (not to even), so an edge lands on the same pixel whichever clip it bounds.
+    private static int Pixel(float v) => (int)MathF.Floor(v + 0.5f);
 }
