@@ -33,6 +33,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new DisplayUnavailableException();
         }
 
+        // The window library talks X (Wayland sessions provide it through Xwayland), and a display that
+        // does not answer takes InitWindow down with it: ask Xlib first.
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        {
+            log.Warning($"X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened");
+            throw new DisplayUnavailableException();
+        }
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(options.WindowWidth, 1), Math.Max(options.WindowHeight, 1), options.Title);
