@@ -11,6 +11,7 @@ namespace Brambleton.BackendProbe;
 /// and exits. Real-window tests run it as a child process with DISPLAY set.
 ///
 ///   probe --size 960x540 --out shot.png [--frames 3] [--pointer 10,20]...
+///   probe --audio          (no window: exercises the sound device)
 ///
 /// Exit codes: 0 done, 2 bad arguments, 3 no display.
 /// </summary>
@@ -20,6 +21,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--audio"])
+        {
+            return AudioProbe.Run();
+        }
+
         var width = 960;
         var height = 540;
         var frames = 3;

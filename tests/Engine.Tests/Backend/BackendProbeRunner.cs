@@ -39,7 +39,9 @@ internal static class BackendProbeRunner
         TestDisplay.Acquire(out var reason) ?? throw new InvalidOperationException(reason);
 
     /// <param name="display">DISPLAY for the child; null removes it (and WAYLAND_DISPLAY).</param>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => Run(display, new Dictionary<string, string>(), args);
+
+    public static Result Run(string? display, IDictionary<string, string> environment, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -63,6 +65,11 @@ internal static class BackendProbeRunner
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start)!;
