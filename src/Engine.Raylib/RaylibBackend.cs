@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Platform;
@@ -21,6 +22,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly IAudioDevice _audio;
     private readonly List<RectF> _clips = new();
     private Letterbox _letterbox;
+    private Rgba _lastTint = Rgba.White;
+    private Color _lastPremultiplied = Color.White;
     private bool _drawing;
     private bool _disposed;
 
@@ -122,7 +125,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             DrawRectangleRec(new Rectangle(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight), Premultiplied(list.Background));
         }
 
-        var vertices = list.Vertices;
+        var vertices = list.Vertices is List<DrawVertex> owned ? CollectionsMarshal.AsSpan(owned) : list.Vertices.ToArray();
         foreach (var command in list.Commands)
         {
             switch (command.Kind)
@@ -240,14 +243,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
         BeginScissorMode(x, y, w, h);
     }
 
-    private void DrawTriangles(in DrawCommand command, IReadOnlyList<DrawVertex> vertices)
+    private void DrawTriangles(in DrawCommand command, ReadOnlySpan<DrawVertex> vertices)
     {
         var texture = command.Texture is null ? _textures.Get(Rendering.Texture.White) : _textures.Get(command.Texture);
         var end = command.FirstVertex + command.VertexCount - command.VertexCount % 3;
-        // Each triangle goes to rlgl as a quad with its last corner repeated. Everything raylib draws
-        // itself (text, rectangles) is quads too, so the batch only breaks where the texture changes;
-        // mixing in rlgl's triangle mode misdraws, because a draw started by SetTexture keeps a stale
-        // mode and Begin with a new mode forgets the texture.
+        // Everything goes to rlgl as quads. raylib draws its own shapes and text as quads too, so the batch
+        // only breaks where the texture changes; mixing in rlgl's triangle mode misdraws, because a draw
+        // started by SetTexture keeps a stale mode and Begin with a new mode forgets the texture.
+        // Two triangles that make a quad (as DrawList.Quad writes them) go as that quad; any other
+        // triangle goes as a quad with its last corner repeated.
         const int trianglesPerChunk = 1024;
         for (var start = command.FirstVertex; start < end; start += 3 * trianglesPerChunk)
         {
@@ -261,7 +265,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 Corner(vertices[i]);
                 Corner(vertices[i + 1]);
                 Corner(vertices[i + 2]);
-                Corner(vertices[i + 2]);
+                if (i + 5 < stop && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+                {
+                    Corner(vertices[i + 5]);
+                    i += 3;
+                }
+                else
+                {
+                    Corner(vertices[i + 2]);
+                }
             }
 
             Rlgl.End();
@@ -269,9 +281,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
-    private static void Corner(in DrawVertex v)
+    private void Corner(in DrawVertex v)
     {
-        var c = Premultiplied(v.Color);
+        // Neighbouring corners nearly always share a tint: premultiply once per run of equal colours.
+        if (v.Color != _lastTint)
+        {
+            _lastTint = v.Color;
+            _lastPremultiplied = Premultiplied(v.Color);
+        }
+
+        var c = _lastPremultiplied;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
