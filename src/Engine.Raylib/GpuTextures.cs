@@ -81,7 +81,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (_entries.TryGetValue(texture.Id, out var entry))
         {
             entry.LastUsed = _frame;
-            if (texture.Pixels is { } pixels && entry.Version != texture.Version)
+            if (texture.Pixels is { } pixels && entry.FromPixels && entry.Version != texture.Version)
             {
                 Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
                 entry.Gpu = Upload(pixels, texture.Width, texture.Height, WantsMipmaps(texture));
@@ -108,19 +108,18 @@ internal sealed unsafe class GpuTextures : IDisposable
     private Entry Store(EngineTexture texture, byte[]? pixels, string? error)
     {
         Entry entry;
-        if (pixels is null)
+        var gpu = pixels is not null && texture.Width > 0 && texture.Height > 0
+            ? Upload(pixels, texture.Width, texture.Height, WantsMipmaps(texture))
+            : default;
+        if (gpu.Id == 0)
         {
-            _log.Warning($"Picture could not be drawn: {texture.Name} ({texture.SvgPath}): {error}");
+            // Texture id 0 would make rlgl fall back to its white texture: draw nothing instead.
+            _log.Warning($"Picture could not be drawn: {texture.Name} ({texture.SvgPath ?? "pixels"}): {error ?? "upload failed"}");
             entry = new Entry { Gpu = _transparent, IsPlaceholder = true };
         }
         else
         {
-            entry = new Entry
-            {
-                Gpu = Upload(pixels, texture.Width, texture.Height, WantsMipmaps(texture)),
-                Version = texture.Version,
-                FromPixels = texture.Pixels is not null,
-            };
+            entry = new Entry { Gpu = gpu, Version = texture.Version, FromPixels = texture.Pixels is not null };
         }
 
         entry.LastUsed = _frame;

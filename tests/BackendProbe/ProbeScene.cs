@@ -50,6 +50,16 @@ public static class ProbeScene
     public static readonly RectF ClippedQuad = new(1300, 300, 700, 500);
     public static readonly Rgba ClippedColor = Rgba.FromBytes(255, 128, 0);
 
+    /// <summary>A pixel texture that starts red and turns blue (a new version) before the captured frame.</summary>
+    public static readonly RectF Changing = new(1500, 100, 100, 100);
+    public static readonly Texture ChangingTexture = Texture.FromPixels("changing", 2, 2, Fill(4, 255, 0, 0));
+
+    public static void ChangePixels()
+    {
+        Fill(4, 0, 0, 255).CopyTo(ChangingTexture.Pixels!, 0);
+        ChangingTexture.MarkPixelsChanged();
+    }
+
     /// <summary>Drawn after both clips are popped: must not be clipped.</summary>
     public static readonly RectF AfterClip = new(1400, 800, 100, 100);
 
@@ -74,6 +84,7 @@ public static class ProbeScene
         });
 
         list.FilledRect(HalfWhite, new Rgba(1, 1, 1, 0.5f));
+        list.Quad(ChangingTexture, Changing, whole, Rgba.White);
 
         list.Text(Words, BigText, BigTextSize, BigTextColor, TextAlign.TopLeft, false);
         list.Text(Words, MidText, MidTextSize, MidTextColor, TextAlign.Center, false);
@@ -87,6 +98,20 @@ public static class ProbeScene
         list.PopClip();
         list.FilledRect(AfterClip, Rgba.White);
         return list;
+    }
+
+    private static byte[] Fill(int count, byte r, byte g, byte b)
+    {
+        var pixels = new byte[count * 4];
+        for (var i = 0; i < count; i++)
+        {
+            pixels[i * 4] = r;
+            pixels[i * 4 + 1] = g;
+            pixels[i * 4 + 2] = b;
+            pixels[i * 4 + 3] = 255;
+        }
+
+        return pixels;
     }
 
     private static readonly Texture HalvesTexture = MakeHalves();

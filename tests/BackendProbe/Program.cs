@@ -10,7 +10,7 @@ namespace Brambleton.BackendProbe;
 /// Opens the real backend at a window size, draws <see cref="ProbeScene"/>, writes the capture as PNG
 /// and exits. Real-window tests run it as a child process with DISPLAY set.
 ///
-///   probe --size 960x540 --out shot.png [--frames 3] [--pointer 10,20]...
+///   probe --size 960x540 --out shot.png [--frames 3] [--fullscreen] [--pointer 10,20]...
 ///   probe --audio          (no window: exercises the sound device)
 ///
 /// Exit codes: 0 done, 2 bad arguments, 3 no display.
@@ -29,6 +29,7 @@ public static class Program
         var width = 960;
         var height = 540;
         var frames = 3;
+        var fullScreen = false;
         string? output = null;
         var pointers = new List<Vector2>();
         for (var i = 0; i < args.Length; i++)
@@ -42,6 +43,9 @@ public static class Program
                     break;
                 case "--out" when i + 1 < args.Length:
                     output = args[++i];
+                    break;
+                case "--fullscreen":
+                    fullScreen = true;
                     break;
                 case "--frames" when i + 1 < args.Length:
                     frames = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
@@ -62,7 +66,7 @@ public static class Program
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, Audio = false }, log);
+            backend = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, FullScreen = fullScreen, Audio = false }, log);
         }
         catch (DisplayUnavailableException e)
         {
@@ -77,12 +81,19 @@ public static class Program
             for (var f = 0; f < frames; f++)
             {
                 backend.ReadPointer();
+                if (f == frames - 1 && f > 0)
+                {
+                    ProbeScene.ChangePixels();
+                }
+
                 backend.Draw(scene);
                 if (f == frames - 1 && output is not null)
                 {
                     var shot = backend.Capture() ?? throw new InvalidOperationException("nothing captured");
                     File.WriteAllBytes(output, PngEncoder.Encode(shot));
                     Console.WriteLine($"captured {shot.Width}x{shot.Height}");
+                    var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+                    Console.WriteLine($"monitor {Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)}");
                 }
 
                 backend.EndFrame();

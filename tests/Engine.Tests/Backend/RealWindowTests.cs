@@ -39,6 +39,7 @@ public class RealWindowTests
         { "inside the inner clip only", 1800, 780, 40, 110, 180 },
         { "quad outside both clips", 1350, 350, 40, 110, 180 },
         { "drawn after the clips were popped", 1450, 850, 255, 255, 255 },
+        { "pixel texture uploaded again for its new version", 1550, 150, 0, 0, 255 },
     };
 
     [WindowTheory]
@@ -155,6 +156,33 @@ public class RealWindowTests
         Assert.True(TestImages.Near(shot.GetPixel(px + (int)(200 * scale), py + (int)(200 * scale)), (255, 0, 0), 6));
         Assert.True(TestImages.Near(shot.GetPixel(px + (int)(500 * scale), py + (int)(210 * scale)), (0x20, 0xc0, 0x20), 8));
         Assert.True(TestImages.Near(shot.GetPixel(px + (int)(1300 * scale), py + (int)(200 * scale)), HalfWhiteOverBackground, 6));
+    }
+
+    [WindowFact]
+    public void Starting_full_screen_covers_the_monitor_letterboxed()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"brambleton-probe-{Environment.ProcessId}-full.png");
+        try
+        {
+            var result = BackendProbeRunner.Run(BackendProbeRunner.Display(), "--size", "640x360", "--fullscreen", "--out", file);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Contains("log Info: Full screen", result.Output);
+            var monitor = Regex.Match(result.Output, @"monitor (\d+)x(\d+)");
+            Assert.True(monitor.Success, result.ToString());
+            var (mw, mh) = (int.Parse(monitor.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(monitor.Groups[2].Value, CultureInfo.InvariantCulture));
+            var shot = TestImages.DecodePng(File.ReadAllBytes(file));
+            Assert.Equal((mw, mh), (shot.Width, shot.Height));
+            var box = Letterbox.For(mw, mh);
+            var red = box.ReferenceToWindow(ProbeScene.RedSquare.Center);
+            var green = box.ReferenceToWindow(ProbeScene.BottomRightMarker.Center);
+            Assert.True(TestImages.Near(shot.GetPixel((int)red.X, (int)red.Y), (255, 0, 0), 6));
+            Assert.True(TestImages.Near(shot.GetPixel((int)green.X, (int)green.Y), (0, 255, 0), 6));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [WindowFact]
