@@ -64,21 +64,21 @@ internal static class Gardens
             Cobwebs = [new(141, 470), new(1410, 407, -90), new(1790, 380, -90)],
         },
 
-        // The busiest garden of all: a bit of everything, everywhere.
+        // The big garden with the gazebo and the treehouse: the busiest of all.
         new GardenLayout
         {
             Level = 5,
             Background = "cleaning/garden5",
             Trash =
             [
-                new("bottle", new(100, 830, -20)), new("can", new(560, 830, 15)), new("paper", new(983, 830)),
-                new("box", new(1400, 830)), new("banana_peel", new(1544, 650)), new("apple_core", new(760, 640)),
+                new("bottle", new(100, 830, -20)), new("can", new(560, 830, 15)), new("paper", new(985, 830)),
+                new("box", new(1400, 830)), new("apple_core", new(815, 640)), new("banana_peel", new(980, 470)),
             ],
             Leaves = [new(330, 830), new(776, 830), new(1192, 830)],
-            Sweepings = [new(121, 640), new(980, 650), new(1346, 650)],
-            Branches = [new(360, 638), new(560, 432)],
-            Stains = [new(160, 450), new(1154, 460), new(1576, 470)],
-            Cobwebs = [new(800, 420), new(1364, 400, -90), new(1785, 380, -90)],
+            Sweepings = [new(125, 650), new(1020, 660), new(1490, 650)],
+            Branches = [new(360, 620), new(1185, 470)],
+            Stains = [new(600, 662), new(1255, 660)],
+            Cobwebs = [new(150, 420), new(800, 420), new(1400, 400, -90), new(1785, 380, -90)],
         },
     };
 }
