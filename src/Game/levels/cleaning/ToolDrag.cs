@@ -131,7 +131,7 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         }
     }
 
-    private bool IsStillHeld() => Live.Input.PointerDown;
+    private bool IsStillHeld() => Live.Events.Dragged == Object;
 
     private void PutDown()
     {
