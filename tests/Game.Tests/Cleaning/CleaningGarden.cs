@@ -86,6 +86,9 @@ internal sealed class CleaningGarden : IDisposable
 
     public CleaningGardenLevel Counts => Manager.currentCGLevel;
 
+    /// <summary>The level's own record, as the game ships it.</summary>
+    public CleaningGardenLevel Catalogue => GameSetup.Catalogue.Cleaning[Level - 1];
+
     public SceneObject Body => Host.Require(BodyPath);
 
     public SceneObject Removable => Body.Find("Removable")!;
