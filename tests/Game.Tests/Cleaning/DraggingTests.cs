@@ -135,7 +135,7 @@ public class DraggingTests
         Assert.True(ToolDrag.dragging);
         Assert.False(broom.GetComponent<Image>()!.BlocksPointer);
         Assert.False(garden.HintCloud.ActiveSelf);
-        Assert.True(garden.Tutorial.anim!.IsTriggerSet(TutorialScript.Hide) || garden.Tutorial.anim.IsInState("Hidden"));
+        Assert.True(garden.Tutorial.anim!.IsInState("Hidden"));
         Assert.NotEqual(home, broom.Position);
 
         host.MovePointer(s_lawn, pressed: false);
@@ -228,6 +228,31 @@ public class DraggingTests
         garden.Host.DragScreen(garden.ScreenOf(garden.Piece("Box2")), garden.ScreenOf(cobweb));
         Assert.Equal(1f, CleaningGarden.Alpha(cobweb));
         Assert.Equal(2, garden.Counts.numberOfWebs);
+    }
+
+    [Theory]
+    [InlineData(ToolType.Showel, true, true)]
+    [InlineData(ToolType.Water, false, true)]
+    [InlineData(ToolType.Seeds, false, false)]
+    public void InAGardeningLevelNothingLightsAndTheCarriedToolComesToTheFront(ToolType tool, bool hidesHand, bool toFront)
+    {
+        using var garden = CleaningGarden.Enter(1);
+        // A tool of the gardening level on this shelf: the same carrying, other rules.
+        garden.Offer(ToolType.Rake);
+        var o = garden.Tool(ToolType.Rake);
+        o.GetComponent<ToolDrag>()!.toolType = tool;
+        o.SiblingIndex = 0;
+        garden.Manager.levelType = LevelType.GardeningFlowers;
+        var hand = garden.Tutorial.anim!;
+        Assert.True(hand.IsInState("trash"));
+
+        garden.PickUp(ToolType.Rake);
+
+        Assert.Empty(Lit(garden));
+        Assert.True(garden.HintCloud.ActiveSelf);
+        Assert.Equal(hidesHand, hand.IsInState("Hidden"));
+        Assert.Equal(toFront, o.SiblingIndex == o.Parent!.ChildCount - 1);
+        garden.LetGo();
     }
 
     private static string[] Lit(CleaningGarden garden) =>
