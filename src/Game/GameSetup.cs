@@ -31,6 +31,8 @@ public static class GameSetup
         s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, runtime.Log, GameContent.Picture);
         FlowScenes.Register(runtime);
         CleaningScenes.Register(runtime);
+        DemoScene.Register(runtime);
+        ComingSoonScenes.RegisterMissing(runtime);
     }
 
     private static void ResetProcessState()

@@ -52,6 +52,7 @@ public sealed class AnimationClip
 {
     private readonly List<Track> _tracks = new();
     private readonly List<ClipEvent> _events = new();
+    private ClipEvent[]? _eventsByTime;
 
     public AnimationClip(string name, float length, bool loop = false)
     {
@@ -65,6 +66,15 @@ public sealed class AnimationClip
     public float Length { get; }
 
     public bool Loop { get; }
+
+    /// <summary>Seconds the clip plays for; a length that is not a positive number counts as 0 (a single pose).</summary>
+    internal float PlayLength => float.IsFinite(Length) && Length > 0 ? Length : 0;
+
+    /// <summary>Wraps at its end. A clip without length cannot wrap, so it plays as a single pose.</summary>
+    internal bool Wraps => Loop && PlayLength > 0;
+
+    /// <summary>The events in time order (a stable sort, so events at one moment keep the order they were added).</summary>
+    internal ClipEvent[] EventsByTime => _eventsByTime ??= _events.OrderBy(e => e.Time).ToArray();
 
     public IReadOnlyList<Track> Tracks => _tracks;
 
@@ -107,6 +117,7 @@ public sealed class AnimationClip
     public AnimationClip Event(float time, string method, object? argument = null)
     {
         _events.Add(new ClipEvent(time, method, argument));
+        _eventsByTime = null;
         return this;
     }
 }

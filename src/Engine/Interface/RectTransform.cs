@@ -89,8 +89,13 @@ public sealed class RectTransform : Component
     /// <summary>True when a world point lies inside the rectangle (rotation and scale included).</summary>
     public bool ContainsWorldPoint(Vector2 world, float margin = 0)
     {
-        var local = Object.InverseTransformPoint(world);
-        return LocalRect.Inflate(margin).Contains(local);
+        // An element scaled to nothing (popping in, say) covers no point at all.
+        if (!Matrix3x2.Invert(Object.LocalToWorld, out var toLocal))
+        {
+            return false;
+        }
+
+        return LocalRect.Inflate(margin).Contains(Vector2.Transform(world, toLocal));
     }
 
     private Vector2 AnchorReference()

@@ -96,6 +96,15 @@ public sealed partial class Runtime
 
     public event Action? Quitting;
 
+    /// <summary>Runs at the end of every frame, after the end-of-frame sequences, while the frame can be read.</summary>
+    public event Action? FrameDrawn;
+
+    /// <summary>
+    /// Reads the drawn frame as an RGB picture. Only at the end of a frame (in a sequence waiting for it
+    /// or a <see cref="FrameDrawn"/> handler), and only on a backend that draws; null otherwise.
+    /// </summary>
+    public RgbImage? CaptureScreen() => Phase == FramePhase.EndOfFrame && Backend.CanDraw ? Backend.Capture() : null;
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="seconds"/> (unscaled).</summary>
@@ -164,6 +173,7 @@ public sealed partial class Runtime
 
         Phase = FramePhase.EndOfFrame;
         Sequences.ResumeEndOfFrame();
+        Guard(() => FrameDrawn?.Invoke(), "frame drawn");
         Backend.EndFrame();
 
         Phase = FramePhase.Removals;

@@ -18,28 +18,38 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>True when the world point lies inside the shape (scale and rotation included).</summary>
     public abstract bool OverlapPoint(Vector2 world);
+
+    /// <summary>
+    /// The point in the shape's own frame (the object's frame less the offset); false when the object
+    /// is scaled to nothing, which covers no point.
+    /// </summary>
+    protected bool TryToShape(Vector2 world, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(Object.LocalToWorld, out var toLocal))
+        {
+            local = default;
+            return false;
+        }
+
+        local = Vector2.Transform(world, toLocal) - Offset;
+        return true;
+    }
 }
 
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    public override bool OverlapPoint(Vector2 world)
-    {
-        var local = Object.InverseTransformPoint(world) - Offset;
-        return MathF.Abs(local.X) <= Size.X / 2 && MathF.Abs(local.Y) <= Size.Y / 2;
-    }
+    public override bool OverlapPoint(Vector2 world) =>
+        TryToShape(world, out var local) && MathF.Abs(local.X) <= Size.X / 2 && MathF.Abs(local.Y) <= Size.Y / 2;
 }
 
 public sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 
-    public override bool OverlapPoint(Vector2 world)
-    {
-        var local = Object.InverseTransformPoint(world) - Offset;
-        return local.LengthSquared() <= Radius * Radius;
-    }
+    public override bool OverlapPoint(Vector2 world) =>
+        TryToShape(world, out var local) && local.LengthSquared() <= Radius * Radius;
 }
 
 public sealed class PolygonCollider2D : Collider2D
@@ -48,7 +58,11 @@ public sealed class PolygonCollider2D : Collider2D
 
     public override bool OverlapPoint(Vector2 world)
     {
-        var p = Object.InverseTransformPoint(world) - Offset;
+        if (Points.Length < 3 || !TryToShape(world, out var p))
+        {
+            return false;
+        }
+
         var inside = false;
         for (int i = 0, j = Points.Length - 1; i < Points.Length; j = i++)
         {

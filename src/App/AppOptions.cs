@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Brambleton.App;
+
+/// <summary>The command line.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        Usage: Brambleton [options]
+          --window WxH        window size (default 1280x720)
+          --fullscreen        start full screen (F11 switches)
+          --scene NAME        start in a scene (e.g. Demo)
+          --data-dir PATH     where progress is kept (also BRAMBLETON_DATA_DIR)
+          --no-audio          do not open the sound output
+          --seed N            seed the random numbers
+          --screenshot FILE   write a PNG of the window after --after seconds of game time, then quit
+          --after SECONDS     when to take the screenshot (default 1)
+        """;
+
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
+
+    public bool FullScreen { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public bool Audio { get; private set; } = true;
+
+    public int? Seed { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public double ScreenshotAfter { get; private set; } = 1;
+
+    public bool Help { get; private set; }
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value");
+            switch (arg)
+            {
+                case "--window":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 160 || h < 90 || w > 16384 || h > 16384)
+                    {
+                        throw new ArgumentException("--window wants a size such as 1280x720");
+                    }
+
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                case "--fullscreen":
+                    o.FullScreen = true;
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    break;
+                case "--data-dir":
+                    Next();
+                    break;
+                case "--no-audio":
+                    o.Audio = false;
+                    break;
+                case "--seed":
+                    o.Seed = int.TryParse(Next(), out var seed) ? seed : throw new ArgumentException("--seed wants a whole number");
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    break;
+                case "--after":
+                    o.ScreenshotAfter = double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0
+                        ? after
+                        : throw new ArgumentException("--after wants seconds");
+                    break;
+                case "-h":
+                case "--help":
+                    o.Help = true;
+                    break;
+                default:
+                    if (arg.StartsWith("--data-dir=", StringComparison.Ordinal))
+                    {
+                        break;
+                    }
+
+                    throw new ArgumentException($"Unknown option {arg}");
+            }
+        }
+
+        return o;
+    }
+}

@@ -1,0 +1,161 @@
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brambleton.Engine.Raylib;
+
+/// <summary>
+/// Sound output through raylib. Each clip becomes one raylib sound, made straight from its samples;
+/// every play is an alias of it, so a clip can overlap itself. Without a device it plays nothing and
+/// says so once.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    public const string NoDeviceMessage = "No audio device: the game runs silently";
+
+    private readonly Dictionary<int, Sound> _sounds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private readonly bool _ready;
+    private int _nextVoice;
+    private bool _disposed;
+
+    private sealed record Voice(Sound Alias, bool Loop);
+
+    public RaylibAudioDevice(Log log)
+    {
+        InitAudioDevice();
+        _ready = IsAudioDeviceReady();
+        if (!_ready)
+        {
+            log.Warning(NoDeviceMessage);
+        }
+    }
+
+    public bool IsReady => _ready && !_disposed;
+
+    /// <summary>Voices started and not yet finished or stopped.</summary>
+    public int ActiveVoices => _voices.Count;
+
+    public int Play(SoundClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var handle = ++_nextVoice;
+        if (!IsReady || clip.Samples.Length == 0)
+        {
+            return handle;
+        }
+
+        var alias = LoadSoundAlias(SoundFor(clip));
+        SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        PlaySound(alias);
+        _voices[handle] = new Voice(alias, loop);
+        return handle;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+        {
+            StopSound(v.Alias);
+            UnloadSoundAlias(v.Alias);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
+    public void Update()
+    {
+        if (_voices.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (handle, voice) in _voices)
+        {
+            if (IsSoundPlaying(voice.Alias))
+            {
+                continue;
+            }
+
+            // raylib sounds do not loop by themselves; a looping voice starts over once a frame notices its end.
+            if (voice.Loop)
+            {
+                PlaySound(voice.Alias);
+            }
+            else
+            {
+                _finished.Add(handle);
+            }
+        }
+
+        foreach (var handle in _finished)
+        {
+            _voices.Remove(handle, out var v);
+            UnloadSoundAlias(v!.Alias);
+        }
+
+        _finished.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (!_ready)
+        {
+            return;
+        }
+
+        foreach (var voice in _voices.Values)
+        {
+            StopSound(voice.Alias);
+            UnloadSoundAlias(voice.Alias);
+        }
+
+        _voices.Clear();
+        foreach (var sound in _sounds.Values)
+        {
+            UnloadSound(sound);
+        }
+
+        _sounds.Clear();
+        CloseAudioDevice();
+    }
+
+    private Sound SoundFor(SoundClip clip)
+    {
+        if (_sounds.TryGetValue(clip.Id, out var sound))
+        {
+            return sound;
+        }
+
+        // raylib copies (and converts) the samples into the sound, so they need pinning only for the call.
+        fixed (short* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = samples,
+            };
+            sound = LoadSoundFromWave(wave);
+        }
+
+        _sounds[clip.Id] = sound;
+        return sound;
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Platform;
+using Brambleton.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brambleton.Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: one resizable raylib window showing the 1920 × 1080 reference screen
+/// letterboxed, the mouse as the finger, Escape as the back key, F11 for full screen.
+/// All calls belong to the thread that constructed it.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private readonly Log _log;
+    private readonly GpuTextures _textures;
+    private readonly TextRenderer _text;
+    private readonly IAudioDevice _audio;
+    private readonly List<RectF> _clips = new();
+    private Letterbox _letterbox;
+    private Rgba _lastTint = Rgba.White;
+    private Color _lastPremultiplied = Color.White;
+    private bool _drawing;
+    private bool _disposed;
+
+    public RaylibBackend(RaylibBackendOptions options, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _log = log;
+        if (!HasGraphicalSession())
+        {
+            throw new DisplayUnavailableException();
+        }
+
+        // The window library talks X (Wayland sessions provide it through Xwayland), and a display that
+        // does not answer takes InitWindow down with it: ask Xlib first.
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        {
+            log.Warning($"X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened");
+            throw new DisplayUnavailableException();
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(Math.Max(options.WindowWidth, 1), Math.Max(options.WindowHeight, 1), options.Title);
+        // After a failed InitWindow the first draw call takes the process down; stop here with a reason.
+        if (!IsWindowReady())
+        {
+            throw new DisplayUnavailableException();
+        }
+
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(Math.Max(options.TargetFps, 0));
+        if (options.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        _textures = new GpuTextures(log, mipmaps: true);
+        _text = new TextRenderer(log);
+        _audio = options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice();
+        _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+        log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
+    }
+
+    public IAudioDevice Audio => _audio;
+
+    public bool CanDraw => true;
+
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>How the reference screen sits in the window this frame.</summary>
+    public Letterbox Letterbox => _letterbox;
+
+    public bool IsFullScreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public PointerSample ReadPointer()
+    {
+        _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+        return _letterbox.Pointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
+    }
+
+    public bool BackReleased() => IsKeyReleased(KeyboardKey.Escape);
+
+    public void Draw(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (_drawing)
+        {
+            // A second list in one frame replaces the first rather than stacking camera and blend states.
+            EndModes();
+        }
+        else
+        {
+            BeginDrawing();
+        }
+
+        _drawing = true;
+        // Resizes arrive a frame late, so the letterbox is measured again for every picture.
+        _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+        _textures.Prepare(list);
+
+        ClearBackground(Color.Black);
+        BeginMode2D(new Camera2D
+        {
+            Offset = new Vector2(_letterbox.OffsetX, _letterbox.OffsetY),
+            Target = Vector2.Zero,
+            Rotation = 0,
+            Zoom = _letterbox.Scale,
+        });
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Meshes come in either winding (cut pieces, flipped sprites); none of them is ever seen from behind.
+        Rlgl.DisableBackfaceCulling();
+
+        _clips.Clear();
+        _clips.Add(new RectF(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight));
+        ApplyClip();
+
+        if (list.Background.A > 0)
+        {
+            DrawRectangleRec(new Rectangle(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight), Premultiplied(list.Background));
+        }
+
+        var vertices = list.Vertices is List<DrawVertex> owned ? CollectionsMarshal.AsSpan(owned) : list.Vertices.ToArray();
+        foreach (var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Triangles:
+                    DrawTriangles(command, vertices);
+                    break;
+                case DrawKind.Text:
+                    _text.Draw(command);
+                    break;
+                case DrawKind.PushClip:
+                    _clips.Add(_clips[^1].Intersect(command.Rect));
+                    ApplyClip();
+                    break;
+                case DrawKind.PopClip:
+                    // An unmatched pop keeps the whole picture rather than throwing mid-frame.
+                    if (_clips.Count > 1)
+                    {
+                        _clips.RemoveAt(_clips.Count - 1);
+                        ApplyClip();
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    public RgbImage? Capture()
+    {
+        if (!_drawing)
+        {
+            return null;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            return ToRgb(image);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void EndFrame()
+    {
+        if (!_drawing)
+        {
+            // Nothing drawn this frame: still show a frame, so input is polled and the pace is kept.
+            BeginDrawing();
+            ClearBackground(Color.Black);
+        }
+        else
+        {
+            EndModes();
+        }
+
+        EndDrawing();
+        _drawing = false;
+        _audio.Update();
+
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    public void ToggleFullScreen()
+    {
+        // A borderless window over the monitor rather than a video mode change: alt-tab and a second
+        // monitor keep working, and the letterbox takes care of the monitor's shape.
+        ToggleBorderlessWindowed();
+        _log.Info(IsFullScreen ? "Full screen" : "Windowed");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        (_audio as IDisposable)?.Dispose();
+        _textures.Dispose();
+        _text.Dispose();
+        CloseWindow();
+    }
+
+    internal static Color Premultiplied(Rgba c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static bool HasGraphicalSession() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private void EndModes()
+    {
+        EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+        EndBlendMode();
+        EndMode2D();
+    }
+
+    private void ApplyClip()
+    {
+        var (x, y, w, h) = _letterbox.ScissorFor(_clips[^1]);
+        BeginScissorMode(x, y, w, h);
+    }
+
+    private void DrawTriangles(in DrawCommand command, ReadOnlySpan<DrawVertex> vertices)
+    {
+        var texture = command.Texture is null ? _textures.Get(Rendering.Texture.White) : _textures.Get(command.Texture);
+        var end = command.FirstVertex + command.VertexCount - command.VertexCount % 3;
+        // Everything goes to rlgl as quads. raylib draws its own shapes and text as quads too, so the batch
+        // only breaks where the texture changes; mixing in rlgl's triangle mode misdraws, because a draw
+        // started by SetTexture keeps a stale mode and Begin with a new mode forgets the texture.
+        // Two triangles that make a quad (as DrawList.Quad writes them) go as that quad; any other
+        // triangle goes as a quad with its last corner repeated.
+        const int trianglesPerChunk = 1024;
+        for (var start = command.FirstVertex; start < end; start += 3 * trianglesPerChunk)
+        {
+            var stop = Math.Min(end, start + 3 * trianglesPerChunk);
+            // Keeps each chunk inside raylib's vertex buffer; a full buffer is drawn out between chunks.
+            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i < stop; i += 3)
+            {
+                Corner(vertices[i]);
+                Corner(vertices[i + 1]);
+                Corner(vertices[i + 2]);
+                if (i + 5 < stop && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+                {
+                    Corner(vertices[i + 5]);
+                    i += 3;
+                }
+                else
+                {
+                    Corner(vertices[i + 2]);
+                }
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private void Corner(in DrawVertex v)
+    {
+        // Neighbouring corners nearly always share a tint: premultiply once per run of equal colours.
+        if (v.Color != _lastTint)
+        {
+            _lastTint = v.Color;
+            _lastPremultiplied = Premultiplied(v.Color);
+        }
+
+        var c = _lastPremultiplied;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private static unsafe RgbImage ToRgb(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        var count = image.Width * image.Height;
+        var rgb = new byte[count * 3];
+        var src = (byte*)image.Data;
+        for (var i = 0; i < count; i++)
+        {
+            rgb[i * 3] = src[i * 4];
+            rgb[i * 3 + 1] = src[i * 4 + 1];
+            rgb[i * 3 + 2] = src[i * 4 + 2];
+        }
+
+        return new RgbImage(image.Width, image.Height, rgb);
+    }
+}

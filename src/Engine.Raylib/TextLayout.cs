@@ -1,0 +1,86 @@
+using System.Numerics;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.Engine.Raylib;
+
+public readonly record struct TextLine(string Text, Vector2 Position, float Width);
+
+/// <summary>
+/// Places a text in its rectangle: explicit line breaks, optional greedy word wrap at the rectangle's
+/// width, and the nine alignments. Pure, so it is tested with a fake measure.
+/// </summary>
+public static class TextLayout
+{
+    /// <summary>Distance between baselines of consecutive lines, as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    /// <param name="measure">Width of a line of text at the given size.</param>
+    public static List<TextLine> Lay(string text, RectF rect, float fontSize, TextAlign align, bool wrap, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (wrap)
+            {
+                Wrap(paragraph, rect.Width, measure, lines);
+            }
+            else
+            {
+                lines.Add(paragraph);
+            }
+        }
+
+        var lineHeight = fontSize * LineSpacing;
+        // The block is the lines' boxes plus the gaps between them, so one line is exactly fontSize tall.
+        var blockHeight = fontSize + (lines.Count - 1) * lineHeight;
+        var top = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => rect.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => rect.YMax - blockHeight,
+            _ => rect.Y + (rect.Height - blockHeight) / 2,
+        };
+
+        var placed = new List<TextLine>(lines.Count);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = lines[i].Length == 0 ? 0 : measure(lines[i]);
+            var x = align switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => rect.X,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => rect.XMax - width,
+                _ => rect.X + (rect.Width - width) / 2,
+            };
+            placed.Add(new TextLine(lines[i], new Vector2(x, top + i * lineHeight), width));
+        }
+
+        return placed;
+    }
+
+    private static void Wrap(string paragraph, float maxWidth, Func<string, float> measure, List<string> into)
+    {
+        var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            into.Add(string.Empty);
+            return;
+        }
+
+        var line = words[0];
+        for (var i = 1; i < words.Length; i++)
+        {
+            var candidate = line + " " + words[i];
+            if (measure(candidate) <= maxWidth)
+            {
+                line = candidate;
+            }
+            else
+            {
+                // A word wider than the rectangle keeps a line of its own rather than being cut.
+                into.Add(line);
+                line = words[i];
+            }
+        }
+
+        into.Add(line);
+    }
+}

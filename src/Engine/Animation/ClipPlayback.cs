@@ -1,0 +1,44 @@
+using Brambleton.Engine.Objects;
+
+namespace Brambleton.Engine.Animation;
+
+/// <summary>One step of playing a clip on a behaviour's object: the pose at the new time, then the events passed.</summary>
+internal static class ClipPlayback
+{
+    /// <summary>
+    /// Shows the clip having played from <paramref name="from"/> to <paramref name="to"/> seconds (every loop
+    /// counted). A clip that does not loop is posed once more when it reaches its end and then left
+    /// alone, so it holds its last frame without fighting code that moves the same object afterwards.
+    /// </summary>
+    public static void Step(AnimationClip clip, double from, double to, bool entering, Behaviour owner)
+    {
+        var root = owner.Object;
+        if (entering || clip.Wraps || from < clip.PlayLength - ClipSampler.Slack)
+        {
+            ClipSampler.Apply(clip, ClipSampler.ClipTime(clip, to), root);
+        }
+
+        if (clip.Events.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var e in ClipSampler.EventsBetween(clip, from, to, entering))
+        {
+            // An event may hide or remove its own object; a hidden object gets no more calls.
+            if (!owner.IsActiveAndEnabled || root.IsDestroyed)
+            {
+                return;
+            }
+
+            try
+            {
+                root.SendMessage(e.Method, e.Argument);
+            }
+            catch (Exception x)
+            {
+                owner.Runtime?.ReportError(x, $"clip event {e.Method} of '{clip.Name}' on '{root.Name}'");
+            }
+        }
+    }
+}

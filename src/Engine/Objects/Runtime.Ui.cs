@@ -1,0 +1,33 @@
+namespace Brambleton.Engine.Objects;
+
+public sealed partial class Runtime
+{
+    /// <summary>
+    /// Every shown object, depth-first in root and child order: the order the world is drawn in when
+    /// sorting leaves a tie. Hidden subtrees are skipped whole.
+    /// </summary>
+    internal IEnumerable<SceneObject> ShownInHierarchyOrder()
+    {
+        var stack = new Stack<SceneObject>();
+        for (var r = _roots.Count - 1; r >= 0; r--)
+        {
+            stack.Push(_roots[r]);
+        }
+
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (!o.ActiveSelf || o.IsDestroyed)
+            {
+                continue;
+            }
+
+            yield return o;
+            var children = o.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(children[i]);
+            }
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Raylib;
+
+namespace Brambleton.BackendProbe;
+
+/// <summary>
+/// Opens the real audio device without a window, plays a looping and a one-shot voice of a synthesised
+/// clip, and reports what raylib mixed. Run with ALSA_CONFIG_PATH naming a null device to have a device
+/// on a machine without a sound card.
+/// </summary>
+public static unsafe class AudioProbe
+{
+    private static long s_mixedSamples;
+    private static double s_energy;
+
+    public static int Run()
+    {
+        var log = new Log();
+        log.LineWritten += line => Console.WriteLine($"log {line.Level}: {line.Text}");
+        using var device = new RaylibAudioDevice(log);
+        if (device.IsReady)
+        {
+            Raylib_cs.Raylib.AttachAudioMixedProcessor(&Mixed);
+        }
+
+        const int rate = 22050;
+        var samples = new short[rate / 5];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = (short)(MathF.Sin(i * 2 * MathF.PI * 440 / rate) * 12000);
+        }
+
+        var clip = new SoundClip("tone", samples, rate);
+        var loop = device.Play(clip, 0.8f, loop: true);
+        var once = device.Play(clip, 0.8f, loop: false);
+        var again = device.Play(clip, 0.5f, loop: false);
+        device.SetVolume(once, 0.4f);
+        for (var i = 0; i < 40; i++)
+        {
+            Thread.Sleep(10);
+            device.Update();
+        }
+
+        var afterPlaying = device.ActiveVoices;
+        device.Stop(loop);
+        device.Stop(loop);
+        device.Update();
+        if (device.IsReady)
+        {
+            Raylib_cs.Raylib.DetachAudioMixedProcessor(&Mixed);
+        }
+
+        Console.WriteLine($"audio ready={device.IsReady} handles={loop},{once},{again} voices={afterPlaying} stopped={device.ActiveVoices} " +
+            $"mixed={Interlocked.Read(ref s_mixedSamples)} energy={Volatile.Read(ref s_energy):0.###}");
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Mixed(void* buffer, uint frames)
+    {
+        // Float stereo frames of the whole mix, on the audio thread.
+        var samples = (float*)buffer;
+        double sum = 0;
+        for (var i = 0; i < frames * 2; i++)
+        {
+            sum += samples[i] * samples[i];
+        }
+
+        Interlocked.Add(ref s_mixedSamples, frames);
+        Volatile.Write(ref s_energy, Volatile.Read(ref s_energy) + sum);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.BackendProbe;
+
+/// <summary>
+/// Opens the real backend at a window size, draws <see cref="ProbeScene"/>, writes the capture as PNG
+/// and exits. Real-window tests run it as a child process with DISPLAY set.
+///
+///   probe --size 960x540 --out shot.png [--frames 3] [--fullscreen] [--pointer 10,20]...
+///   probe --audio          (no window: exercises the sound device)
+///
+/// Exit codes: 0 done, 2 bad arguments, 3 no display.
+/// </summary>
+public static class Program
+{
+    public const int NoDisplayExitCode = 3;
+
+    public static int Main(string[] args)
+    {
+        if (args is ["--audio"])
+        {
+            return AudioProbe.Run();
+        }
+
+        var width = 960;
+        var height = 540;
+        var frames = 3;
+        var fullScreen = false;
+        string? output = null;
+        var pointers = new List<Vector2>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--size" when i + 1 < args.Length:
+                    var parts = args[++i].Split('x');
+                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
+                case "--out" when i + 1 < args.Length:
+                    output = args[++i];
+                    break;
+                case "--fullscreen":
+                    fullScreen = true;
+                    break;
+                case "--frames" when i + 1 < args.Length:
+                    frames = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+                    break;
+                case "--pointer" when i + 1 < args.Length:
+                    var xy = args[++i].Split(',');
+                    pointers.Add(new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture)));
+                    break;
+                default:
+                    Console.Error.WriteLine($"unknown argument {args[i]}");
+                    return 2;
+            }
+        }
+
+        var log = new Log();
+        log.LineWritten += line => Console.WriteLine($"log {line.Level}: {line.Text}");
+
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, FullScreen = fullScreen, Audio = false }, log);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return NoDisplayExitCode;
+        }
+
+        using (backend)
+        {
+            var pictures = new PictureLibrary(Path.Combine(AppContext.BaseDirectory, "art"), log);
+            var scene = ProbeScene.Build(pictures);
+            for (var f = 0; f < frames; f++)
+            {
+                backend.ReadPointer();
+                if (f == frames - 1 && f > 0)
+                {
+                    ProbeScene.ChangePixels();
+                }
+
+                backend.Draw(scene);
+                if (f == frames - 1 && output is not null)
+                {
+                    var shot = backend.Capture() ?? throw new InvalidOperationException("nothing captured");
+                    File.WriteAllBytes(output, PngEncoder.Encode(shot));
+                    Console.WriteLine($"captured {shot.Width}x{shot.Height}");
+                    var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+                    Console.WriteLine($"monitor {Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)}");
+                }
+
+                backend.EndFrame();
+            }
+
+            foreach (var point in pointers)
+            {
+                Raylib_cs.Raylib.SetMousePosition((int)point.X, (int)point.Y);
+                // The warp is seen once the next frame's events are polled.
+                var sample = backend.ReadPointer();
+                for (var f = 0; f < 3; f++)
+                {
+                    backend.Draw(scene);
+                    backend.EndFrame();
+                    sample = backend.ReadPointer();
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"pointer {point.X},{point.Y} -> {sample.Position.X:0.###},{sample.Position.Y:0.###} inside={sample.Inside} pressed={sample.Pressed}"));
+            }
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,28 @@
+using Brambleton.Testing.Display;
+using Xunit;
+
+namespace Brambleton.Engine.Tests.Backend;
+
+/// <summary>A fact that needs a real window: skipped, with the reason, when there is no display and no Xvfb.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!TestDisplay.IsAvailable(out var reason))
+        {
+            Skip = reason;
+        }
+    }
+}
+
+/// <summary>A theory that needs a real window; see <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!TestDisplay.IsAvailable(out var reason))
+        {
+            Skip = reason;
+        }
+    }
+}
