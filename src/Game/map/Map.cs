@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -25,6 +26,11 @@ public sealed class Map : Behaviour
     {
         RefreshMap();
         ScrollToLevel(GlobalVariables.nextToPlay);
+        // The level to play next breathes gently, so a child's eye finds it.
+        var next = Object.Find("Levels") is { } levels && GlobalVariables.nextToPlay >= 1 && GlobalVariables.nextToPlay <= levels.ChildCount
+            ? levels.GetChild(GlobalVariables.nextToPlay - 1)
+            : null;
+        next?.Find("State")?.GetComponent<LegacyAnimation>()?.Play("Pulse");
     }
 
     /// <summary>Redraws every level button from the progress store.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
@@ -92,6 +93,7 @@ public static partial class FlowScenes
             ground.AddComponent(new Image { Sprite = GameContent.Picture("map/level_base"), PreserveAspect = true, BlocksPointer = false });
 
             var state = Ui.Picture("State", button, "map/level_locked", Ui.Center, Vector2.Zero, new Vector2(170, 170));
+            state.AddComponent(new LegacyAnimation().Add(Motions.Pulse(amount: 0.08f, period: 1.3f)));
             {
                 Ui.Label("Number", state, number, 84, Ui.Center, new Vector2(0, -2), new Vector2(150, 110), Palette.White);
                 Ui.Picture("Activity", state, badge, Ui.Center, new Vector2(66, 66), new Vector2(72, 72));

@@ -33,13 +33,13 @@ public static partial class FlowScenes
         var canvas = Ui.Canvas(r);
         {
             Flat.Fill("Sky", canvas, Palette.Sky);
-            Flat.Rect("Haze", canvas, Palette.Cream.WithAlpha(0.3f), Ui.Bottom, new Vector2(0, 270), new Vector2(1920, 540));
-            Flat.Rect("Glow", canvas, Palette.Cream.WithAlpha(0.3f), Ui.Bottom, new Vector2(0, 135), new Vector2(1920, 270));
 
-            var cloud = Ui.Picture("Cloud", canvas, "home/cloud", Ui.TopLeft, new Vector2(330, -200));
-            Ambient.Play(cloud, Ambient.Drift(new Vector2(-250, -200), new Vector2(2170, -200), 40f, 0.2f));
-            var cloud2 = Ui.Picture("Cloud2", canvas, "home/cloud", Ui.TopLeft, new Vector2(1500, -330), new Vector2(270, 150));
-            Ambient.Play(cloud2, Ambient.Drift(new Vector2(-250, -330), new Vector2(2170, -330), 55f, 0.65f));
+            var sun = Ui.Picture("Sun", canvas, "home/sun", Ui.TopRight, new Vector2(-230, -190), new Vector2(250, 250));
+            Ambient.Play(sun, Ambient.Glow());
+            IntroCloud(canvas, "Cloud1", -170, new Vector2(360, 200), 40f, 0.15f);
+            IntroCloud(canvas, "Cloud2", -420, new Vector2(270, 150), 55f, 0.6f);
+            IntroCloud(canvas, "Cloud3", -860, new Vector2(330, 183), 48f, 0.35f);
+            IntroCloud(canvas, "Cloud4", -760, new Vector2(240, 133), 62f, 0.85f);
 
             var title = Ui.Element("Title", canvas, Ui.Center, new Vector2(0, 40), new Vector2(1100, 300));
             title.AddComponent(new CanvasGroup { BlocksPointer = false });
@@ -72,7 +72,7 @@ public static partial class FlowScenes
             Ambient.Play(title, Ambient.PopIn(0f, 0.7f));
 
             // Grows from the bottom of its picture, so the sprout rises out of the mound.
-            var sprout = Ui.Element("Sprout", canvas, Ui.Bottom, new Vector2(0, 150), new Vector2(300, 420), pivot: new Vector2(0.5f, 0.05f));
+            var sprout = Ui.Element("Sprout", canvas, Ui.Bottom, new Vector2(0, 214), new Vector2(300, 420), pivot: new Vector2(0.5f, 0.08f));
             sprout.AddComponent(new Image { Sprite = GameContent.Picture("splash/sprout"), PreserveAspect = true, BlocksPointer = false });
             Ambient.Play(sprout, Ambient.GrowIn(0.6f, 2.6f, 1.06f));
 
@@ -113,6 +113,12 @@ public static partial class FlowScenes
         }
 
         r.Create("Transition").AddComponent(new TransitionScene());
+    }
+
+    private static void IntroCloud(SceneObject parent, string name, float y, Vector2 size, float seconds, float startFraction)
+    {
+        var cloud = Ui.Picture(name, parent, "home/cloud", Ui.TopLeft, new Vector2(0, y), size);
+        Ambient.Play(cloud, Ambient.Drift(new Vector2(-size.X, y), new Vector2(1920 + size.X, y), seconds, startFraction));
     }
 
     private static SceneObject Tinted(SceneObject o, Rgba color)
