@@ -64,6 +64,10 @@ internal static class Flow
 
     public static SoundManager Sound => SoundManager.Instance!;
 
+    /// <summary>The store as a second reader sees it on disk now, as if the game had been killed this moment.</summary>
+    public static Engine.Storage.PreferenceStore StoredOnDisk(this GameHost host) =>
+        new(Path.Combine(host.DataFolder, Engine.Storage.PreferenceStore.FileName), new Engine.Diagnostics.Log());
+
     /// <summary>Puts an opener on the engine that only writes addresses down.</summary>
     public static RecordingAddressOpener RecordAddresses(this GameHost host)
     {
