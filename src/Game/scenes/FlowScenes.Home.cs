@@ -56,12 +56,13 @@ public static partial class FlowScenes
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
 
-            SettingsPanel(body, settings);
+            SettingsPanel(body, settings, menu, canvas);
         }
 
         var popUps = Ui.Fill("PopUps", canvas);
         var ratePopUp = RatePopUp(popUps);
         var message = MessagePopUp(popUps, menu);
+        ResetConfirmPopUp(popUps, menu);
 
         // The rating pop-up starts shown: the manager looks it up by path on the first frame, which
         // finds only shown objects, and then hides everything listed here.
@@ -74,7 +75,7 @@ public static partial class FlowScenes
     /// "SettingsPanel": drops in from above on "Open" and leaves on "Close". The sound and music buttons
     /// wear their state; the reset button forgets all progress.
     /// </summary>
-    private static void SettingsPanel(SceneObject body, SettingsButtonOnClick toggle)
+    private static void SettingsPanel(SceneObject body, SettingsButtonOnClick toggle, MenuManager menu, SceneObject canvas)
     {
         var panel = Ui.Fill("SettingsPanel", body);
         panel.AddComponent(new Animator { Controller = Motions.Panel(), UpdateMode = AnimatorUpdateMode.Unscaled });
@@ -110,8 +111,9 @@ public static partial class FlowScenes
                 musicButton.AddComponent(new PlayButtonSound());
                 Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(0, -140), new Vector2(260, 70));
 
-                var reset = Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(290, 10), 190, face: "ui/button_round_orange");
-                Ui.OnClick(reset, new ButtonResetMapOnClick());
+                // One stray tap must not wipe a child's gardens: the button asks first.
+                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(290, 10), 190, face: "ui/button_round_orange",
+                    onTap: () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!));
                 Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(290, -140), new Vector2(300, 70));
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-40, -40), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
@@ -140,6 +142,19 @@ public static partial class FlowScenes
 
         Ui.WordButton("NoThanks", body, "No thanks", Ui.Bottom, new Vector2(0, 130), face: "ui/button_wide_orange", onTap: rate.NoThanks);
         return popUp;
+    }
+
+    /// <summary>Below "Canvas": the question asked before all progress is forgotten.</summary>
+    public const string ResetConfirmPath = "PopUps/PopUpResetConfirm";
+
+    private static void ResetConfirmPopUp(SceneObject popUps, MenuManager menu)
+    {
+        var body = PopUps.Create(popUps, "PopUpResetConfirm", out var popUp, size: new Vector2(1000, 660));
+        PopUps.Header(body, "Start over?");
+        PopUps.Message(body, "Every garden will be locked again, and level 1 waits for you.", new Vector2(820, 240));
+        var yes = Ui.WordButton("YesButton", body, "Yes", Ui.Bottom, new Vector2(-220, 120), face: "ui/button_wide_orange", width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+        Ui.OnClick(yes, new ButtonResetMapOnClick());
+        Ui.WordButton("NoButton", body, "No", Ui.Bottom, new Vector2(220, 120), width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
     }
 
     /// <summary>"PopUps/PopUpMessage": the shared message pop-up with a title, a text and an OK button.</summary>

@@ -88,6 +88,23 @@ public class SettingsTests
     }
 
     [Fact]
+    public void SayingNoToStartingOverKeepsEverything()
+    {
+        using var host = Flow.BootWith("Home", prefs => Flow.StoreFinished(prefs, 2));
+        host.Frames(1);
+        OpenSettings(host);
+
+        host.Tap(Board + "/ResetButton");
+        host.Advance(0.5f);
+        host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/NoButton");
+        host.Advance(1.3f);
+
+        Assert.Null(host.Find("Canvas/PopUps/PopUpResetConfirm"));
+        Assert.Equal("1,2,", host.Prefs.GetString("Finished"));
+        Assert.Equal(new[] { 1, 2 }, GlobalVariables.finishedLevels);
+    }
+
+    [Fact]
     public void ResettingProgressLeavesAnEmptyStoreEvenAfterARestart()
     {
         var host = Flow.BootWith("Home", prefs =>
@@ -103,15 +120,19 @@ public class SettingsTests
         {
             host.Frames(1);
             OpenSettings(host);
-            host.Runtime.Audio.ClearStarted();
 
             host.Tap(Board + "/ResetButton");
+            host.Advance(0.5f);
+            Assert.True(host.Prefs.HasKey("Finished")); // nothing is forgotten before the answer
+            host.Runtime.Audio.ClearStarted();
+            host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/YesButton");
 
             Assert.Empty(host.Prefs.Keys);
             Assert.Equal(new[] { 1 }, GlobalVariables.unlockedLevels);
             Assert.Empty(GlobalVariables.finishedLevels);
             Assert.Equal((1, -1, MiniGameType.Memory, false), (GlobalVariables.nextToPlay, GlobalVariables.lastFinished, GlobalVariables.miniGameType, GlobalVariables.CGTutorialPassed));
-            Assert.Empty(host.PlayedSounds);
+            host.Advance(1.3f);
+            Assert.Null(host.Find("Canvas/PopUps/PopUpResetConfirm"));
 
             host = host.Restart(new HostOptions { StartScene = "Map" });
             host.Frames(2);
