@@ -57,6 +57,9 @@ public static partial class FlowScenes
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
 
             SettingsPanel(body, settings, menu, canvas);
+
+            // Over the panel's dim, so the same button that opened the panel closes it.
+            settingsButton.SetAsLastSibling();
         }
 
         var popUps = Ui.Fill("PopUps", canvas);
