@@ -110,18 +110,24 @@ public static unsafe class Program
         {
             engineTimes.Add(Measure(frames, () => backend.Draw(list), backend.EndFrame));
             bareTimes.Add(Measure(frames, bare.Draw, EndDrawing));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  round {r + 1}: backend {engineTimes[^1].Frame:0.00} ms ({engineTimes[^1].Cpu:0.00} drawing calls), bare {bareTimes[^1].Frame:0.00} ms ({bareTimes[^1].Cpu:0.00} drawing calls)"));
         }
 
         var engine = (Frame: engineTimes.Average(t => t.Frame), Cpu: engineTimes.Average(t => t.Cpu));
         var raw = (Frame: bareTimes.Average(t => t.Frame), Cpu: bareTimes.Average(t => t.Cpu));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  RaylibBackend.Draw(DrawList): {engine.Frame:0.00} ms a frame (building the batch: {engine.Cpu:0.00} ms)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib calls:            {raw.Frame:0.00} ms a frame (building the batch: {raw.Cpu:0.00} ms)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio backend / bare:         {engine.Frame / raw.Frame:0.00} (batch building {engine.Cpu / raw.Cpu:0.00})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  RaylibBackend.Draw(DrawList): {engine.Frame:0.00} ms a frame (in the drawing calls: {engine.Cpu:0.00} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib calls:            {raw.Frame:0.00} ms a frame (in the drawing calls: {raw.Cpu:0.00} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio backend / bare:         {engine.Frame / raw.Frame:0.00} a frame, {engine.Cpu / raw.Cpu:0.00} in the drawing calls"));
         bare.Dispose();
         return 0;
     }
 
-    /// <summary>Average milliseconds of a whole frame and of the drawing calls alone (before the swap).</summary>
+    /// <summary>
+    /// Average milliseconds of a whole frame, and of the drawing calls alone (filling raylib's batch,
+    /// including the flushes raylib makes on its own when it runs out of draw slots), without the
+    /// final flush and the swap.
+    /// </summary>
     private static (double Frame, double Cpu) Measure(int frames, Action draw, Action end)
     {
         var total = Stopwatch.StartNew();
@@ -130,7 +136,6 @@ public static unsafe class Program
         {
             building.Start();
             draw();
-            Rlgl.DrawRenderBatchActive();
             building.Stop();
             end();
         }

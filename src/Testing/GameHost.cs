@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Storage;
 using Brambleton.Game;
 
@@ -138,6 +139,32 @@ public sealed class GameHost : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>
+    /// The next frame as drawn, where the backend can draw; null on the headless backend. Tests that
+    /// must see pixels run the real game in a window through <see cref="Display.GameWindow"/>.
+    /// </summary>
+    public RgbImage? Screenshot()
+    {
+        if (!Backend.CanDraw)
+        {
+            return null;
+        }
+
+        RgbImage? shot = null;
+        void Capture() => shot ??= Runtime.CaptureScreen();
+        Runtime.FrameDrawn += Capture;
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            Runtime.FrameDrawn -= Capture;
+        }
+
+        return shot;
     }
 
     // ---- objects ----

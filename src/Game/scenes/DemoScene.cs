@@ -16,6 +16,9 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
+    /// <summary>The sky behind everything.</summary>
+    public static readonly Rgba Background = Rgba.Hex("#BFE8FF");
+
     /// <summary>A flat swatch whose colour tests look for on the captured screen.</summary>
     public static readonly Rgba Swatch = Rgba.Hex("#E0301E");
 
@@ -27,6 +30,7 @@ public static class DemoScene
     private static void Build(Runtime r)
     {
         Persistent.Ensure(r);
+        r.Renderer.Background = Background;
 
         // World objects: a row of sprites and a textured fan of triangles.
         var world = r.Create("World");
@@ -47,7 +51,7 @@ public static class DemoScene
 
         var canvas = Ui.Canvas(r);
         var swatch = Ui.Element("Swatch", canvas, Ui.TopLeft, new Vector2(SwatchRect.X, -SwatchRect.Y), new Vector2(SwatchRect.Width, SwatchRect.Height), pivot: new Vector2(0, 1));
-        swatch.AddComponent(new Image { Sprite = GameContent.Picture("ui/dim"), Color = Swatch, BlocksPointer = false });
+        swatch.AddComponent(new Image { Color = Swatch, BlocksPointer = false });
 
         Ui.Label("Title", canvas, "Brambleton", 110, Ui.Top, new Vector2(0, -110), new Vector2(1200, 140), Palette.DarkGreen);
         Ui.Label("Medium", canvas, "Pictures, words and sounds", 56, Ui.Top, new Vector2(0, -220), new Vector2(1200, 80));

@@ -1,3 +1,4 @@
+using Brambleton.Testing.Display;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brambleton.BackendProbe;

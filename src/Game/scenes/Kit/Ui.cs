@@ -72,7 +72,7 @@ public static class Ui
     public static SceneObject Dim(string name, SceneObject parent, float alpha = 0.5f)
     {
         var o = Fill(name, parent);
-        o.AddComponent(new Image { Sprite = GameContent.Picture("ui/dim"), Color = Rgba.Black.WithAlpha(alpha) });
+        o.AddComponent(new Image { Color = Rgba.Black.WithAlpha(alpha) });
         return o;
     }
 

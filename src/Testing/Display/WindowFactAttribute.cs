@@ -1,7 +1,6 @@
-using Brambleton.Testing.Display;
 using Xunit;
 
-namespace Brambleton.Engine.Tests.Backend;
+namespace Brambleton.Testing.Display;
 
 /// <summary>A fact that needs a real window: skipped, with the reason, when there is no display and no Xvfb.</summary>
 public sealed class WindowFactAttribute : FactAttribute
