@@ -41,11 +41,11 @@ public static class Ambient
     public static AnimationClip Flutter(Vector2 centre, Vector2 reach, float seconds)
     {
         var clip = new AnimationClip("Flutter", seconds, loop: true);
-        const int Steps = 8;
-        var keys = new (float, float, float)[Steps + 1];
-        for (var i = 0; i <= Steps; i++)
+        const int steps = 8;
+        var keys = new (float, float, float)[steps + 1];
+        for (var i = 0; i <= steps; i++)
         {
-            var t = i / (float)Steps;
+            var t = i / (float)steps;
             var angle = t * MathF.Tau;
             // A figure of eight: twice as fast up and down as across.
             keys[i] = (t * seconds, centre.X + reach.X * MathF.Sin(angle), centre.Y + reach.Y * MathF.Sin(2 * angle));
