@@ -174,7 +174,10 @@ public class MapTests
     private static string PlayTheOfferedGameOfLevel7(GameHost host)
     {
         host.TapLevel(7);
-        host.Tap(host.Offer(7).Find("Holder/MiniGameButton")!);
+        var button = host.Offer(7).Find("Holder/MiniGameButton")!;
+        var next = GlobalVariables.miniGameType == MiniGameType.Memory ? "ui/icon_memory" : "ui/icon_fruit";
+        Assert.Equal(next, button.Find("Icon")!.GetComponent<Engine.Interface.Image>()!.Sprite!.Name);
+        host.Tap(button);
         host.Frames(1);
         var scene = host.ActiveScene;
         if (scene == "MemoryGame")
