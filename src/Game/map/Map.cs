@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
+using Brambleton.Game.Core;
+
+namespace Brambleton.Game.Map;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>
+/// The scrolling level map. Every visit draws the level buttons afresh from the progress: locked,
+/// next to play or played, and finished levels with their mark.
+/// </summary>
+public sealed class Map : Behaviour
+{
+    public Sprite? lockedSprite;
+    public Sprite? nextToPlaySprite;
+    public Sprite? playedSprite;
+
+    /// <summary>The scroll view that moves this map, so the map can open on the next level.</summary>
+    public ScrollView? scrollView;
+
+    protected override void OnFirstFrame()
+    {
+        RefreshMap();
+        ScrollToLevel(GlobalVariables.nextToPlay);
+        // The level to play next breathes gently, so a child's eye finds it.
+        var next = Object.Find("Levels") is { } levels && GlobalVariables.nextToPlay >= 1 && GlobalVariables.nextToPlay <= levels.ChildCount
+            ? levels.GetChild(GlobalVariables.nextToPlay - 1)
+            : null;
+        next?.Find("State")?.GetComponent<LegacyAnimation>()?.Play("Pulse");
+    }
+
+    /// <summary>Redraws every level button from the progress store.</summary>
+    public void RefreshMap()
+    {
+        var levels = Object.Find("Levels");
+        if (levels is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < levels.ChildCount; i++)
+        {
+            var n = i + 1;
+            var button = levels.GetChild(i);
+            var script = button.GetComponent<LevelOnMapScript>();
+            var state = button.ChildCount > 1 ? button.GetChild(1).GetComponent<Image>() : null;
+            if (GlobalVariables.unlockedLevels.Contains(n))
+            {
+                if (script is not null)
+                {
+                    script.locked = false;
+                }
+
+                SetPicture(state, n == GlobalVariables.nextToPlay ? nextToPlaySprite : playedSprite);
+                if (GlobalVariables.finishedLevels.Contains(n) && button.ChildCount > 2)
+                {
+                    button.GetChild(0).SetActive(false);
+                    button.GetChild(1).SetActive(false);
+                    button.GetChild(2).SetActive(true);
+                }
+            }
+            else
+            {
+                SetPicture(state, lockedSprite);
+                if (script is not null)
+                {
+                    script.locked = true;
+                }
+            }
+
+            // A padlock says it all; the number comes back once the level opens.
+            button.Find(LevelNumberPath)?.SetActive(script is not { locked: true });
+        }
+    }
+
+    /// <summary>Where a level button keeps the number drawn on its state picture.</summary>
+    public const string LevelNumberPath = "State/Number";
+
+    /// <summary>Moves the map so the level's button sits in the middle of the screen, or as near as the map's ends allow.</summary>
+    public void ScrollToLevel(int mapLevelNumber)
+    {
+        var levels = Object.Find("Levels");
+        var content = Object.Rect;
+        var viewport = Object.Parent?.Rect;
+        if (levels is null || content is null || viewport is null || mapLevelNumber < 1 || mapLevelNumber > levels.ChildCount)
+        {
+            return;
+        }
+
+        var button = levels.GetChild(mapLevelNumber - 1).Rect;
+        if (button is null)
+        {
+            return;
+        }
+
+        // Buttons sit at their point on the map measured from its left edge.
+        var x = button.AnchoredPosition.X + button.AnchorMin.X * content.Size.X;
+        var viewWidth = viewport.Size.X;
+        var left = Math.Clamp(viewWidth / 2 - x, MathF.Min(0, viewWidth - content.Size.X), 0);
+        content.AnchoredPosition = new Vector2(left, content.AnchoredPosition.Y);
+        if (scrollView is not null)
+        {
+            scrollView.Velocity = Vector2.Zero;
+        }
+    }
+
+    private static void SetPicture(Image? image, Sprite? sprite)
+    {
+        if (image is not null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+}

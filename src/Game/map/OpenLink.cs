@@ -1,0 +1,15 @@
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Platform;
+
+namespace Brambleton.Game.Map;
+
+#pragma warning disable IDE1006 // the game's own names
+
+/// <summary>A button that leads out of the game to a web or store address. It makes no sound.</summary>
+public sealed class OpenLink : Behaviour, IPointerClickHandler
+{
+    public string appLink = "";
+
+    public void OnPointerClick(PointerEvent e) => Addresses.Open(appLink);
+}

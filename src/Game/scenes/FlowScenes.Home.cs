@@ -1,0 +1,193 @@
+using System.Numerics;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Map;
+using Brambleton.Game.Rating;
+using Brambleton.Game.Scenes.Kit;
+
+namespace Brambleton.Game.Scenes;
+
+public static partial class FlowScenes
+{
+    /// <summary>The store page a good rating opens.</summary>
+    public const string StorePage = "https://brambleton.example/rate";
+
+    /// <summary>
+    /// The home screen: the garden with its drifting clouds, sun and butterflies, the title sign, the
+    /// big play button, the settings panel, and the rating and message pop-ups.
+    /// </summary>
+    private static void BuildHome(Runtime r)
+    {
+        Persistent.Ensure(r);
+        var canvas = Ui.Canvas(r);
+        var menu = canvas.GetComponent<MenuManager>()!;
+
+        var home = Ui.Fill("Home", canvas);
+        var holder = Ui.Fill("AnimationHolder", home);
+        var body = Ui.Fill("Body", holder);
+        {
+            Ui.Backdrop("Background", body, "home/home_bg");
+
+            var sun = Ui.Picture("Sun", body, "home/sun", Ui.TopLeft, new Vector2(190, -165), new Vector2(230, 230));
+            Ambient.Play(sun, Ambient.Glow());
+
+            Cloud(body, "Cloud1", -120, new Vector2(340, 190), 70f, 0.12f);
+            Cloud(body, "Cloud2", -250, new Vector2(250, 140), 95f, 0.55f);
+            Cloud(body, "Cloud3", -80, new Vector2(290, 160), 120f, 0.85f);
+
+            Butterfly(body, "Butterfly1", new Vector2(430, 360), new Vector2(130, 55), 6f, 110);
+            Butterfly(body, "Butterfly2", new Vector2(1520, 420), new Vector2(150, 65), 7.5f, 90);
+            var bee = Ui.Picture("Bee", body, "home/bee", Ui.BottomLeft, new Vector2(1350, 640), new Vector2(80, 72));
+            Ambient.Play(bee, Ambient.Flutter(new Vector2(1350, 640), new Vector2(90, 30), 4f));
+
+            var title = Ui.Picture("TitleSign", body, "home/title_plate", Ui.Top, new Vector2(0, -215), new Vector2(1100, 300));
+            {
+                Ui.Label("Text", title, "Brambleton", 140, Ui.Center, new Vector2(0, -6), new Vector2(1000, 200), Palette.Cream);
+            }
+
+            Ambient.Play(title, Motions.Sway(degrees: 1.5f, period: 5f));
+
+            var play = Ui.IconButton("PlayButton", body, "ui/icon_play", Ui.Center, new Vector2(0, -130), 300, onTap: () => menu.LoadScene("Map"));
+            play.AddComponent(new PlayButtonSound());
+            Ambient.Play(play, Motions.Pulse(amount: 0.07f, period: 1.4f));
+
+            var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
+            var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
+
+            SettingsPanel(body, settings, menu, canvas);
+
+            // Over the panel's dim, so the same button that opened the panel closes it.
+            settingsButton.SetAsLastSibling();
+        }
+
+        var popUps = Ui.Fill("PopUps", canvas);
+        var ratePopUp = RatePopUp(popUps);
+        var message = MessagePopUp(popUps, menu);
+        ResetConfirmPopUp(popUps, menu);
+
+        // The rating pop-up starts shown: the manager looks it up by path on the first frame, which
+        // finds only shown objects, and then hides everything listed here.
+        ratePopUp.SetActive(true);
+        message.SetActive(true);
+        menu.disabledObjects = new[] { ratePopUp, message };
+    }
+
+    /// <summary>
+    /// "SettingsPanel": drops in from above on "Open" and leaves on "Close". The sound and music buttons
+    /// wear their state; the reset button forgets all progress.
+    /// </summary>
+    private static void SettingsPanel(SceneObject body, SettingsButtonOnClick toggle, MenuManager menu, SceneObject canvas)
+    {
+        var panel = Ui.Fill("SettingsPanel", body);
+        panel.AddComponent(new Animator { Controller = Motions.Panel(), UpdateMode = AnimatorUpdateMode.Unscaled });
+        var sound = panel.AddComponent(new SoundSettings());
+
+        var holder = Ui.Fill("AnimationHolder", panel);
+        holder.AddComponent(new CanvasGroup());
+        {
+            // Taps beside the panel close it, and nothing behind it reacts.
+            var dim = Ui.Dim("Dim", holder, 0.4f);
+            dim.AddComponent(new Button { PressFeedback = false }).Bind(toggle.Toggle);
+
+            var board = Ui.Picture("Board", holder, "ui/panel_small", Ui.Center, new Vector2(0, -10), new Vector2(980, 670), blocksPointer: true);
+            {
+                PopUps.Header(board, "Settings");
+
+                var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-290, 10), new Vector2(190, 190));
+                {
+                    Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
+                    var off = Ui.Picture("SoundOff", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
+                    off.GetComponent<Image>()!.Color = Palette.White.WithAlpha(0.45f);
+                    Mark(soundButton, "SoundOnOff");
+                }
+
+                var soundTap = soundButton.GetComponent<Button>()!;
+                soundTap.Bind(sound.SoundOnOff);
+                soundTap.Bind(sound.InitialiseSoundSettings);
+                soundButton.AddComponent(new PlayButtonSound());
+                Ui.Label("SoundLabel", board, "Sound", 46, Ui.Center, new Vector2(-290, -140), new Vector2(260, 70));
+
+                var musicButton = Ui.IconButton("MusicButton", board, "ui/icon_music", Ui.Center, new Vector2(0, 10), 190, onTap: sound.MusicOnOff);
+                Mark(musicButton, "MusicOnOff");
+                musicButton.AddComponent(new PlayButtonSound());
+                Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(0, -140), new Vector2(260, 70));
+
+                // One stray tap must not wipe a child's gardens: the button asks first.
+                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(290, 10), 190, face: "ui/button_round_orange",
+                    onTap: () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!));
+                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(290, -140), new Vector2(300, 70));
+
+                Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-40, -40), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
+                    .AddComponent(new PlayButtonSound());
+            }
+        }
+    }
+
+    /// <summary>"PopUps/PopUpRate": five stars to tap and a "no thanks" button.</summary>
+    private static SceneObject RatePopUp(SceneObject popUps)
+    {
+        var body = PopUps.Create(popUps, "PopUpRate", out var popUp);
+        var rate = popUp.AddComponent(new Rate { rateUrlAndroid = StorePage });
+        PopUps.Header(body, "Do you like it?");
+        Ui.Label("Question", body, "Tap a star!", 56, Ui.Center, new Vector2(0, 170), new Vector2(900, 90));
+
+        var content = Ui.Element("ContentHolder", body, Ui.Center, new Vector2(0, 10), new Vector2(960, 200));
+        var stars = Ui.Fill("StarsHolder", content);
+        for (var i = 1; i <= 5; i++)
+        {
+            var stars1 = i;
+            var star = Ui.Button($"StarBG{i}", stars, "ui/star_empty", Ui.Center, new Vector2(-380 + 190 * (i - 1), 0), new Vector2(170, 170), () => rate.RateClicked(stars1));
+            var lit = Ui.Picture($"Star{i}", star, "ui/star_full", Ui.Center, Vector2.Zero, new Vector2(170, 170));
+            lit.GetComponent<Image>()!.Enabled = false;
+        }
+
+        Ui.WordButton("NoThanks", body, "No thanks", Ui.Bottom, new Vector2(0, 130), face: "ui/button_wide_orange", onTap: rate.NoThanks);
+        return popUp;
+    }
+
+    /// <summary>Below "Canvas": the question asked before all progress is forgotten.</summary>
+    public const string ResetConfirmPath = "PopUps/PopUpResetConfirm";
+
+    private static void ResetConfirmPopUp(SceneObject popUps, MenuManager menu)
+    {
+        var body = PopUps.Create(popUps, "PopUpResetConfirm", out var popUp, size: new Vector2(1000, 660));
+        PopUps.Header(body, "Start over?");
+        PopUps.Message(body, "Every garden will be locked again, and level 1 waits for you.", new Vector2(820, 240));
+        var yes = Ui.WordButton("YesButton", body, "Yes", Ui.Bottom, new Vector2(-220, 120), face: "ui/button_wide_orange", width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+        Ui.OnClick(yes, new ButtonResetMapOnClick());
+        Ui.WordButton("NoButton", body, "No", Ui.Bottom, new Vector2(220, 120), width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+    }
+
+    /// <summary>"PopUps/PopUpMessage": the shared message pop-up with a title, a text and an OK button.</summary>
+    private static SceneObject MessagePopUp(SceneObject popUps, MenuManager menu)
+    {
+        var body = PopUps.Create(popUps, "PopUpMessage", out var popUp, size: new Vector2(1000, 660));
+        PopUps.Header(body, "");
+        PopUps.Message(body, "", new Vector2(820, 260));
+        Ui.WordButton("OkButton", body, "OK", Ui.Bottom, new Vector2(0, 120), onTap: () => menu.ClosePopUpMenu(popUp));
+        return popUp;
+    }
+
+    /// <summary>The red slash drawn over a switch's icon while it is off ("SoundOnOff", "MusicOnOff").</summary>
+    private static void Mark(SceneObject button, string name)
+    {
+        var mark = Ui.Picture(name, button, "ui/icon_off", Ui.Center, new Vector2(0, 4), new Vector2(125, 125));
+        mark.GetComponent<Image>()!.Enabled = false;
+    }
+
+    private static void Cloud(SceneObject parent, string name, float y, Vector2 size, float seconds, float startFraction)
+    {
+        var cloud = Ui.Picture(name, parent, "home/cloud", Ui.TopLeft, new Vector2(0, y), size);
+        var offLeft = new Vector2(-size.X, y);
+        var offRight = new Vector2(1920 + size.X, y);
+        Ambient.Play(cloud, Ambient.Drift(offLeft, offRight, seconds, startFraction));
+    }
+
+    private static void Butterfly(SceneObject parent, string name, Vector2 centre, Vector2 reach, float seconds, float size)
+    {
+        var butterfly = Ui.Picture(name, parent, "home/butterfly", Ui.BottomLeft, centre, new Vector2(size, size * 100 / 120));
+        Ambient.Play(butterfly, Ambient.Flutter(centre, reach, seconds));
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Core;
+using Brambleton.Game.Map;
+using Brambleton.Game.Scenes.Kit;
+
+namespace Brambleton.Game.Scenes;
+
+public static partial class FlowScenes
+{
+    /// <summary>The map's size in reference pixels: three screens of garden side by side.</summary>
+    public static readonly Vector2 MapSize = new(5760, 1080);
+
+    private const float LevelButtonSize = 180;
+    private static readonly Vector2 s_offerSize = new(620, 424);
+
+    /// <summary>
+    /// The map: twenty levels along a winding path, scrolled sideways. Each level button carries its
+    /// base (child 0), its state picture (child 1) and its finished mark (child 2); each level has an
+    /// unlock offer in "MiniPopUps", hidden until its level is tapped at the right moment.
+    /// </summary>
+    private static void BuildMap(Runtime r)
+    {
+        Persistent.Ensure(r);
+        var canvas = Ui.Canvas(r);
+        var menu = canvas.GetComponent<MenuManager>()!;
+        var levels = GameSetup.Catalogue.MapLevels;
+        var points = MapPoints(r, levels.Length);
+
+        var mapMenu = Ui.Fill("MapMenu", canvas);
+        var holder = Ui.Fill("AnimationHolder", mapMenu);
+        var body = Ui.Fill("Body", holder);
+        {
+            var scroll = Ui.Fill("Scroll View", body);
+            var scrollView = scroll.AddComponent(new ScrollView { Horizontal = true, Vertical = false });
+            var viewport = Ui.Fill("Viewport", scroll);
+            viewport.AddComponent(new RectMask());
+            {
+                var content = Ui.Element("Map", viewport, Ui.Left, Vector2.Zero, MapSize, pivot: new Vector2(0, 0.5f));
+                scrollView.Content = content.Rect;
+                scrollView.Viewport = viewport.Rect;
+                var map = content.AddComponent(new Map.Map
+                {
+                    lockedSprite = GameContent.Picture("map/level_locked"),
+                    nextToPlaySprite = GameContent.Picture("map/level_next"),
+                    playedSprite = GameContent.Picture("map/level_played"),
+                    scrollView = scrollView,
+                });
+                _ = map;
+
+                for (var part = 0; part < 3; part++)
+                {
+                    // The ground catches the finger, so a drag anywhere on the map scrolls it.
+                    Ui.Picture($"Ground{part + 1}", content, $"map/map_part{part + 1}", Ui.Left, new Vector2(960 + 1920 * part, 0), new Vector2(1920, 1080), blocksPointer: true);
+                }
+
+                var buttons = Ui.Fill("Levels", content);
+                for (var i = 0; i < levels.Length; i++)
+                {
+                    LevelButton(buttons, i + 1, levels[i], points[i]);
+                }
+
+                var offers = Ui.Fill("MiniPopUps", content);
+                for (var i = 0; i < levels.Length; i++)
+                {
+                    UnlockOffer(offers, i + 1, points[i]);
+                }
+            }
+
+            Ui.IconButton("HomeButton", body, "ui/icon_home", Ui.TopLeft, new Vector2(120, -120), 150, face: "ui/button_round_orange")
+                .AddComponent(new BackToHomeOnClick());
+        }
+
+        var popUps = Ui.Fill("PopUps", canvas);
+        MessagePopUp(popUps, menu);
+    }
+
+    /// <summary>One level: its place on the path, its number and its activity's badge.</summary>
+    private static void LevelButton(SceneObject parent, int n, MapLevel level, Vector2 point)
+    {
+        var button = Ui.Element($"Level{n}", parent, Ui.BottomLeft, point, new Vector2(LevelButtonSize, LevelButtonSize));
+        Flat.TapArea(button);
+        button.AddComponent(new Button());
+        button.AddComponent(new LevelOnMapScript { levelToLoad = level.Level, levelType = level.Type, mapLevelNumber = n });
+        var number = n.ToString(CultureInfo.InvariantCulture);
+        var badge = ActivityBadge(level.Type);
+        {
+            var ground = Ui.Element("Base", button, Ui.Center, new Vector2(0, -18), new Vector2(230, 230));
+            ground.AddComponent(new Image { Sprite = GameContent.Picture("map/level_base"), PreserveAspect = true, BlocksPointer = false });
+
+            var state = Ui.Picture("State", button, "map/level_locked", Ui.Center, Vector2.Zero, new Vector2(170, 170));
+            state.AddComponent(new LegacyAnimation().Add(Motions.Pulse(amount: 0.08f, period: 1.3f)));
+            {
+                Ui.Label("Number", state, number, 84, Ui.Center, new Vector2(0, -2), new Vector2(150, 110), Palette.White);
+                Ui.Picture("Activity", state, badge, Ui.Center, new Vector2(66, 66), new Vector2(72, 72));
+            }
+
+            var finished = Ui.Element("Finished", button, Ui.Center, Vector2.Zero, new Vector2(LevelButtonSize, LevelButtonSize));
+            {
+                Ui.Picture("Base", finished, "map/level_base", Ui.Center, new Vector2(0, -18), new Vector2(230, 230));
+                Ui.Picture("Mark", finished, "map/finished_mark", Ui.Center, Vector2.Zero, new Vector2(170, 170));
+                Ui.Picture("Activity", finished, badge, Ui.Center, new Vector2(66, 66), new Vector2(72, 72));
+                Ui.Label("Number", finished, number, 52, Ui.Center, new Vector2(0, -108), new Vector2(120, 64), Palette.White);
+            }
+
+            finished.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The unlock offer of map level <paramref name="n"/>: a little board beside the level with the video
+    /// button first (its picture dims when there is no video), then the game button and a close control.
+    /// </summary>
+    private static void UnlockOffer(SceneObject parent, int n, Vector2 point)
+    {
+        // Above the level where there is room, else below it; never off the map's ends.
+        var above = point.Y + 90 + 20 + s_offerSize.Y <= MapSize.Y - 10;
+        var y = above ? point.Y + 110 + s_offerSize.Y / 2 : point.Y - 110 - s_offerSize.Y / 2;
+        var x = Math.Clamp(point.X, s_offerSize.X / 2 + 20, MapSize.X - s_offerSize.X / 2 - 20);
+
+        var offer = Ui.Picture($"MiniPopUp{n}", parent, "ui/panel_small", Ui.BottomLeft, new Vector2(x, y), s_offerSize, blocksPointer: true);
+        var holder = Ui.Fill("Holder", offer);
+        {
+            var video = Ui.IconButton("VideoButton", holder, "ui/icon_video", Ui.Center, new Vector2(-125, -35), 170, face: "ui/button_round_orange");
+            video.AddComponent(new RewardVideoScript());
+
+            var game = Ui.IconButton("MiniGameButton", holder, "ui/icon_memory", Ui.Center, new Vector2(125, -35), 170);
+            game.AddComponent(new StartMiniGame
+            {
+                memoryIcon = GameContent.Picture("ui/icon_memory"),
+                fruitSliceIcon = GameContent.Picture("ui/icon_fruit"),
+                icon = game.Find("Icon")?.GetComponent<Image>(),
+            });
+
+            Ui.IconButton("CloseButton", holder, "ui/icon_close", Ui.TopRight, new Vector2(-30, -30), 100, face: "ui/button_round_orange")
+                .AddComponent(new CloseMiniPopUpOnClick());
+
+            Ui.Label("Title", holder, "Open level " + n.ToString(CultureInfo.InvariantCulture) + "!", 52, Ui.Top, new Vector2(0, -80), new Vector2(440, 80));
+        }
+
+        offer.SetActive(false);
+    }
+
+    private static string ActivityBadge(LevelType type) => type switch
+    {
+        LevelType.CleaningGarden => "map/activity_cleaning",
+        LevelType.GardeningFlowers => "map/activity_gardening",
+        LevelType.FlowerShop => "map/activity_flowershop",
+        _ => "map/activity_decoration",
+    };
+
+    /// <summary>
+    /// The centres of the level buttons along the drawn path, from "map_points.json" (picture
+    /// coordinates, y down), turned into map coordinates with y up. Missing or damaged points are
+    /// laid out along a gentle wave instead, with a log line, so the map still works.
+    /// </summary>
+    private static Vector2[] MapPoints(Runtime r, int count)
+    {
+        var points = new Vector2[count];
+        var read = 0;
+        var path = Path.Combine(GameContent.DataFolder, "map_points.json");
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            var height = document.RootElement.TryGetProperty("height", out var h) ? h.GetSingle() : MapSize.Y;
+            foreach (var level in document.RootElement.GetProperty("levels").EnumerateArray())
+            {
+                if (read == count)
+                {
+                    break;
+                }
+
+                points[read++] = new Vector2(level.GetProperty("x").GetSingle(), height - level.GetProperty("y").GetSingle());
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or UnauthorizedAccessException)
+        {
+            r.Log.Warning($"Map points unreadable ({path}: {e.Message}); the levels are laid out evenly");
+        }
+
+        if (read < count && read > 0)
+        {
+            r.Log.Warning($"Map points: {read} of {count} levels placed; the rest are laid out evenly");
+        }
+
+        for (var i = read; i < count; i++)
+        {
+            var step = MapSize.X / count;
+            points[i] = new Vector2(step * (i + 0.5f), 540 + 200 * MathF.Sin(i * 0.8f));
+        }
+
+        return points;
+    }
+}

@@ -1,0 +1,112 @@
+using Brambleton.Engine.Interface;
+using Brambleton.Game.Map;
+using Brambleton.Game.Platform;
+using Brambleton.Game.Rating;
+using Brambleton.Game.Scenes;
+using Brambleton.Testing;
+
+namespace Brambleton.Game.Tests.Flow;
+
+public class RateTests
+{
+    private const string PopUp = "Canvas/PopUps/PopUpRate";
+    private const string Stars = PopUp + "/AnimationHolder/Body/ContentHolder/StarsHolder";
+
+    /// <summary>The home screen at a start that offers the rating, with an opener that only records.</summary>
+    private static (GameHost Host, RecordingAddressOpener Opener) Offered()
+    {
+        var host = Flow.BootWith("Home", prefs => prefs.SetInt("appStartedNumber", 7));
+        var opener = host.RecordAddresses();
+        host.Frames(1);
+        host.Advance(0.5f);
+        Assert.NotNull(host.Find(PopUp));
+        host.Runtime.Audio.ClearStarted();
+        return (host, opener);
+    }
+
+    private static bool[] Lit(GameHost host) =>
+        Enumerable.Range(1, 5).Select(i => host.Require("Canvas").Find($"PopUps/{string.Format(System.Globalization.CultureInfo.InvariantCulture, Rate.StarPath, i)}")!.GetComponent<Image>()!.Enabled).ToArray();
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void AStarLightsTheStarsUpToItClosesThePopUpAndOpensTheStoreForAGoodRating(int star, bool storeOpened)
+    {
+        var (host, opener) = Offered();
+        using var _ = host;
+        Assert.All(Lit(host), Assert.False);
+
+        host.Tap($"{Stars}/StarBG{star}");
+
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), Lit(host));
+        Assert.Equal(1, host.StoredOnDisk().GetInt("alreadyRated"));
+        Assert.Equal(storeOpened ? new[] { FlowScenes.StorePage } : Array.Empty<string>(), opener.Opened);
+
+        host.Advance(0.45f);
+        Assert.True(host.Require(PopUp).GetComponent<Menu>()!.IsOpen);
+        Assert.Empty(host.PlayedSounds);
+        host.Advance(0.1f);
+        Assert.False(host.Require(PopUp).GetComponent<Menu>()!.IsOpen);
+        Assert.Equal(new[] { "buttonClick" }, host.PlayedSounds);
+
+        // Hidden once the closing animation has had its 1.2 seconds.
+        host.Advance(1.2f);
+        Assert.Null(host.Find(PopUp));
+        Assert.Equal(1, host.Prefs.GetInt("alreadyRated"));
+    }
+
+    [Fact]
+    public void ASecondStarWhileTheFirstIsShowingIsIgnored()
+    {
+        var (host, opener) = Offered();
+        using var _ = host;
+
+        host.Tap($"{Stars}/StarBG2");
+        host.Tap($"{Stars}/StarBG5");
+
+        Assert.Equal(new[] { true, true, false, false, false }, Lit(host));
+        Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
+    public void NoThanksStoresTheAnswerAtOnceAndClosesThePopUpForGood()
+    {
+        var (host, opener) = Offered();
+        try
+        {
+            host.Tap(PopUp + "/AnimationHolder/Body/NoThanks");
+
+            Assert.Equal(1, host.StoredOnDisk().GetInt("alreadyRated"));
+            Assert.Equal(new[] { "buttonClick" }, host.PlayedSounds);
+            host.Advance(1.3f);
+            Assert.Null(host.Find(PopUp));
+            Assert.Empty(opener.Opened);
+            Assert.All(Lit(host), Assert.False);
+
+            host.Prefs.SetInt("appStartedNumber", 7);
+            host = host.Restart(new HostOptions { StartScene = "Home" });
+            host.Frames(2);
+            Assert.Null(host.Find(PopUp));
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ShowRateMenuPlaysTheOpenState()
+    {
+        var (host, _) = Offered();
+        using var h = host;
+        var animator = host.Require(PopUp).GetComponent<Engine.Animation.Animator>()!;
+        animator.Play("Closed");
+
+        host.Require(PopUp).GetComponent<Rate>()!.ShowRateMenu();
+
+        Assert.Equal("Open", animator.CurrentStateName);
+    }
+}

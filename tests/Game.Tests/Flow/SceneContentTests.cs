@@ -1,0 +1,70 @@
+using System.Numerics;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Events;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Storage;
+using Brambleton.Testing;
+
+namespace Brambleton.Game.Tests.Flow;
+
+public class SceneContentTests
+{
+    [Theory]
+    [InlineData("Intro")]
+    [InlineData("Splash")]
+    [InlineData("TransitionScene")]
+    [InlineData("Home")]
+    [InlineData("Map")]
+    public void TheSceneBuildsWithEveryPictureAndNoWarning(string scene)
+    {
+        // Only what the scene itself logs counts: the level data of activities still to come may be missing.
+        using var host = GameHost.Boot(new HostOptions
+        {
+            StartScene = scene,
+            Install = r =>
+            {
+                GameSetup.Install(r, r.Services.Require<PreferenceStore>());
+                r.Log.Clear();
+            },
+        });
+        host.Frames(3);
+
+        Assert.Equal(scene, host.ActiveScene);
+        Assert.Equal("", string.Join("\n", host.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text)));
+    }
+
+    /// <summary>
+    /// Everything a child taps, shown or waiting in a hidden pop-up, as laid out: at least 96 × 96
+    /// reference pixels including its margin, and clear of the screen's bottom edge. Screen-wide
+    /// areas that close a panel when tapped beside it are left out.
+    /// </summary>
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Map")]
+    public void EveryTapTargetIsBigEnoughAndClearOfTheBottomEdge(string scene)
+    {
+        using var host = GameHost.Boot(new HostOptions { StartScene = scene });
+        var camera = host.Runtime.Camera;
+        var targets = host.Runtime.AllObjects()
+            .Where(o => o.Components.Any(c => c is IPointerClickHandler))
+            .ToArray();
+        Assert.NotEmpty(targets);
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var o in targets)
+        {
+            o.Rect!.GetWorldCorners(corners);
+            var min = camera.WorldToScreen(corners[0]);
+            var max = camera.WorldToScreen(corners[2]);
+            var margin = o.GetComponents<Graphic>().Where(g => g.BlocksPointer).Select(g => g.HitMargin).DefaultIfEmpty(0).Max();
+            var size = max - min + new Vector2(2 * margin);
+            if (size.X >= 1900)
+            {
+                continue;
+            }
+
+            Assert.True(size.X >= 95.9f && size.Y >= 95.9f, $"{o.Path} is only {size.X:0} x {size.Y:0}");
+            Assert.True(min.Y - margin >= 60, $"{o.Path} reaches down to {min.Y - margin:0} px from the bottom");
+        }
+    }
+}

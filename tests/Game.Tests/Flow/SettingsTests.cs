@@ -1,0 +1,146 @@
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
+using Brambleton.Testing;
+
+namespace Brambleton.Game.Tests.Flow;
+
+public class SettingsTests
+{
+    private const string Board = Flow.SettingsPanelPath + "/AnimationHolder/Board";
+
+    private static void OpenSettings(GameHost host)
+    {
+        host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");
+        host.Advance(0.6f);
+    }
+
+    private static bool Drawn(GameHost host, string mark) => host.Require(mark).GetComponent<Image>()!.Enabled;
+
+    [Fact]
+    public void TheSettingsButtonOpensThePanelAndTheNextTapClosesIt()
+    {
+        using var host = Flow.Boot("Home");
+        host.Frames(1);
+        var panel = host.Require(Flow.SettingsPanelPath).GetComponent<Animator>()!;
+        var button = "Canvas/Home/AnimationHolder/Body/SettingsButton";
+
+        host.Tap(button);
+        host.Frames(2);
+        Assert.Equal("Open", panel.CurrentStateName);
+
+        host.Advance(0.6f);
+        host.Tap(button);
+        host.Frames(2);
+        Assert.Equal("Close", panel.CurrentStateName);
+        Assert.DoesNotContain("buttonClick", host.PlayedSounds);
+    }
+
+    [Fact]
+    public void TheSoundAndMusicSwitchesAndTheirMarksSurviveARestart()
+    {
+        var host = Flow.Boot("Home");
+        try
+        {
+            host.Frames(1);
+            Assert.False(Drawn(host, "SoundOnOff") || Drawn(host, "MusicOnOff") || Drawn(host, "SoundOff"));
+            OpenSettings(host);
+
+            host.Tap(Board + "/SoundButton");
+            host.Tap(Board + "/MusicButton");
+            Assert.Equal((0, 0), (SoundManager.soundOn, SoundManager.musicOn));
+            Assert.True(Drawn(host, "SoundOnOff") && Drawn(host, "MusicOnOff") && Drawn(host, "SoundOff"));
+            Assert.False(Drawn(host, "SoundOn"));
+
+            host = host.Restart(new HostOptions { StartScene = "Home" });
+            host.Frames(2);
+
+            Assert.Equal((0, 0), (SoundManager.soundOn, SoundManager.musicOn));
+            Assert.Equal((0, 0), (host.Prefs.GetInt("SoundOn"), host.Prefs.GetInt("MusicOn")));
+            Assert.True(Drawn(host, "SoundOnOff") && Drawn(host, "MusicOnOff") && Drawn(host, "SoundOff"));
+            Assert.DoesNotContain("gameplayMusic", host.PlayedSounds);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void SwitchingSoundBackOnClearsTheMarkAndClicks()
+    {
+        using var host = Flow.BootWith("Home", prefs =>
+        {
+            prefs.SetInt("SoundOn", 0);
+            prefs.SetInt("MusicOn", 1);
+        });
+        host.Frames(1);
+        OpenSettings(host);
+        host.Runtime.Audio.ClearStarted();
+
+        host.Tap(Board + "/SoundButton");
+
+        Assert.Equal(1, SoundManager.soundOn);
+        Assert.False(Drawn(host, "SoundOnOff") || Drawn(host, "SoundOff"));
+        Assert.True(Drawn(host, "SoundOn"));
+        Assert.Equal(new[] { "buttonClick" }, host.PlayedSounds);
+    }
+
+    [Fact]
+    public void SayingNoToStartingOverKeepsEverything()
+    {
+        using var host = Flow.BootWith("Home", prefs => Flow.StoreFinished(prefs, 2));
+        host.Frames(1);
+        OpenSettings(host);
+
+        host.Tap(Board + "/ResetButton");
+        host.Advance(0.5f);
+        host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/NoButton");
+        host.Advance(1.3f);
+
+        Assert.Null(host.Find("Canvas/PopUps/PopUpResetConfirm"));
+        Assert.Equal("1,2,", host.Prefs.GetString("Finished"));
+        Assert.Equal(new[] { 1, 2 }, GlobalVariables.finishedLevels);
+    }
+
+    [Fact]
+    public void ResettingProgressLeavesAnEmptyStoreEvenAfterARestart()
+    {
+        var host = Flow.BootWith("Home", prefs =>
+        {
+            Flow.StoreFinished(prefs, 6, 7);
+            prefs.SetString("CGTut", "true");
+            prefs.SetString("MGT", "FruitSlice");
+            prefs.SetString("GD1", "1,0,2,");
+            prefs.SetInt("SoundOn", 1);
+            prefs.SetInt("alreadyRated", 1);
+        });
+        try
+        {
+            host.Frames(1);
+            OpenSettings(host);
+
+            host.Tap(Board + "/ResetButton");
+            host.Advance(0.5f);
+            Assert.True(host.Prefs.HasKey("Finished")); // nothing is forgotten before the answer
+            host.Runtime.Audio.ClearStarted();
+            host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/YesButton");
+
+            Assert.Empty(host.Prefs.Keys);
+            Assert.Equal(new[] { 1 }, GlobalVariables.unlockedLevels);
+            Assert.Empty(GlobalVariables.finishedLevels);
+            Assert.Equal((1, -1, MiniGameType.Memory, false), (GlobalVariables.nextToPlay, GlobalVariables.lastFinished, GlobalVariables.miniGameType, GlobalVariables.CGTutorialPassed));
+            host.Advance(1.3f);
+            Assert.Null(host.Find("Canvas/PopUps/PopUpResetConfirm"));
+
+            host = host.Restart(new HostOptions { StartScene = "Map" });
+            host.Frames(2);
+            Assert.Empty(host.Prefs.Keys);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+}
