@@ -1,19 +1,18 @@
-using System.Collections;
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Timing;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
+using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Cleaning;
 
 /// <summary>
-/// A cleaning garden entered the way the map enters it, with a child's hand on the mouse: trash is
+/// A cleaning garden entered from the map, with a child's hand on the mouse: trash is
 /// carried to the bin, tools are picked up from the shelf and swept over the dirt.
 /// </summary>
 internal sealed class CleaningGarden : IDisposable
@@ -31,50 +30,52 @@ internal sealed class CleaningGarden : IDisposable
 
     public int Level { get; private set; }
 
-    /// <summary>Boots a fresh game and enters the level from the map: the level controller's fields, then the transition.</summary>
+    /// <summary>
+    /// Boots the game on the map and taps the garden's level button. The first garden is open on a
+    /// fresh game; a later one is entered with every map level before it finished, as a player who got
+    /// that far would have it stored.
+    /// </summary>
     public static CleaningGarden Enter(int level, bool tutorialPassed = false)
     {
-        var host = GameHost.Boot();
+        var m = MapNumberOf(level);
+        var host = m == 1
+            ? GameHost.Boot(new HostOptions { StartScene = "Map" })
+            : Flow.Flow.BootWith("Map", prefs => Flow.Flow.StoreFinished(prefs, m - 1, m));
+        host.Frames(2);
         if (tutorialPassed)
         {
             GlobalVariables.CGTutorialPass();
         }
 
         var garden = new CleaningGarden(host, level);
-        garden.EnterFromMap();
+        host.TapLevel(m);
+        garden.WaitForTheGarden();
         return garden;
     }
 
-    /// <summary>The level's number on the map: where the map lists it, else its own number.</summary>
-    public int MapNumber
+    /// <summary>The garden's number on the map.</summary>
+    public int MapNumber => MapNumberOf(Level);
+
+    /// <summary>The map as the game ships it, read before any game is booted.</summary>
+    private static readonly Lazy<MapLevel[]> s_map = new(() => LevelCatalogue.Load(GameContent.DataFolder, new Engine.Diagnostics.Log()).MapLevels);
+
+    public static int MapNumberOf(int level)
     {
-        get
-        {
-            var index = Array.IndexOf(GameSetup.Catalogue.MapLevels, new MapLevel(LevelType.CleaningGarden, Level));
-            return index >= 0 ? index + 1 : Level;
-        }
+        var index = Array.IndexOf(s_map.Value, new MapLevel(LevelType.CleaningGarden, level));
+        Assert.True(index >= 0, $"Cleaning level {level} is not on the map");
+        return index + 1;
     }
 
-    /// <summary>Goes on to another garden the way the map enters it.</summary>
+    /// <summary>Goes on to another garden the way a level button enters it.</summary>
     public void EnterFromMap(int level)
     {
         Level = level;
-        EnterFromMap();
+        LevelEntry.Enter(LevelType.CleaningGarden, Level, MapNumber);
+        WaitForTheGarden();
     }
 
-    public void EnterFromMap()
+    private void WaitForTheGarden()
     {
-        if (!Host.Runtime.Scenes.IsRegistered("TransitionScene"))
-        {
-            // Until the scene flow is in, a stand-in that does what the transition does.
-            Host.Runtime.Scenes.Register("TransitionScene", r =>
-            {
-                Persistent.Ensure(r);
-                r.Create("Transition").AddComponent(new StandInTransition());
-            });
-        }
-
-        LevelEntry.Enter(LevelType.CleaningGarden, Level, MapNumber);
         Assert.True(Host.RunUntil(() => Host.ActiveScene == CleaningScenes.ScenePrefix + Level && Host.Find(BodyPath) is not null, 3));
         // The tools and the trash take their drag line on their first frame.
         Host.Frames(2);
@@ -175,22 +176,4 @@ internal sealed class CleaningGarden : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-
-    /// <summary>What the transition scene does: a short pause, the level's set-up armed, the level loaded.</summary>
-    private sealed class StandInTransition : Behaviour
-    {
-        protected override void OnFirstFrame() => StartSequence(Go());
-
-        private IEnumerator Go()
-        {
-            yield return new WaitSeconds(0.4f);
-            if (GlobalVariables.levelLoad && GameManager.instance is { } manager)
-            {
-                Live.Scenes.SceneLoaded += manager.onSceneLoaded;
-            }
-
-            GlobalVariables.levelLoad = false;
-            Live.Scenes.Load(GlobalVariables.SceneToLoad);
-        }
-    }
 }

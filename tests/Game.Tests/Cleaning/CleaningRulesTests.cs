@@ -106,7 +106,7 @@ public class CleaningRulesTests
 
         Assert.Equal(7, garden.Manager.currentInstructionIndex);
         Assert.Null(garden.Host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration"));
-        Assert.Empty(GlobalVariables.finishedLevels);
+        Assert.DoesNotContain(garden.MapNumber, GlobalVariables.finishedLevels);
     }
 
     [Theory]

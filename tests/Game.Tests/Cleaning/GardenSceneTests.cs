@@ -184,7 +184,7 @@ public class GardenSceneTests
     }
 
     [Fact]
-    public void TheBackButtonAsksFirstAndNoKeepsTheChildInTheGarden()
+    public void TheBackButtonAsksFirstNoStaysAndYesGoesToTheMap()
     {
         using var garden = CleaningGarden.Enter(1);
         var host = garden.Host;
@@ -198,6 +198,12 @@ public class GardenSceneTests
         host.Advance(1.3f);
         Assert.Null(host.Find("Canvas/PopUps/PopUpDialogBackToMap"));
         Assert.Equal("CleaningGarden1", host.ActiveScene);
+
+        host.Tap("Canvas/ButtonBackToMap");
+        host.Advance(0.5f);
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonYes");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "Map", 3));
+        Assert.DoesNotContain(1, GlobalVariables.finishedLevels);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 
@@ -93,21 +92,14 @@ public class PlaythroughTests
         Assert.Equal(7, garden.Manager.currentInstructionIndex);
         Assert.Equal(record.instructions[7], garden.Instruction);
 
+        // Every map level before this one was finished already; the first three open the next one.
         var m = garden.MapNumber;
         var prefs = host.Prefs;
-        Assert.Equal(m.ToString(CultureInfo.InvariantCulture) + ",", prefs.GetString("Finished"));
+        var open = m <= 3 ? m + 1 : m;
+        Assert.Equal(GlobalVariables.WriteList(Enumerable.Range(1, m)), prefs.GetString("Finished"));
         Assert.Equal(m, prefs.GetInt("LastFinished"));
-        if (m <= 3)
-        {
-            Assert.Equal("1," + (m + 1).ToString(CultureInfo.InvariantCulture) + ",", prefs.GetString("Unlocked"));
-            Assert.Equal(m + 1, prefs.GetInt("Next"));
-        }
-        else
-        {
-            // From the fourth map level on, finishing opens nothing: the unlock games do that.
-            Assert.False(prefs.HasKey("Unlocked"));
-            Assert.False(prefs.HasKey("Next"));
-        }
+        Assert.Equal(GlobalVariables.WriteList(Enumerable.Range(1, open)), prefs.GetString("Unlocked"));
+        Assert.Equal(open, prefs.GetInt("Next"));
 
         // Only the first garden teaches; passing it is what ends the tutorial.
         Assert.Equal(level == 1, prefs.HasKey("CGTut"));
