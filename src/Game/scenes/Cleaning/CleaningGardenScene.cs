@@ -265,8 +265,8 @@ internal static class CleaningGardenScene
     {
         var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out _);
         {
-            Ui.Picture("Garland", body, "cleaning/pop_level_complete", Ui.Top, new Vector2(0, 40), new Vector2(900, 260));
-            Ui.Label("TextMessage", body, "Hooray! The garden is sparkling clean!", 66, Ui.Center, new Vector2(0, 50), new Vector2(860, 230));
+            Ui.Picture("Garland", body, "cleaning/pop_level_complete", Ui.Top, new Vector2(0, -20), new Vector2(900, 260));
+            Ui.Label("TextMessage", body, "Hooray! The garden is sparkling clean!", 66, Ui.Center, new Vector2(0, 20), new Vector2(860, 230));
 
             var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
             Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
@@ -288,9 +288,9 @@ internal static class CleaningGardenScene
         {
             PopUps.Header(body, "Back to the map?");
             PopUps.Message(body, "Your garden will wait for you!", new Vector2(780, 200));
-            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-210, 130));
+            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-210, 175));
             Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
-            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(210, 130), "ui/button_wide_orange", () => menus.ClosePopUpMenu(dialog));
+            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(210, 175), "ui/button_wide_orange", () => menus.ClosePopUpMenu(dialog));
         }
 
         return dialog;
@@ -302,7 +302,7 @@ internal static class CleaningGardenScene
         {
             PopUps.Header(body, "");
             PopUps.Message(body, "", new Vector2(780, 240));
-            Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 130), onTap: () => menus.ClosePopUpMenu(message));
+            Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message));
         }
     }
 
