@@ -15,6 +15,7 @@ public sealed class AppOptions
           --seed N            seed the random numbers
           --screenshot FILE   write a PNG of the window after --after seconds of game time, then quit
           --after SECONDS     when to take the screenshot (default 1)
+          --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
         """;
 
     public int WindowWidth { get; private set; } = 1280;
@@ -34,6 +35,8 @@ public sealed class AppOptions
     public double ScreenshotAfter { get; private set; } = 1;
 
     public bool Help { get; private set; }
+
+    public List<(string Path, double At)> Taps { get; } = new();
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +79,16 @@ public sealed class AppOptions
                     o.ScreenshotAfter = double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0
                         ? after
                         : throw new ArgumentException("--after wants seconds");
+                    break;
+                case "--tap":
+                    var tap = Next();
+                    var at = tap.LastIndexOf('@');
+                    if (at <= 0 || !double.TryParse(tap[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0)
+                    {
+                        throw new ArgumentException("--tap wants PATH@SECONDS, e.g. Canvas/Play@1.5");
+                    }
+
+                    o.Taps.Add((tap[..at], seconds));
                     break;
                 case "-h":
                 case "--help":

@@ -57,7 +57,9 @@ public static class Program
 
         using (backend)
         {
-            var runtime = new Runtime(backend, log, options.Seed ?? Environment.TickCount);
+            var taps = new ScriptedTaps(backend, options.Taps);
+            var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
+            taps.Attach(runtime);
             runtime.Services.Set(prefs);
             GameSetup.Install(runtime, prefs);
             var first = options.Scene ?? GameSetup.FirstScene;

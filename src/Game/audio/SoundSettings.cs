@@ -45,11 +45,16 @@ public sealed class SoundSettings : Behaviour
         StoreSwitches();
     }
 
-    /// <summary>Flips the music switch.</summary>
+    /// <summary>
+    /// Flips the music switch. Switched off, the music fades away; switched on, it starts again — a
+    /// music switch that left the music playing would tell a parent it is broken.
+    /// </summary>
     public void MusicOnOff()
     {
+        var manager = SoundManager.Instance;
         if (SoundManager.musicOn == 1)
         {
+            manager?.Stop_GameplayMusic();
             SoundManager.musicOn = 0;
             Draw("MusicOnOff", true);
         }
@@ -57,6 +62,10 @@ public sealed class SoundSettings : Behaviour
         {
             SoundManager.musicOn = 1;
             Draw("MusicOnOff", false);
+            if (manager?.gameplayMusic is { IsPlaying: false })
+            {
+                manager.Play_GameplayMusic();
+            }
         }
 
         StoreSwitches();
@@ -78,7 +87,10 @@ public sealed class SoundSettings : Behaviour
             SoundManager.soundOn = 1;
             prefs.SetInt("SoundOn", 1);
             manager?.UnmuteAllSounds();
-            manager?.PlaySound(manager.gameplayMusic);
+            if (SoundManager.musicOn == 1)
+            {
+                manager?.PlaySound(manager.gameplayMusic);
+            }
         }
 
         manager?.PlaySound(manager.buttonClick);

@@ -36,7 +36,8 @@ public sealed class MenuManager : Behaviour
         var sound = SoundManager.Instance;
         if (scene == "Home")
         {
-            if (sound?.gameplayMusic is { IsPlaying: false } music)
+            // The music switch is honoured here too: with music off the home screen stays quiet.
+            if (sound?.gameplayMusic is { IsPlaying: false } music && SoundManager.musicOn == 1)
             {
                 sound.PlaySound(music);
             }

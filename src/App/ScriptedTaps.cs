@@ -1,0 +1,87 @@
+using System.Numerics;
+using Brambleton.Engine.Audio;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Platform;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.App;
+
+/// <summary>
+/// Taps given on the command line ("--tap PATH@SECONDS"), for screenshots of states a finger reaches.
+/// It sits between the engine and the real backend and, at each tap's time, holds the pointer down on
+/// the object's centre for a frame and lets go, so the tap goes through the event system like a mouse.
+/// </summary>
+internal sealed class ScriptedTaps : IBackend
+{
+    private readonly IBackend _inner;
+    private readonly Queue<(string Path, double At)> _taps;
+    private Runtime? _runtime;
+    private int _step;
+    private Vector2 _point;
+
+    public ScriptedTaps(IBackend inner, IEnumerable<(string Path, double At)> taps)
+    {
+        _inner = inner;
+        _taps = new Queue<(string, double)>(taps.OrderBy(t => t.At));
+    }
+
+    public void Attach(Runtime runtime) => _runtime = runtime;
+
+    public IAudioDevice Audio => _inner.Audio;
+
+    public bool CanDraw => _inner.CanDraw;
+
+    public bool CloseRequested => _inner.CloseRequested;
+
+    public PointerSample ReadPointer()
+    {
+        var real = _inner.ReadPointer();
+        if (_step == 0 && _runtime is not null && _taps.Count > 0 && _runtime.Time.GameTime >= _taps.Peek().At)
+        {
+            var (path, _) = _taps.Dequeue();
+            var target = _runtime.Find(path);
+            if (target is null)
+            {
+                _runtime.Log.Warning($"Scripted tap: nothing shown at '{path}'");
+                return real;
+            }
+
+            _point = CentreOf(target, _runtime.Camera);
+            _step = 1;
+        }
+
+        switch (_step)
+        {
+            case 1:
+            case 2:
+                _step++;
+                return new PointerSample(_point, Pressed: _step == 3, Inside: true);
+            case 3:
+                _step = 0;
+                return new PointerSample(_point, Pressed: false, Inside: true);
+            default:
+                return real;
+        }
+    }
+
+    public bool BackReleased() => _inner.BackReleased();
+
+    public void Draw(DrawList list) => _inner.Draw(list);
+
+    public RgbImage? Capture() => _inner.Capture();
+
+    public void EndFrame() => _inner.EndFrame();
+
+    private static Vector2 CentreOf(SceneObject o, Camera camera)
+    {
+        if (o.Rect is { } rect)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            rect.GetWorldCorners(corners);
+            return camera.WorldToScreen((corners[0] + corners[2]) / 2);
+        }
+
+        var p = o.Position;
+        return camera.WorldToScreen(new Vector2(p.X, p.Y));
+    }
+}
