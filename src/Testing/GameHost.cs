@@ -21,6 +21,9 @@ public sealed class HostOptions
     /// <summary>Hangs content and scenes on the engine; the whole game when null.</summary>
     public Action<Runtime>? Install { get; init; }
 
+    /// <summary>A real backend to draw on (a window), for screenshots of scripted play.</summary>
+    public Brambleton.Engine.Platform.IBackend? Display { get; init; }
+
     /// <summary>Fail the test when game code throws (the real game only logs it).</summary>
     public bool ThrowOnErrors { get; init; } = true;
 }
@@ -41,7 +44,7 @@ public sealed class GameHost : IDisposable
         _throwOnErrors = options.ThrowOnErrors;
         _ownsFolder = options.DataFolder is null;
         DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("brambleton-test-").FullName;
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(options.Display);
         Log = new Log();
         Runtime = new Runtime(Backend, Log, options.Seed);
         Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log);
@@ -88,6 +91,7 @@ public sealed class GameHost : IDisposable
             Seed = options?.Seed ?? 1234,
             StartScene = options?.StartScene,
             Install = options?.Install,
+            Display = options?.Display,
             ThrowOnErrors = options?.ThrowOnErrors ?? true,
         });
         next._ownsFolder = owns;

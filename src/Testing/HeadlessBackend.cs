@@ -10,6 +10,13 @@ public sealed class HeadlessBackend : IBackend
 {
     private bool _backPending;
 
+    public HeadlessBackend(IBackend? display = null) => Display = display;
+
+    /// <summary>
+    /// A real backend to draw on, for pictures of scripted play; input still comes only from the test.
+    /// </summary>
+    public IBackend? Display { get; }
+
     /// <summary>Pointer position in reference pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition { get; set; } = new(-100, -100);
 
@@ -17,7 +24,7 @@ public sealed class HeadlessBackend : IBackend
 
     public IAudioDevice Audio { get; } = new SilentAudioDevice();
 
-    public bool CanDraw => false;
+    public bool CanDraw => Display?.CanDraw ?? false;
 
     public bool CloseRequested => false;
 
@@ -38,11 +45,13 @@ public sealed class HeadlessBackend : IBackend
         return back;
     }
 
-    public void Draw(DrawList list) => LastDrawn = list;
-
-    public RgbImage? Capture() => null;
-
-    public void EndFrame()
+    public void Draw(DrawList list)
     {
+        LastDrawn = list;
+        Display?.Draw(list);
     }
+
+    public RgbImage? Capture() => Display?.Capture();
+
+    public void EndFrame() => Display?.EndFrame();
 }
