@@ -64,8 +64,20 @@ public sealed partial class GameManager : Behaviour
     public void onSceneLoaded(SceneInfo scene, LoadMode mode)
     {
         Live.Log.Info("Handler OnSceneLoaded (ucitava nivo)");
+        SetUpLevel(restarting: false);
+    }
+
+    /// <summary>
+    /// Hands the level to its activity's set-up. A restart sets the same level up again without a new
+    /// scene, except the cleaning levels, which reload theirs.
+    /// </summary>
+    private void SetUpLevel(bool restarting)
+    {
         switch (levelType)
         {
+            case LevelType.CleaningGarden when restarting:
+                RestartCleaningGardenLevel();
+                break;
             case LevelType.CleaningGarden:
                 LoadCleaningGardenLevel(levelNumber);
                 break;
@@ -138,24 +150,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Starts the current level again without reloading its scene (cleaning reloads it).</summary>
-    public void RestartLevel()
-    {
-        switch (levelType)
-        {
-            case LevelType.CleaningGarden:
-                RestartCleaningGardenLevel();
-                break;
-            case LevelType.GardenDecoration:
-                LoadGardenDecorationLevel(levelNumber);
-                break;
-            case LevelType.GardeningFlowers:
-                LoadGardeningFlowersLevel(levelNumber);
-                break;
-            case LevelType.FlowerShop:
-                LoadFlowerShopLevel(levelNumber);
-                break;
-        }
-    }
+    public void RestartLevel() => SetUpLevel(restarting: true);
 
     /// <summary>Forgets all progress and every stored setting; the store ends empty.</summary>
     public void ResetMap()
