@@ -1,6 +1,7 @@
 using System.Collections;
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Timing;
 
 namespace Brambleton.Game.Audio;
 
@@ -24,6 +25,9 @@ public sealed class SoundManager : Behaviour
     public static int musicOn = 1;
 
     private static SoundManager? s_instance;
+
+    private Sequence? _musicFade;
+    private float _volumeBeforeFade = 1f;
 
     public SoundSource? buttonClick;
     public SoundSource? gameplayMusic;
@@ -114,8 +118,23 @@ public sealed class SoundManager : Behaviour
     {
         if (gameplayMusic is { HasClip: true } && musicOn == 1)
         {
-            StartSequence(FadeOut(gameplayMusic, 0.005f));
+            _musicFade = StartSequence(FadeOut(gameplayMusic, 0.005f));
         }
+    }
+
+    /// <summary>
+    /// Calls off a fade of the music that is still under way and gives the music its volume back, so
+    /// music switched on again straight after being switched off keeps playing.
+    /// </summary>
+    public void CancelMusicFade()
+    {
+        if (_musicFade is { IsDone: false } fade && gameplayMusic is not null)
+        {
+            StopSequence(fade);
+            gameplayMusic.Volume = _volumeBeforeFade;
+        }
+
+        _musicFade = null;
     }
 
     public void MuteAllSounds() => SetMuted(true);
@@ -138,6 +157,11 @@ public sealed class SoundManager : Behaviour
     public IEnumerator FadeOut(SoundSource sound, float step)
     {
         var volume = sound.Volume;
+        if (sound == gameplayMusic)
+        {
+            _volumeBeforeFade = volume;
+        }
+
         while (sound.Volume > 0)
         {
             // Steps of 0.005 do not add up exactly in floats; a remainder below a thousandth of a step is silence.

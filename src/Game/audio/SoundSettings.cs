@@ -62,6 +62,7 @@ public sealed class SoundSettings : Behaviour
         {
             SoundManager.musicOn = 1;
             Draw("MusicOnOff", false);
+            manager?.CancelMusicFade();
             if (manager?.gameplayMusic is { IsPlaying: false })
             {
                 manager.Play_GameplayMusic();

@@ -178,6 +178,12 @@ public sealed partial class GameManager : Behaviour
 
     private void OnBackKey()
     {
+        if (Live.Find("Canvas")?.GetComponent<Scenes.ComingSoonGarden>() is { } standIn)
+        {
+            standIn.Leave();
+            return;
+        }
+
         var scene = Live.Scenes.ActiveSceneName;
         switch (scene)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Map;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
 using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Scenes;
@@ -37,7 +38,29 @@ public static class ComingSoonScenes
         var sign = Ui.Picture("Sign", canvas, "home/title_plate", Ui.Center, new Vector2(0, 120));
         Ui.Label("Text", sign, "This garden is still growing!", 64, Ui.Center, new Vector2(0, 10), new Vector2(900, 200));
         Ui.Label("Hint", canvas, "Come back soon - let's play another level.", 48, Ui.Center, new Vector2(0, -120), new Vector2(1200, 100), Palette.White);
-        var back = Ui.IconButton("BackToMap", canvas, "ui/icon_back", Ui.Center, new Vector2(0, -300), 180);
-        back.AddComponent(new BackToMapOnClick());
+        var standIn = canvas.AddComponent(new ComingSoonGarden());
+        Ui.IconButton("BackToMap", canvas, "ui/icon_back", Ui.Center, new Vector2(0, -300), 180, onTap: standIn.Leave);
+    }
+}
+
+/// <summary>
+/// A stand-in garden: leaving it goes back to the map and records nothing, since nothing was played
+/// (the decoration levels' own way out would count them as finished).
+/// </summary>
+public sealed class ComingSoonGarden : Behaviour
+{
+    public void Leave()
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.buttonClick);
+        if (GameManager.instance is { } manager)
+        {
+            Live.Scenes.SceneLoaded -= manager.onSceneLoaded;
+        }
+
+        GlobalVariables.showBackInterstitial = false;
+        GlobalVariables.showCheckInterstitial = false;
+        GlobalVariables.SceneToLoad = "Map";
+        Live.Scenes.Load("TransitionScene");
     }
 }

@@ -59,7 +59,8 @@ public class MapTests
         Assert.Equal("CleaningGarden1", GlobalVariables.SceneToLoad);
         Assert.Equal("buttonClick", host.PlayedSounds[^1]);
 
-        host.Advance(TransitionScene.WipeSeconds - 0.05f);
+        // The transition waits 0.4 s before it loads the level.
+        host.Advance(0.4f - 0.05f);
         Assert.Equal("TransitionScene", host.ActiveScene);
         Assert.False(host.Log.Contains("Handler OnSceneLoaded (ucitava nivo)"));
 

@@ -40,4 +40,22 @@ public class MusicSwitchTests
         Assert.DoesNotContain("gameplayMusic", host.PlayedSounds);
         Assert.False(Sound.gameplayMusic!.IsPlaying);
     }
+
+    [Fact]
+    public void MusicSwitchedOffAndStraightBackOnKeepsPlayingAtItsVolume()
+    {
+        using var host = Flow.Boot("Home");
+        host.Frames(2);
+        var volume = Sound.gameplayMusic!.Volume;
+        host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");
+        host.Advance(0.6f);
+
+        host.Tap(Board + "/MusicButton");
+        host.Frames(20);
+        host.Tap(Board + "/MusicButton");
+        host.Advance(4f);
+
+        Assert.True(Sound.gameplayMusic.IsPlaying);
+        Assert.Equal(volume, Sound.gameplayMusic.Volume);
+    }
 }

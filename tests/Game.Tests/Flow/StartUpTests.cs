@@ -17,7 +17,8 @@ public class StartUpTests
         host.Frames(1); // the splash's first frame
         Assert.Equal(1, host.Prefs.GetInt("appStartedNumber"));
 
-        host.Advance(SplashScene.SplashSeconds - 0.05f);
+        // The splash shows for 5.05 s of game time.
+        host.Advance(5.05f - 0.05f);
         Assert.Equal("Splash", host.ActiveScene);
         host.Advance(0.05f + GameHost.FrameSeconds);
         Assert.Equal("Home", host.ActiveScene);

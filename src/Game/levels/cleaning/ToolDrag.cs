@@ -157,6 +157,20 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     }
 
     /// <summary>
+    /// A tool that goes with its scene while it is still the one in the hand (the scene changed during
+    /// a stain's spray, when the tool is switched off) must not stay "carried" into the next garden.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (toolBeingDragged == Object)
+        {
+            toolBeingDragged = null;
+            dragging = false;
+            anim = null;
+        }
+    }
+
+    /// <summary>
     /// A tool hidden while carried (its kind was just finished, or the scene is going) never hears the
     /// end of its drag; it lets go here so no other object is left thinking a tool is in the hand.
     /// </summary>

@@ -30,7 +30,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
     public void OnPointerEnter(PointerEvent e)
     {
         var carried = ToolDrag.toolBeingDragged;
-        if (carried is null || carried.GetComponent<ToolDrag>() is not { } tool)
+        if (carried is null || carried.IsDestroyed || carried.GetComponent<ToolDrag>() is not { } tool)
         {
             return;
         }
@@ -110,7 +110,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
         }
 
         yield return new WaitSeconds(sec);
-        if (tool is not null)
+        if (tool is not null && !tool.Object.IsDestroyed)
         {
             tool.Enabled = true;
             tool.Object.Position = ToolDrag.startPosition;
