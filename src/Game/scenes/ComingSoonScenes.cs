@@ -37,7 +37,7 @@ public static class ComingSoonScenes
         Ui.Backdrop("Background", canvas, "home/home_bg");
         var sign = Ui.Picture("Sign", canvas, "home/title_plate", Ui.Center, new Vector2(0, 120));
         Ui.Label("Text", sign, "This garden is still growing!", 64, Ui.Center, new Vector2(0, 10), new Vector2(900, 200));
-        Ui.Label("Hint", canvas, "Come back soon - let's play another level.", 48, Ui.Center, new Vector2(0, -120), new Vector2(1200, 100), Palette.White);
+        Ui.Label("Hint", sign, "Come back soon!", 44, Ui.Bottom, new Vector2(0, -60), new Vector2(900, 80));
         var standIn = canvas.AddComponent(new ComingSoonGarden());
         Ui.IconButton("BackToMap", canvas, "ui/icon_back", Ui.Center, new Vector2(0, -300), 180, onTap: standIn.Leave);
     }

@@ -143,7 +143,7 @@ public static partial class FlowScenes
             lit.GetComponent<Image>()!.Enabled = false;
         }
 
-        Ui.WordButton("NoThanks", body, "No thanks", Ui.Bottom, new Vector2(0, 130), face: "ui/button_wide_orange", onTap: rate.NoThanks);
+        Ui.WordButton("NoThanks", body, "No thanks", Ui.Bottom, new Vector2(0, 175), face: "ui/button_wide_orange", onTap: rate.NoThanks);
         return popUp;
     }
 
@@ -155,9 +155,9 @@ public static partial class FlowScenes
         var body = PopUps.Create(popUps, "PopUpResetConfirm", out var popUp, size: new Vector2(1000, 660));
         PopUps.Header(body, "Start over?");
         PopUps.Message(body, "Every garden will be locked again, and level 1 waits for you.", new Vector2(820, 240));
-        var yes = Ui.WordButton("YesButton", body, "Yes", Ui.Bottom, new Vector2(-220, 120), face: "ui/button_wide_orange", width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+        var yes = Ui.WordButton("YesButton", body, "Yes", Ui.Bottom, new Vector2(-220, 165), face: "ui/button_wide_orange", width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
         Ui.OnClick(yes, new ButtonResetMapOnClick());
-        Ui.WordButton("NoButton", body, "No", Ui.Bottom, new Vector2(220, 120), width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+        Ui.WordButton("NoButton", body, "No", Ui.Bottom, new Vector2(220, 165), width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
     }
 
     /// <summary>"PopUps/PopUpMessage": the shared message pop-up with a title, a text and an OK button.</summary>
@@ -166,7 +166,7 @@ public static partial class FlowScenes
         var body = PopUps.Create(popUps, "PopUpMessage", out var popUp, size: new Vector2(1000, 660));
         PopUps.Header(body, "");
         PopUps.Message(body, "", new Vector2(820, 260));
-        Ui.WordButton("OkButton", body, "OK", Ui.Bottom, new Vector2(0, 120), onTap: () => menu.ClosePopUpMenu(popUp));
+        Ui.WordButton("OkButton", body, "OK", Ui.Bottom, new Vector2(0, 165), onTap: () => menu.ClosePopUpMenu(popUp));
         return popUp;
     }
 

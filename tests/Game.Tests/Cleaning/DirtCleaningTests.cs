@@ -249,7 +249,8 @@ public class DirtCleaningTests
         host.Frames(1);
         Assert.Equal(1, garden.Counts.numberOfBranches);
         Assert.True(branch.ActiveSelf);
-        Assert.Equal(0.65f, CleaningGarden.Alpha(branch), 3);
+        // The trim's fade step is undone by the clipped animation: a trimmed bush is drawn whole.
+        Assert.Equal(1f, CleaningGarden.Alpha(branch), 3);
         Assert.False(garden.Piece("Branch1HighLight").ActiveSelf);
         Assert.Equal("Clipped", branch.GetComponent<Animator>()!.CurrentStateName);
         Assert.Same(Brambleton.Game.GameContent.Picture("cleaning/branch_clipped"), branch.GetComponent<Image>()!.Sprite);
@@ -265,7 +266,7 @@ public class DirtCleaningTests
         Assert.Equal(new[] { "clipping" }, host.PlayedSounds);
         Assert.Equal(1, garden.Counts.numberOfBranches);
         Assert.Equal(garden.Catalogue.numberOfTrash, garden.Counts.numberOfTrash);
-        Assert.Equal(0.65f, CleaningGarden.Alpha(branch), 3);
+        Assert.Equal(1f, CleaningGarden.Alpha(branch), 3);
         Assert.True(branch.ActiveSelf);
     }
 

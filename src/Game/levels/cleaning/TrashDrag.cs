@@ -47,6 +47,8 @@ public sealed class TrashDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
 
         trashBeingDragged = Object;
         startPosition = Object.Position;
+        // Carried over the other pieces, not under them.
+        Object.SetAsLastSibling();
         LetPointerThrough(true);
         var body = Object.Parent?.Parent;
         body?.Find("HintCloud")?.SetActive(false);

@@ -55,8 +55,11 @@ internal static class CleaningMotions
     public static AnimatorController Branch(int level, Sprite clippedPicture)
     {
         var shake = 5f + level;
+        // The trim takes a step of fading off the bush; the clipped bush is a tidy one, so it comes
+        // back to full colour instead of staying see-through for the rest of the level.
         var clipped = new AnimationClip("Clipped", 0.45f)
             .Picture("", (0, clippedPicture))
+            .Alpha("", (0, 1f))
             .Rotation("", (0, 0), (0.08f, -shake), (0.18f, shake), (0.3f, -shake / 2), (0.45f, 0))
             .Scale("", (0, 1.08f), (0.2f, 0.95f), (0.45f, 1f));
         var trigger = "clipped" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
