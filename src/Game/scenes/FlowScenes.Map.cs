@@ -55,7 +55,7 @@ public static partial class FlowScenes
                 for (var part = 0; part < 3; part++)
                 {
                     // The ground catches the finger, so a drag anywhere on the map scrolls it.
-                    Ui.Picture($"Ground{part + 1}", content, $"map/map_part{part + 1}", Ui.Left, new Vector2(960 + 1920 * part, 0), new Vector2(1920, 1080), blocksPointer: true);
+                    Ui.Picture($"Ground{part + 1}", content, $"map/map_tile{part + 1}", Ui.Left, new Vector2(960 + 1920 * part, 0), new Vector2(1920, 1080), blocksPointer: true);
                 }
 
                 var buttons = Ui.Fill("Levels", content);
