@@ -114,31 +114,31 @@ public sealed partial class SceneObject
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array when array.Rank == 1:
-            {
-                // Each copy gets its own array, so filling one never changes the template's.
-                var result = (Array)array.Clone();
-                for (var i = 0; i < result.Length; i++)
                 {
-                    var element = result.GetValue(i);
-                    if (element is SceneObject or Component)
+                    // Each copy gets its own array, so filling one never changes the template's.
+                    var result = (Array)array.Clone();
+                    for (var i = 0; i < result.Length; i++)
                     {
-                        result.SetValue(RemapValue(element, map), i);
+                        var element = result.GetValue(i);
+                        if (element is SceneObject or Component)
+                        {
+                            result.SetValue(RemapValue(element, map), i);
+                        }
                     }
-                }
 
-                return result;
-            }
+                    return result;
+                }
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list)
                 {
-                    result.Add(element is SceneObject or Component ? RemapValue(element, map) : element);
-                }
+                    var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var element in list)
+                    {
+                        result.Add(element is SceneObject or Component ? RemapValue(element, map) : element);
+                    }
 
-                return result;
-            }
+                    return result;
+                }
 
             default:
                 return value;

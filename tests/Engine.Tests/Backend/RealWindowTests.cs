@@ -1,9 +1,9 @@
-using Brambleton.Testing.Display;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brambleton.BackendProbe;
 using Brambleton.Engine.Raylib;
 using Brambleton.Engine.Rendering;
+using Brambleton.Testing.Display;
 using Xunit;
 
 namespace Brambleton.Engine.Tests.Backend;
