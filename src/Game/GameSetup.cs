@@ -3,6 +3,12 @@ using Brambleton.Engine.Storage;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Levels.Decoration;
+using Brambleton.Game.Levels.FlowerShop;
+using Brambleton.Game.Levels.Gardening;
+using Brambleton.Game.Minigames.FruitSlice;
+using Brambleton.Game.Minigames.Memory;
 using Brambleton.Game.Rating;
 using Brambleton.Game.Scenes;
 
@@ -13,6 +19,20 @@ public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "Intro";
+
+    /// <summary>
+    /// Every activity of the game, each registered by its own folder. The map, the level controller,
+    /// the countdown, the back key, the tools, the tutorial hand and the catalogue read them from here.
+    /// </summary>
+    public static readonly IReadOnlyList<Activity> ActivityList =
+    [
+        CleaningActivity.Registration,
+        GardeningActivity.Registration,
+        FlowerShopActivity.Registration,
+        DecorationActivity.Registration,
+        MemoryActivity.Registration,
+        FruitSliceActivity.Registration,
+    ];
 
     private static LevelCatalogue? s_catalogue;
 
@@ -25,12 +45,17 @@ public static class GameSetup
     /// </summary>
     public static void Install(Runtime runtime, PreferenceStore prefs)
     {
+        Activities.Install(ActivityList);
         ResetProcessState();
         GameServices.Install(runtime, prefs);
         GameContent.Load(runtime.Log);
         s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, runtime.Log, GameContent.Picture);
         FlowScenes.Register(runtime);
-        CleaningScenes.Register(runtime);
+        foreach (var activity in ActivityList)
+        {
+            activity.RegisterScenes?.Invoke(runtime);
+        }
+
         DemoScene.Register(runtime);
         ComingSoonScenes.RegisterMissing(runtime);
     }
@@ -42,6 +67,11 @@ public static class GameSetup
         SoundManager.ResetProcessState();
         AdsManager.ResetProcessState();
         Rate.ResetProcessState();
+        foreach (var activity in ActivityList)
+        {
+            activity.ResetProcessState?.Invoke();
+        }
+
         ProcessState.ResetAll();
     }
 }

@@ -43,13 +43,8 @@ public sealed partial class GameManager
             yield return new WaitSeconds(1f);
         }
 
-        var canvas = Live.Find("Canvas");
-        var character = levelType switch
-        {
-            LevelType.FlowerShop => canvas?.Find("FlowerShop/AnimationHolder/Body/CharacterHolder/AnimationHolder"),
-            LevelType.GardeningFlowers => canvas?.Find("GardeningFlowers/AnimationHolder/Body/CharacterHolder/AnimationHolder"),
-            _ => null,
-        };
+        var characterPath = Activities.Of(levelType)?.Character;
+        var character = characterPath is null ? null : Live.Find("Canvas")?.Find(characterPath);
         character?.GetComponent<Animator>()?.Play("CharacterMadDeparting");
         ShowPopUpBelowCanvas("PopUps/PopUpTimeUp");
     }

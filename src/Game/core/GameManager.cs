@@ -69,27 +69,23 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>
     /// Hands the level to its activity's set-up. A restart sets the same level up again without a new
-    /// scene, except the cleaning levels, which reload theirs.
+    /// scene, unless the activity restarts its own way (the cleaning levels reload their scene). A level
+    /// type no activity of this build plays sets nothing up.
     /// </summary>
     private void SetUpLevel(bool restarting)
     {
-        switch (levelType)
+        if (Activities.Of(levelType) is not { } activity)
         {
-            case LevelType.CleaningGarden when restarting:
-                RestartCleaningGardenLevel();
-                break;
-            case LevelType.CleaningGarden:
-                LoadCleaningGardenLevel(levelNumber);
-                break;
-            case LevelType.GardenDecoration:
-                LoadGardenDecorationLevel(levelNumber);
-                break;
-            case LevelType.GardeningFlowers:
-                LoadGardeningFlowersLevel(levelNumber);
-                break;
-            case LevelType.FlowerShop:
-                LoadFlowerShopLevel(levelNumber);
-                break;
+            return;
+        }
+
+        if (restarting && activity.Restart is { } restart)
+        {
+            restart(this);
+        }
+        else
+        {
+            activity.SetUp?.Invoke(this, levelNumber);
         }
     }
 
@@ -149,7 +145,7 @@ public sealed partial class GameManager : Behaviour
         GlobalVariables.SaveUnlockedLevelsToPrefs();
     }
 
-    /// <summary>Starts the current level again without reloading its scene (cleaning reloads it).</summary>
+    /// <summary>Starts the current level again; only an activity that restarts its own way reloads its scene.</summary>
     public void RestartLevel() => SetUpLevel(restarting: true);
 
     /// <summary>Forgets all progress and every stored setting; the store ends empty.</summary>
@@ -164,9 +160,6 @@ public sealed partial class GameManager : Behaviour
         prefs.DeleteAll();
         prefs.Flush();
     }
-
-    /// <summary>The flower shop asks after every served order whether the level is done.</summary>
-    public void CheckIfLevelDone() => CheckIfFlowerShopLevelDone();
 
     protected override void OnFrame()
     {
@@ -198,27 +191,37 @@ public sealed partial class GameManager : Behaviour
             case "Map":
                 Live.Scenes.Load("Home");
                 break;
-            case "MemoryGame":
-            case "MiniGameFruitSlice":
+            default:
+                OnBackKeyInActivity(scene);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// An unlock game's scenes decide by their own name; a level's scene by the activity of the level
+    /// being played.
+    /// </summary>
+    private void OnBackKeyInActivity(string scene)
+    {
+        var owner = Activities.OwningScene(scene);
+        var activity = owner is { Type: null } ? owner : Activities.Of(levelType);
+        switch (activity?.BackKey ?? BackKeyRule.AskBackToMap)
+        {
+            case BackKeyRule.AskToLeaveGame:
                 ShowPopUpBelowCanvas("PopUps/PopUpDialog");
                 break;
+            case BackKeyRule.FinishAndLeave:
+                var menu = CanvasMenuManager();
+                if (menu is not null)
+                {
+                    Live.Scenes.SceneLoaded += menu.ShowBackInterstitial;
+                }
+
+                FinishLevel(false);
+                Live.Scenes.Load("Map");
+                break;
             default:
-                if (levelType == LevelType.GardenDecoration)
-                {
-                    var menu = CanvasMenuManager();
-                    if (menu is not null)
-                    {
-                        Live.Scenes.SceneLoaded += menu.ShowBackInterstitial;
-                    }
-
-                    FinishLevel(false);
-                    Live.Scenes.Load("Map");
-                }
-                else
-                {
-                    ShowPopUpBelowCanvas("PopUps/PopUpDialogBackToMap");
-                }
-
+                ShowPopUpBelowCanvas("PopUps/PopUpDialogBackToMap");
                 break;
         }
     }
@@ -237,16 +240,4 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    // The activities' set-ups live in their own files; an activity that is not built yet does nothing.
-    partial void LoadCleaningGardenLevel(int level);
-
-    partial void RestartCleaningGardenLevel();
-
-    partial void LoadGardenDecorationLevel(int level);
-
-    partial void LoadGardeningFlowersLevel(int level);
-
-    partial void LoadFlowerShopLevel(int level);
-
-    partial void CheckIfFlowerShopLevelDone();
 }

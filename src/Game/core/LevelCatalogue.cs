@@ -10,8 +10,8 @@ public readonly record struct MapLevel(LevelType Type, int Level);
 
 /// <summary>
 /// The level catalogue, read from the data folder at start: "map.json" (the map's levels in order and
-/// the mini-game unlock scores), "cleaning.json", "gardening.json", "flowershop.json" and
-/// "decoration.json". A missing or damaged file leaves its part empty and says so in the log.
+/// the mini-game unlock scores) and each activity's own data file, read by its registration. A missing
+/// or damaged file leaves its part empty and says so in the log.
 /// </summary>
 public sealed class LevelCatalogue
 {
@@ -24,21 +24,17 @@ public sealed class LevelCatalogue
         IncludeFields = true,
     };
 
+    private readonly List<ICatalogueSection> _sections = new();
+
     public MapLevel[] MapLevels { get; private set; } = Array.Empty<MapLevel>();
-
-    public CleaningGardenLevel[] Cleaning { get; private set; } = Array.Empty<CleaningGardenLevel>();
-
-    public GardeningFlowersLevel[] Gardening { get; private set; } = Array.Empty<GardeningFlowersLevel>();
-
-    public int[] GardeningTimes { get; private set; } = Array.Empty<int>();
-
-    public GardenDecorationLevel[] Decoration { get; private set; } = Array.Empty<GardenDecorationLevel>();
-
-    public FlowerShopLevel[] FlowerShop { get; private set; } = Array.Empty<FlowerShopLevel>();
 
     public MiniGameUnlockData[] MiniGamesLevelUnlock { get; private set; } = Array.Empty<MiniGameUnlockData>();
 
-    public static LevelCatalogue Load(string dataFolder, Log log, Func<string, Sprite>? pictures = null)
+    /// <summary>Reads the map and the part of every activity of this build (<see cref="Activities.All"/>).</summary>
+    public static LevelCatalogue Load(string dataFolder, Log log, Func<string, Sprite>? pictures = null) =>
+        Load(dataFolder, log, Activities.All, pictures);
+
+    public static LevelCatalogue Load(string dataFolder, Log log, IEnumerable<Activity> activities, Func<string, Sprite>? pictures = null)
     {
         var catalogue = new LevelCatalogue();
         if (Read<MapFile>(dataFolder, "map.json", log) is { } map)
@@ -47,59 +43,32 @@ public sealed class LevelCatalogue
             catalogue.MiniGamesLevelUnlock = map.MiniGamesLevelUnlock?.Select(p => new MiniGameUnlockData { pointsToScore = p }).ToArray() ?? Array.Empty<MiniGameUnlockData>();
         }
 
-        if (Read<CleaningFile>(dataFolder, "cleaning.json", log) is { } cleaning)
+        var reader = new CatalogueReader(dataFolder, log, pictures);
+        foreach (var activity in activities)
         {
-            catalogue.Cleaning = cleaning.Levels?.Select(l => new CleaningGardenLevel
+            if (activity.ReadCatalogue?.Invoke(reader) is { } section)
             {
-                numberOfTrash = l.NumberOfTrash,
-                numberOfLeaves = l.NumberOfLeaves,
-                numberOfBroomable = l.NumberOfBroomable,
-                numberOfBranches = l.NumberOfBranches,
-                numberOfStains = l.NumberOfStains,
-                numberOfFoams = l.NumberOfFoams,
-                numberOfWebs = l.NumberOfWebs,
-                instructions = l.Instructions?.ToList() ?? new List<string>(),
-            }).ToArray() ?? Array.Empty<CleaningGardenLevel>();
-        }
-
-        if (Read<GardeningFile>(dataFolder, "gardening.json", log) is { } gardening)
-        {
-            catalogue.GardeningTimes = gardening.Times ?? Array.Empty<int>();
-            catalogue.Gardening = gardening.Levels?.Select(l => new GardeningFlowersLevel
-            {
-                timesToGrowFlowers = l.TimesToGrowFlowers ?? Array.Empty<int>(),
-                timesToGrowVegetables = l.TimesToGrowVegetables ?? Array.Empty<int>(),
-                flowersToGrow = (l.FlowersToGrow ?? Array.Empty<string>()).Select(n => pictures?.Invoke(n)).OfType<Sprite>().ToList(),
-                vegetablesToGrow = (l.VegetablesToGrow ?? Array.Empty<string>()).Select(n => pictures?.Invoke(n)).OfType<Sprite>().ToList(),
-            }).ToArray() ?? Array.Empty<GardeningFlowersLevel>();
-        }
-
-        if (Read<FlowerShopFile>(dataFolder, "flowershop.json", log) is { } shop)
-        {
-            catalogue.FlowerShop = shop.Times?.Select(t => new FlowerShopLevel { time = t }).ToArray() ?? Array.Empty<FlowerShopLevel>();
-        }
-
-        if (Read<DecorationFile>(dataFolder, "decoration.json", log) is { } decoration)
-        {
-            catalogue.Decoration = decoration.Levels?.Select(l => new GardenDecorationLevel { indexesOfSprites = l.ToList() }).ToArray()
-                ?? Array.Empty<GardenDecorationLevel>();
+                catalogue._sections.Add(section);
+            }
         }
 
         return catalogue;
     }
 
+    /// <summary>The part an activity read; null when it has none (its file was missing, or it is not in this build).</summary>
+    public T? Section<T>() where T : class, ICatalogueSection => _sections.OfType<T>().FirstOrDefault();
+
     /// <summary>Puts the catalogue on the level controller, as a scene sets its fields.</summary>
     public void ApplyTo(GameManager manager)
     {
-        manager.cleaningGardenLevels = Cleaning;
-        manager.gardeningFlowersLevels = Gardening;
-        manager.gardeningFlowersTimes = GardeningTimes;
-        manager.gardenDecorationLevels = Decoration;
-        manager.flowerShopLevels = FlowerShop;
         manager.miniGamesLevelUnlock = MiniGamesLevelUnlock;
+        foreach (var section in _sections)
+        {
+            section.ApplyTo(manager);
+        }
     }
 
-    private static T? Read<T>(string folder, string file, Log log) where T : class
+    internal static T? Read<T>(string folder, string file, Log log) where T : class
     {
         var path = Path.Combine(folder, file);
         if (!File.Exists(path))
@@ -131,57 +100,5 @@ public sealed class LevelCatalogue
         public LevelType Type { get; set; }
 
         public int Level { get; set; }
-    }
-
-    private sealed class CleaningFile
-    {
-        public CleaningEntry[]? Levels { get; set; }
-    }
-
-    private sealed class CleaningEntry
-    {
-        public int NumberOfTrash { get; set; }
-
-        public int NumberOfLeaves { get; set; }
-
-        public int NumberOfBroomable { get; set; }
-
-        public int NumberOfBranches { get; set; }
-
-        public int NumberOfStains { get; set; }
-
-        public int NumberOfFoams { get; set; }
-
-        public int NumberOfWebs { get; set; }
-
-        public string[]? Instructions { get; set; }
-    }
-
-    private sealed class GardeningFile
-    {
-        public int[]? Times { get; set; }
-
-        public GardeningEntry[]? Levels { get; set; }
-    }
-
-    private sealed class GardeningEntry
-    {
-        public int[]? TimesToGrowFlowers { get; set; }
-
-        public int[]? TimesToGrowVegetables { get; set; }
-
-        public string[]? FlowersToGrow { get; set; }
-
-        public string[]? VegetablesToGrow { get; set; }
-    }
-
-    private sealed class FlowerShopFile
-    {
-        public int[]? Times { get; set; }
-    }
-
-    private sealed class DecorationFile
-    {
-        public int[][]? Levels { get; set; }
     }
 }

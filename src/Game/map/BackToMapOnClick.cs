@@ -20,7 +20,7 @@ public sealed class BackToMapOnClick : Behaviour, IPointerClickHandler
         var manager = GameManager.instance;
         if (manager is not null)
         {
-            if (manager.levelType == LevelType.GardenDecoration)
+            if (Activities.Of(manager.levelType) is { FinishesOnLeaving: true })
             {
                 manager.FinishLevel(false);
             }

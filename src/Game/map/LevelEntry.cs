@@ -6,14 +6,7 @@ namespace Brambleton.Game.Map;
 public static class LevelEntry
 {
     /// <summary>The scene of a level, or null for an activity that has none.</summary>
-    public static string? SceneOf(LevelType type, int levelToLoad) => type switch
-    {
-        LevelType.CleaningGarden => "CleaningGarden" + levelToLoad.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        LevelType.GardenDecoration => "GardenDecoration" + levelToLoad.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        LevelType.GardeningFlowers => "GardeningFlowers",
-        LevelType.FlowerShop => "FlowerShop",
-        _ => null,
-    };
+    public static string? SceneOf(LevelType type, int levelToLoad) => Activities.SceneOf(type, levelToLoad);
 
     /// <summary>
     /// Hands the level to the level controller and leaves through the transition scene, which sets

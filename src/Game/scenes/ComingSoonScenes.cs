@@ -12,20 +12,17 @@ namespace Brambleton.Game.Scenes;
 /// </summary>
 public static class ComingSoonScenes
 {
-    private static readonly string[] s_names =
-    {
-        "GardeningFlowers", "FlowerShop", "MemoryGame", "MiniGameFruitSlice",
-        "GardenDecoration1", "GardenDecoration2", "GardenDecoration3", "GardenDecoration4", "GardenDecoration5",
-    };
-
-    /// <summary>Registers a stand-in for every activity scene that nothing else has registered.</summary>
+    /// <summary>Registers a stand-in for every scene of an activity that is not built yet, unless something else registered it.</summary>
     public static void RegisterMissing(Runtime runtime)
     {
-        foreach (var name in s_names)
+        foreach (var activity in Activities.All)
         {
-            if (!runtime.Scenes.IsRegistered(name))
+            foreach (var name in activity.Scenes)
             {
-                runtime.Scenes.Register(name, Build);
+                if (!runtime.Scenes.IsRegistered(name))
+                {
+                    runtime.Scenes.Register(name, Build);
+                }
             }
         }
     }

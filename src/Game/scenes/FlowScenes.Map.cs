@@ -145,13 +145,7 @@ public static partial class FlowScenes
         offer.SetActive(false);
     }
 
-    private static string ActivityBadge(LevelType type) => type switch
-    {
-        LevelType.CleaningGarden => "map/activity_cleaning",
-        LevelType.GardeningFlowers => "map/activity_gardening",
-        LevelType.FlowerShop => "map/activity_flowershop",
-        _ => "map/activity_decoration",
-    };
+    private static string ActivityBadge(LevelType type) => Activities.Of(type)?.MapBadge ?? "map/activity_decoration";
 
     /// <summary>
     /// The centres of the level buttons along the drawn path, from "map_points.json" (picture

@@ -3,8 +3,6 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Map;
-using Brambleton.Game.Minigames.FruitSlice;
-using Brambleton.Game.Minigames.Memory;
 using Brambleton.Game.Platform;
 using Brambleton.Game.Scenes.Kit;
 
@@ -15,8 +13,6 @@ public static partial class FlowScenes
 {
     public static void Register(Runtime runtime)
     {
-        ProcessState.OnReset(MemoryGameManager.ResetProcessState);
-        ProcessState.OnReset(FruitSliceManager.ResetProcessState);
         Addresses.Install(runtime);
 
         runtime.Scenes.Register(GameSetup.FirstScene, BuildIntro);

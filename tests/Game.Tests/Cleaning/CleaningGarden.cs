@@ -76,7 +76,7 @@ internal sealed class CleaningGarden : IDisposable
 
     private void WaitForTheGarden()
     {
-        Assert.True(Host.RunUntil(() => Host.ActiveScene == CleaningScenes.ScenePrefix + Level && Host.Find(BodyPath) is not null, 3));
+        Assert.True(Host.RunUntil(() => Host.ActiveScene == CleaningActivity.ScenePrefix + Level && Host.Find(BodyPath) is not null, 3));
         // The tools and the trash take their drag line on their first frame.
         Host.Frames(2);
     }

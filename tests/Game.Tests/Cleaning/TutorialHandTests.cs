@@ -13,7 +13,10 @@ public class TutorialHandTests
 
     private static readonly string[] s_all = ["a", "b", "c", "seed", "none", "canvas", "flowers", "ribbon"];
 
-    /// <summary>A scene holding only a hand, under the flower shop's path so its bouquet tests find it too.</summary>
+    /// <summary>
+    /// A scene holding only a hand, under the flower shop's path so its bouquet tests find it too: it
+    /// stands for the flower shop's made panels until the real flower-shop scene lands.
+    /// </summary>
     private static (GameHost Host, TutorialScript Hand) Boot(params string[] shown)
     {
         var host = GameHost.Boot();

@@ -35,6 +35,9 @@ internal static class TestScenes
                 Ui.Label("Label", timer, "", 60, Ui.Center, Vector2.Zero, new Vector2(300, 100));
             }
 
+            // Stands in for the characters of the gardening and flower-shop scenes, at the paths their
+            // registrations name, while those scenes are stand-ins themselves; tests of the countdown move
+            // to the real scenes as each activity lands.
             foreach (var activity in new[] { "GardeningFlowers", "FlowerShop" })
             {
                 var holder = Ui.Fill(activity, canvas);

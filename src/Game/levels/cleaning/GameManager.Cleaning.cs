@@ -24,7 +24,7 @@ public sealed partial class GameManager
     /// <summary>The step whose instruction the hint cloud shows: 0 trash, 1 to 6 the tools in order, 7 done.</summary>
     public int currentInstructionIndex;
 
-    partial void LoadCleaningGardenLevel(int level)
+    internal void LoadCleaningGardenLevel(int level)
     {
         if (level < 1 || level > cleaningGardenLevels.Length)
         {
@@ -43,7 +43,7 @@ public sealed partial class GameManager
         }
     }
 
-    partial void RestartCleaningGardenLevel()
+    internal void RestartCleaningGardenLevel()
     {
         currentInstructionIndex = 0;
         // The level-complete pop-up's replay comes after the level has let go of its set-up handler;

@@ -64,30 +64,7 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         anim = Object.GetComponent<Animator>();
         dragging = true;
 
-        switch (GameManager.instance?.levelType)
-        {
-            case LevelType.CleaningGarden:
-                Grandparent?.Find("HintCloud")?.SetActive(false);
-                if (!GlobalVariables.CGTutorialPassed)
-                {
-                    Tutorial?.StopAnimation();
-                }
-
-                LightTargets();
-                break;
-            case LevelType.GardeningFlowers:
-                if (toolType is ToolType.ReapingHook or ToolType.Showel)
-                {
-                    Tutorial?.StopAnimation();
-                }
-
-                if (toolType != ToolType.Seeds)
-                {
-                    Object.SetAsLastSibling();
-                }
-
-                break;
-        }
+        Rules?.PickedUp(this);
     }
 
     public void OnDrag(PointerEvent e)
@@ -135,17 +112,8 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     private void PutDown()
     {
-        if (GameManager.instance?.levelType == LevelType.CleaningGarden)
-        {
-            Grandparent?.Find("HintCloud")?.SetActive(true);
-        }
-
+        Rules?.PutDown(this);
         LetPointerThrough(false);
-        if (Live.Scenes.ActiveSceneName.Contains("CleaningGarden", StringComparison.Ordinal))
-        {
-            HideHighlights();
-        }
-
         if (dragging && toolBeingDragged is not null)
         {
             toolBeingDragged.Position = startPosition;
@@ -224,12 +192,16 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         _ => TrashType.DraggableTrash,
     };
 
-    private SceneObject? Grandparent => Object.Parent?.Parent;
+    /// <summary>What the activity of the level being played does as its tools are picked up and put down.</summary>
+    private static IToolRules? Rules => GameManager.instance is { } manager ? Activities.Of(manager.levelType)?.Tools : null;
 
-    private TutorialScript? Tutorial => Grandparent?.Find("Tutorial")?.GetComponent<TutorialScript>();
+    /// <summary>The level's body: the tool's shelf's parent, where the hint cloud and the tutorial hand are.</summary>
+    internal SceneObject? Grandparent => Object.Parent?.Parent;
+
+    internal TutorialScript? Tutorial => Grandparent?.Find("Tutorial")?.GetComponent<TutorialScript>();
 
     /// <summary>Lights the highlight of every shown object this tool can clean; of branches only the unclipped ones.</summary>
-    private void LightTargets()
+    internal void LightTargets()
     {
         var removable = Live.Find("Removable");
         if (removable is null)
@@ -258,7 +230,7 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         }
     }
 
-    private static void HideHighlights()
+    internal static void HideHighlights()
     {
         var removable = GameServices.Runtime.Find("Removable");
         if (removable is null)

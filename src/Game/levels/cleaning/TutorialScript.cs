@@ -36,17 +36,9 @@ public sealed class TutorialScript : Behaviour
     public void PlayAnimation(LevelType levelType)
     {
         Live.Log.Info("PLAY TUT ANIMATION");
-        string[] triggers;
-        switch (levelType)
+        if (Activities.Of(levelType)?.TutorialTriggers?.Invoke(this) is not { } triggers)
         {
-            case LevelType.GardeningFlowers:
-                triggers = animationTriggersGardeningFlowers;
-                break;
-            case LevelType.CleaningGarden:
-                triggers = animationTriggersCleaningGarden;
-                break;
-            default:
-                return;
+            return;
         }
 
         if (currentTriggerIndex < triggers.Length)

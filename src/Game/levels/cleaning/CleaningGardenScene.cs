@@ -6,11 +6,11 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
+using Brambleton.Game.Scenes;
 using Brambleton.Game.Scenes.Kit;
 
-namespace Brambleton.Game.Scenes.Cleaning;
+namespace Brambleton.Game.Levels.Cleaning;
 
 /// <summary>
 /// Builds one cleaning garden, "CleaningGarden" followed by its level:

@@ -1,19 +1,19 @@
-namespace Brambleton.Game.Scenes.Cleaning;
+namespace Brambleton.Game.Levels.Cleaning;
 
 /// <summary>
 /// Where a thing lies in a garden: its centre in reference pixels from the screen's top-left corner
 /// (y down, as the garden pictures are drawn) and a turn in degrees, counter-clockwise.
 /// </summary>
-internal readonly record struct Spot(float X, float Y, float Turn = 0);
+public readonly record struct Spot(float X, float Y, float Turn = 0);
 
 /// <summary>A piece of trash: its picture in "cleaning/" and where it lies.</summary>
-internal readonly record struct Litter(string Picture, Spot At);
+public readonly record struct Litter(string Picture, Spot At);
 
 /// <summary>
-/// One cleaning garden: its picture and where its trash and dirt lie. The level data in
-/// content/data/cleaning.json counts exactly these.
+/// One cleaning garden as its data file lays it out: its picture and where its trash and dirt lie.
+/// The level's counts are worked out from it, so a garden is changed in one place.
 /// </summary>
-internal sealed class GardenLayout
+public sealed class GardenLayout
 {
     public required int Level { get; init; }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
-using Brambleton.Game.Levels.Cleaning;
 
-namespace Brambleton.Game.Scenes.Cleaning;
+namespace Brambleton.Game.Levels.Cleaning;
 
 /// <summary>
 /// The animations of a cleaning garden. Tools and carried things are placed by the finger, so their
