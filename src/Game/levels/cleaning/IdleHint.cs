@@ -1,0 +1,121 @@
+using System.Numerics;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
+
+namespace Brambleton.Game.Levels.Cleaning;
+
+/// <summary>
+/// Where the hint hand should show the next step: the point the finger starts from and, for a drag,
+/// where it goes; anchored positions in reference pixels from the screen's bottom-left (y up), as the
+/// tutorial hand's clips key them.
+/// </summary>
+public readonly record struct HintStep(Vector2 From, Vector2? To = null);
+
+/// <summary>
+/// A hand of its own for children who cannot read: when nothing useful has happened for
+/// <see cref="IdleSeconds"/>, it shows the step its activity names next, tutorial passed or not, and
+/// goes at the first touch. It leaves the tutorial hand and its rules alone. An activity hangs one on
+/// its level's body (<see cref="Create"/>), names the next step through <see cref="NextStep"/> and
+/// calls <see cref="NoteProgress"/> when the child moves the level on. The "Hints" setting switches it
+/// off for good.
+/// </summary>
+public sealed class IdleHint : Behaviour
+{
+    public const float IdleSeconds = 8f;
+
+    /// <summary>The stored switch: 1 shows hints (the default), 0 never.</summary>
+    public const string PrefsKey = "Hints";
+
+    /// <summary>Seconds for one show of the step: the hand presses, moves (for a drag) and lifts.</summary>
+    public const float StepSeconds = 1.6f;
+
+    private float _idle;
+    private float _shown = -1;
+    private HintStep _step;
+
+    /// <summary>The next step, or null when there is nothing to show (a pop-up is open, the level is done).</summary>
+    public Func<HintStep?>? NextStep { get; set; }
+
+    /// <summary>The hand's picture; hidden while no hint shows.</summary>
+    public SceneObject? Hand { get; set; }
+
+    public bool Showing => _shown >= 0;
+
+    /// <summary>True unless the player switched hints off in the settings.</summary>
+    public static bool HintsOn => GameServices.Prefs.GetInt(PrefsKey, 1) != 0;
+
+    /// <summary>A hint hand below <paramref name="parent"/>, drawn over what is already there.</summary>
+    public static IdleHint Create(SceneObject parent, Func<HintStep?> nextStep)
+    {
+        var holder = new SceneObject("IdleHint", parent);
+        holder.AddComponent(new RectTransform()).StretchToParent();
+        var hand = new SceneObject("Hand", holder);
+        hand.AddComponent(new RectTransform()).Place(new Vector2(0, 0), Vector2.Zero, new Vector2(170, 210), new Vector2(0.16f, 0.93f));
+        hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), PreserveAspect = true, BlocksPointer = false });
+        hand.SetActive(false);
+        return holder.AddComponent(new IdleHint { NextStep = nextStep, Hand = hand });
+    }
+
+    /// <summary>The child did something useful: the wait starts again and a shown hint goes.</summary>
+    public void NoteProgress()
+    {
+        _idle = 0;
+        HideHand();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Live.Input.PointerPressedThisFrame)
+        {
+            NoteProgress();
+            return;
+        }
+
+        if (Showing)
+        {
+            _shown += Live.Time.DeltaTime;
+            Animate();
+            return;
+        }
+
+        _idle += Live.Time.DeltaTime;
+        if (_idle < IdleSeconds || !HintsOn || NextStep?.Invoke() is not { } step)
+        {
+            return;
+        }
+
+        _step = step;
+        _shown = 0;
+        Hand?.SetActive(true);
+        Animate();
+    }
+
+    private void HideHand()
+    {
+        _shown = -1;
+        Hand?.SetActive(false);
+    }
+
+    /// <summary>Fades in at the start, presses, glides to the end of a drag, fades out; then again.</summary>
+    private void Animate()
+    {
+        if (Hand?.Rect is not { } rect)
+        {
+            return;
+        }
+
+        var t = _shown % StepSeconds / StepSeconds;
+        var to = _step.To ?? _step.From;
+        var move = Math.Clamp((t - 0.2f) / 0.55f, 0, 1);
+        move = move * move * (3 - 2 * move);
+        var press = _step.To is null ? 1 - 0.12f * MathF.Sin(MathF.PI * Math.Clamp((t - 0.2f) / 0.4f, 0, 1)) : 1f;
+        rect.AnchoredPosition = Vector2.Lerp(_step.From, to, move);
+        Hand.LocalScale = new Vector3(press, press, 1);
+        var alpha = t < 0.15f ? t / 0.15f : t > 0.85f ? (1 - t) / 0.15f : 1f;
+        if (Hand.GetComponent<Image>() is { } image)
+        {
+            image.Color = Rgba.White.WithAlpha(alpha);
+        }
+    }
+}
