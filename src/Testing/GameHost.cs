@@ -105,6 +105,9 @@ public sealed class GameHost : IDisposable
 
     // ---- time ----
 
+    /// <summary>Runs after every frame the host steps, for checks that must hold at every frame.</summary>
+    public event Action? AfterFrame;
+
     public void Frames(int count = 1)
     {
         for (var i = 0; i < count; i++)
@@ -118,6 +121,8 @@ public sealed class GameHost : IDisposable
                     throw new AggregateException("Game code failed during a frame", errors);
                 }
             }
+
+            AfterFrame?.Invoke();
         }
     }
 

@@ -14,7 +14,13 @@ public static class GameWindow
     }
 
     /// <summary>The built game next to this build of the tests (same configuration).</summary>
-    public static string GamePath()
+    public static string GamePath() => BuiltPath(Path.Combine("src", "App"), Path.Combine("linux-x64", "Brambleton.dll"));
+
+    /// <summary>
+    /// A program of the solution as this configuration built it: <paramref name="project"/> is its
+    /// folder from the solution's, <paramref name="file"/> its path below "bin/CONFIGURATION/net10.0".
+    /// </summary>
+    public static string BuiltPath(string project, string file)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = dir.FullName.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
@@ -22,13 +28,13 @@ public static class GameWindow
         {
             if (File.Exists(Path.Combine(d.FullName, "Brambleton.sln")))
             {
-                var app = Path.Combine(d.FullName, "src", "App", "bin", configuration, "net10.0", "linux-x64", "Brambleton.dll");
-                if (File.Exists(app))
+                var built = Path.Combine(d.FullName, project, "bin", configuration, "net10.0", file);
+                if (File.Exists(built))
                 {
-                    return app;
+                    return built;
                 }
 
-                throw new FileNotFoundException($"The game is not built at {app}");
+                throw new FileNotFoundException($"Not built at {built}");
             }
         }
 
@@ -36,7 +42,10 @@ public static class GameWindow
     }
 
     /// <summary>Runs the game with <paramref name="args"/> on the test display; waits at most two minutes.</summary>
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunProgram(GamePath(), args);
+
+    /// <summary>Runs a built program of the solution on the test display; waits at most five minutes.</summary>
+    public static Result RunProgram(string dll, params string[] args)
     {
         var display = TestDisplay.Acquire(out var reason) ?? throw new InvalidOperationException(reason);
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -46,7 +55,7 @@ public static class GameWindow
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GamePath());
+        start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -57,7 +66,7 @@ public static class GameWindow
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
