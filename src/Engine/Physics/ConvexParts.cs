@@ -25,7 +25,17 @@ internal static class ConvexParts
     public static List<Vector2[]>? Split(ReadOnlySpan<Vector2> outline)
     {
         var points = Clean(outline);
-        if (points.Count < 3 || MathF.Abs(SignedArea(points)) < MinArea)
+        if (points.Count < 3)
+        {
+            return new List<Vector2[]>();
+        }
+
+        if (CrossesItself(points))
+        {
+            return null;
+        }
+
+        if (MathF.Abs(SignedArea(points)) < MinArea)
         {
             return new List<Vector2[]>();
         }
@@ -118,6 +128,48 @@ internal static class ConvexParts
 
         return hull[..(k - 1)];
     }
+
+    /// <summary>True when two edges that are not neighbours meet.</summary>
+    private static bool CrossesItself(List<Vector2> p)
+    {
+        var n = p.Count;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+
+                if (SegmentsMeet(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var d1 = Cross(c, d, a);
+        var d2 = Cross(c, d, b);
+        var d3 = Cross(a, b, c);
+        var d4 = Cross(a, b, d);
+        if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0)))
+        {
+            return true;
+        }
+
+        // Touching: an end of one lies on the other.
+        return (d1 == 0 && OnSegment(c, d, a)) || (d2 == 0 && OnSegment(c, d, b))
+            || (d3 == 0 && OnSegment(a, b, c)) || (d4 == 0 && OnSegment(a, b, d));
+    }
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p) =>
+        p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y);
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
