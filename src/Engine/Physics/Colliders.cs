@@ -31,42 +31,21 @@ public abstract class Collider2D : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                ShapeDirty = true;
-            }
-        }
+        set => Change(ref _isTrigger, value);
     }
 
     /// <summary>Offset of the shape from the object, in its frame.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            if (_offset != value)
-            {
-                _offset = value;
-                ShapeDirty = true;
-            }
-        }
+        set => Change(ref _offset, value);
     }
 
     /// <summary>Friction and bounciness; none means friction 0.4 and no bounce. Values are read when the shape is built.</summary>
     public PhysicsMaterial? Material
     {
         get => _material;
-        set
-        {
-            if (_material != value)
-            {
-                _material = value;
-                ShapeDirty = true;
-            }
-        }
+        set => Change(ref _material, value);
     }
 
     /// <summary>The rigid body this collider moves with: its object's, or none for a static shape.</summary>
@@ -112,6 +91,16 @@ public abstract class Collider2D : Behaviour
         return true;
     }
 
+    /// <summary>Sets a value the shape is built from; the shape is rebuilt before the next step or query.</summary>
+    private protected void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            ShapeDirty = true;
+        }
+    }
+
     /// <summary>Adds a convex outline (any winding) as one piece, unless it has no area.</summary>
     private protected static void AddConvex(List<ShapePart> parts, Vector2[] corners)
     {
@@ -137,14 +126,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            if (_size != value)
-            {
-                _size = value;
-                ShapeDirty = true;
-            }
-        }
+        set => Change(ref _size, value);
     }
 
     public override bool OverlapPoint(Vector2 world) =>
@@ -170,14 +152,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                ShapeDirty = true;
-            }
-        }
+        set => Change(ref _radius, value);
     }
 
     public override bool OverlapPoint(Vector2 world) =>

@@ -33,8 +33,6 @@ public sealed class RigidBody2D : Behaviour
     private bool _isKinematic;
     private bool _canSleep = true;
     private bool _continuous;
-    private Vector2 _velocity;
-    private float _angularVelocity;
 
     // Pushes asked for before the next step; forces at a point keep their point so the turn they give
     // is worked out against the body's centre of mass when they are applied.
@@ -43,6 +41,11 @@ public sealed class RigidBody2D : Behaviour
     private List<(Vector2 Force, Vector2 Point)>? _pendingPointForces;
 
     internal PhysicsBody? Link;
+
+    // The velocities while the body is not simulated; the world reads them when it joins and writes
+    // them back when it leaves.
+    internal Vector2 StoredVelocity;
+    internal float StoredAngularVelocity;
 
     /// <summary>Mass in kilograms; anything not above zero counts as 1.</summary>
     public float Mass
@@ -59,85 +62,57 @@ public sealed class RigidBody2D : Behaviour
     public float LinearDrag
     {
         get => _linearDrag;
-        set
-        {
-            _linearDrag = Math.Max(0, value);
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _linearDrag, Math.Max(0, value));
     }
 
     public float AngularDrag
     {
         get => _angularDrag;
-        set
-        {
-            _angularDrag = Math.Max(0, value);
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _angularDrag, Math.Max(0, value));
     }
 
     /// <summary>How strongly the world's gravity pulls this body: 0 floats, 2 falls twice as fast.</summary>
     public float GravityScale
     {
         get => _gravityScale;
-        set
-        {
-            _gravityScale = float.IsFinite(value) ? value : 1f;
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _gravityScale, float.IsFinite(value) ? value : 1f);
     }
 
     /// <summary>Frozen rotation: the body never turns.</summary>
     public bool FixedAngle
     {
         get => _fixedAngle;
-        set
-        {
-            _fixedAngle = value;
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _fixedAngle, value);
     }
 
     /// <summary>Moved only by its velocity and by code; forces and gravity do nothing, and it pushes dynamic bodies away.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
-        set
-        {
-            _isKinematic = value;
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _isKinematic, value);
     }
 
     /// <summary>May fall asleep when it comes to rest (a sleeping body costs nothing and wakes when touched or pushed).</summary>
     public bool CanSleep
     {
         get => _canSleep;
-        set
-        {
-            _canSleep = value;
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _canSleep, value);
     }
 
     /// <summary>Continuous collision: fast bodies do not pass through thin ones, at some cost.</summary>
     public bool ContinuousCollision
     {
         get => _continuous;
-        set
-        {
-            _continuous = value;
-            Link?.ApplySettings();
-        }
+        set => Setting(ref _continuous, value);
     }
 
     /// <summary>World units a second.</summary>
     public Vector2 Velocity
     {
-        get => Link?.Velocity ?? _velocity;
+        get => Link?.Velocity ?? StoredVelocity;
         set
         {
-            _velocity = value;
+            StoredVelocity = value;
             if (Link is { } link)
             {
                 link.Velocity = value;
@@ -148,10 +123,10 @@ public sealed class RigidBody2D : Behaviour
     /// <summary>Degrees a second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => Link?.AngularVelocity ?? _angularVelocity;
+        get => Link?.AngularVelocity ?? StoredAngularVelocity;
         set
         {
-            _angularVelocity = value;
+            StoredAngularVelocity = value;
             if (Link is { } link)
             {
                 link.AngularVelocity = value;
@@ -175,34 +150,14 @@ public sealed class RigidBody2D : Behaviour
     /// Pushes the body at its centre of mass. A force acts over the next physics step (its velocity
     /// changes by F·dt/m); an impulse changes the velocity at once by J/m.
     /// </summary>
-    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
-    {
-        if (!IsFinite(force))
-        {
-            return;
-        }
-
-        if (mode == ForceMode.Impulse)
-        {
-            if (Link is { } link)
-            {
-                link.AddImpulse(force, null);
-            }
-            else
-            {
-                _velocity += force / _mass;
-            }
-
-            return;
-        }
-
-        _pendingForce += force;
-    }
+    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force) => Push(force, null, mode);
 
     /// <summary>Pushes the body at a world point, which also turns it unless the point is its centre of mass.</summary>
-    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force) => Push(force, worldPoint, mode);
+
+    private void Push(Vector2 force, Vector2? point, ForceMode mode)
     {
-        if (!IsFinite(force) || !IsFinite(worldPoint))
+        if (!IsFinite(force) || point is { } p && !IsFinite(p))
         {
             return;
         }
@@ -211,17 +166,22 @@ public sealed class RigidBody2D : Behaviour
         {
             if (Link is { } link)
             {
-                link.AddImpulse(force, worldPoint);
+                link.AddImpulse(force, point);
             }
             else
             {
-                _velocity += force / _mass;
+                // Not simulated yet: the turn an impulse at a point would give needs the body's shape.
+                StoredVelocity += force / _mass;
             }
-
-            return;
         }
-
-        (_pendingPointForces ??= new()).Add((force, worldPoint));
+        else if (point is { } at)
+        {
+            (_pendingPointForces ??= new()).Add((force, at));
+        }
+        else
+        {
+            _pendingForce += force;
+        }
     }
 
     /// <summary>Turns the body, counter-clockwise for a positive torque (kg·units²/s²; an impulse in kg·units²/s).</summary>
@@ -241,21 +201,15 @@ public sealed class RigidBody2D : Behaviour
         _pendingTorque += torque;
     }
 
+    private void Setting<T>(ref T field, T value)
+    {
+        field = value;
+        Link?.ApplySettings();
+    }
+
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     // ---- what the world reads and writes ----
-
-    internal Vector2 StoredVelocity
-    {
-        get => _velocity;
-        set => _velocity = value;
-    }
-
-    internal float StoredAngularVelocity
-    {
-        get => _angularVelocity;
-        set => _angularVelocity = value;
-    }
 
     internal bool HasPendingPushes => _pendingForce != Vector2.Zero || _pendingTorque != 0 || _pendingPointForces is { Count: > 0 };
 
