@@ -178,6 +178,7 @@ public sealed class CircleCollider2D : Collider2D
 public sealed class PolygonCollider2D : Collider2D
 {
     private Vector2[] _points = Array.Empty<Vector2>();
+    private bool _warnedAboutHull;
 
     public Vector2[] Points
     {
@@ -185,6 +186,7 @@ public sealed class PolygonCollider2D : Collider2D
         set
         {
             _points = value ?? Array.Empty<Vector2>();
+            _warnedAboutHull = false;
             ShapeDirty = true;
         }
     }
@@ -226,7 +228,13 @@ public sealed class PolygonCollider2D : Collider2D
         var pieces = ConvexParts.Split(outline);
         if (pieces is null)
         {
-            log.Warning($"The polygon collider of '{Object.Name}' crosses itself; its convex hull is used instead");
+            // Said once per outline: a scale that changes every step rebuilds the shape every step.
+            if (!_warnedAboutHull)
+            {
+                _warnedAboutHull = true;
+                log.Warning($"The polygon collider of '{Object.Name}' crosses itself; its convex hull is used instead");
+            }
+
             pieces = ConvexParts.Split(ConvexParts.Hull(outline)) ?? new List<Vector2[]>();
         }
 

@@ -164,6 +164,10 @@ public sealed partial class PhysicsWorld
         if (!_bodies.TryGetValue(o, out var body))
         {
             body = Create(o, null);
+            if (o.Parent?.GetComponentInParent<RigidBody2D>() is { } above)
+            {
+                Log.Warning($"The collider of '{o.Name}' is a static shape: only colliders on the rigid body's own object ('{above.Object.Name}') move with it");
+            }
         }
 
         body.Build(c, o.LossyScale);

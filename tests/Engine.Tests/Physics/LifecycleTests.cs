@@ -144,6 +144,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AColliderBelowAnotherObjectsBodyStaysStaticAndSaysSo()
+    {
+        var f = new PhysicsFixture();
+        var fruit = f.Thing("Fruit", Vector2.Zero, new RigidBody2D());
+        var leaf = f.Runtime.Create("Leaf", fruit);
+        leaf.AddComponent(new CircleCollider2D());
+
+        Assert.Null(leaf.GetComponent<CircleCollider2D>()!.AttachedRigidBody);
+        Assert.Contains("The collider of 'Leaf' is a static shape: only colliders on the rigid body's own object ('Fruit') move with it",
+            f.Engine.Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
     public void SceneLoadClearsTheWorldButKeepsBodiesThatSurviveTheChange()
     {
         var f = new PhysicsFixture();

@@ -216,9 +216,11 @@ public class QueryTests
     {
         var f = new PhysicsFixture();
         var bowtie = new Vector2[] { new(-1, -1), new(1, 1), new(1, -1), new(-1, 1) };
-        f.Thing("Bowtie", Vector2.Zero, new PolygonCollider2D { Points = bowtie });
+        var shape = f.Thing("Bowtie", Vector2.Zero, new PolygonCollider2D { Points = bowtie });
+        shape.LocalScale = new Vector3(2, 2, 1);
+        f.Steps(1);
 
-        Assert.NotNull(f.World.OverlapPoint(new Vector2(0, 0.9f)));
-        Assert.Contains("The polygon collider of 'Bowtie' crosses itself; its convex hull is used instead", f.Engine.Log.Lines.Select(l => l.Text));
+        Assert.NotNull(f.World.OverlapPoint(new Vector2(0, 1.9f)));
+        Assert.Single(f.Engine.Log.Lines, l => l.Text == "The polygon collider of 'Bowtie' crosses itself; its convex hull is used instead");
     }
 }
