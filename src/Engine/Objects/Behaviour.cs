@@ -1,4 +1,5 @@
 using System.Collections;
+using Brambleton.Engine.Physics;
 using Brambleton.Engine.Timing;
 
 namespace Brambleton.Engine.Objects;
@@ -11,6 +12,7 @@ namespace Brambleton.Engine.Objects;
 /// <item><see cref="OnSwitchedOn"/> each time it becomes shown and switched on;</item>
 /// <item><see cref="OnFirstFrame"/> once, just before its first <see cref="OnFrame"/>;</item>
 /// <item><see cref="OnFrame"/> every frame, <see cref="OnPhysicsStep"/> every fixed step, <see cref="OnLateFrame"/> after every frame's sequences;</item>
+/// <item><see cref="OnTriggerEnter"/> after a physics step in which a collider entered a trigger area, on both objects;</item>
 /// <item><see cref="OnSwitchedOff"/> when it is switched off, hidden or destroyed;</item>
 /// <item><see cref="OnDestroyed"/> once, when its object goes, if it was ever created.</item>
 /// </list>
@@ -69,6 +71,15 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>
+    /// A collider came into a trigger area: called once per entry on the behaviours of both objects,
+    /// with the other one's collider (the trigger, or the collider that came in), after the physics
+    /// step and its physics-step calls.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider2D other)
     {
     }
 

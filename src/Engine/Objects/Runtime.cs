@@ -14,7 +14,8 @@ namespace Brambleton.Engine.Objects;
 /// <summary>
 /// One running engine: the live objects, the clocks, the sequences, the scenes and the services, and
 /// the frame loop. Each frame runs, in order:
-/// 1 input and pointer events; 2 physics steps (fixed 0.02 s of game time) with their calls;
+/// 1 input and pointer events; 2 physics steps (fixed 0.02 s of game time), each followed by the
+/// physics-step calls and then the trigger-enter calls;
 /// 3 first-frame calls of new behaviours, then every-frame calls; 4 sequences whose wait is over;
 /// animators; 5 late-frame calls; 6 drawing; 7 sequences waiting for the end of the frame;
 /// 8 removals; 9 a requested scene load.
@@ -129,6 +130,8 @@ public sealed partial class Runtime
                     Call(b, static x => x.OnPhysicsStep(), "physics step");
                 }
             }
+
+            DeliverTriggerEntries();
         }
 
         Phase = FramePhase.Frame;
@@ -186,6 +189,33 @@ public sealed partial class Runtime
         if (QuitRequested)
         {
             Guard(() => Quitting?.Invoke(), "quitting");
+        }
+    }
+
+    /// <summary>Each collider that came into a trigger area: both objects' behaviours hear of the other collider.</summary>
+    private void DeliverTriggerEntries()
+    {
+        foreach (var (trigger, other) in Physics.TakeTriggerEntries())
+        {
+            CallTriggerEnter(trigger, other);
+            CallTriggerEnter(other, trigger);
+        }
+    }
+
+    private void CallTriggerEnter(Collider2D own, Collider2D other)
+    {
+        // An earlier call may have switched either collider off or removed its object.
+        if (!own.IsActiveAndEnabled || !other.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        foreach (var c in own.Object.Components.ToArray())
+        {
+            if (c is Behaviour { IsActiveAndEnabled: true } b)
+            {
+                Call(b, x => x.OnTriggerEnter(other), "trigger enter");
+            }
         }
     }
 

@@ -115,6 +115,7 @@ public sealed class SceneManager
         _pendingOperation = null;
 
         _runtime.DestroySceneObjects();
+        _runtime.Physics.ForgetRemovedObjects();
         ActiveSceneName = name;
         _runtime.BuildScene(_builders[name]);
         if (operation is not null)
