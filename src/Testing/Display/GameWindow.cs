@@ -14,7 +14,7 @@ public static class GameWindow
     }
 
     /// <summary>The built game next to this build of the tests (same configuration).</summary>
-    public static string GamePath() => BuiltPath(Path.Combine("src", "App"), Path.Combine("linux-x64", "Brambleton.dll"));
+    public static string GamePath() => BuiltPath(Path.Combine("src", "App"), Path.Combine(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "Brambleton.dll"));
 
     /// <summary>
     /// A program of the solution as this configuration built it: <paramref name="project"/> is its

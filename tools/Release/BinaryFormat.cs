@@ -1,0 +1,72 @@
+using System.Buffers.Binary;
+
+namespace Brambleton.Release;
+
+/// <summary>What kind of executable or library a file is, read from its first bytes.</summary>
+public static class BinaryFormat
+{
+    /// <summary>"ELF x86-64", "PE x86-64", "Mach-O arm64", "Mach-O universal (x86_64, arm64)", or null for anything else.</summary>
+    public static string? Describe(ReadOnlySpan<byte> head)
+    {
+        if (head.Length >= 20 && head[0] == 0x7F && head[1] == (byte)'E' && head[2] == (byte)'L' && head[3] == (byte)'F')
+        {
+            return "ELF " + BinaryPrimitives.ReadUInt16LittleEndian(head[18..]) switch
+            {
+                0x3E => "x86-64",
+                0xB7 => "arm64",
+                var m => $"machine {m:x}",
+            };
+        }
+
+        if (head.Length >= 64 && head[0] == (byte)'M' && head[1] == (byte)'Z')
+        {
+            var pe = BinaryPrimitives.ReadInt32LittleEndian(head[0x3C..]);
+            if (pe > 0 && pe + 6 <= head.Length && head[pe] == (byte)'P' && head[pe + 1] == (byte)'E' && head[pe + 2] == 0 && head[pe + 3] == 0)
+            {
+                return "PE " + BinaryPrimitives.ReadUInt16LittleEndian(head[(pe + 4)..]) switch
+                {
+                    0x8664 => "x86-64",
+                    0xAA64 => "arm64",
+                    var m => $"machine {m:x}",
+                };
+            }
+        }
+
+        if (head.Length >= 8 && BinaryPrimitives.ReadUInt32LittleEndian(head) == 0xFEEDFACF)
+        {
+            return "Mach-O " + MachArch(BinaryPrimitives.ReadInt32LittleEndian(head[4..]));
+        }
+
+        if (head.Length >= 8 && BinaryPrimitives.ReadUInt32BigEndian(head) == 0xCAFEBABE)
+        {
+            var count = BinaryPrimitives.ReadInt32BigEndian(head[4..]);
+            var archs = new List<string>();
+            for (var i = 0; i < count && 8 + 20 * (i + 1) <= head.Length; i++)
+            {
+                archs.Add(MachArch(BinaryPrimitives.ReadInt32BigEndian(head[(8 + 20 * i)..])));
+            }
+
+            return $"Mach-O universal ({string.Join(", ", archs)})";
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a file of that description runs on the platform of the runtime identifier.</summary>
+    public static bool Fits(string? description, string rid) => (description, rid) switch
+    {
+        (null, _) => false,
+        (_, "linux-x64") => description == "ELF x86-64",
+        (_, "win-x64") => description == "PE x86-64",
+        (_, "osx-arm64") => description == "Mach-O arm64" || description.StartsWith("Mach-O universal", StringComparison.Ordinal) && description.Contains("arm64", StringComparison.Ordinal),
+        (_, "osx-x64") => description == "Mach-O x86_64" || description.StartsWith("Mach-O universal", StringComparison.Ordinal) && description.Contains("x86_64", StringComparison.Ordinal),
+        _ => false,
+    };
+
+    private static string MachArch(int cpu) => cpu switch
+    {
+        0x01000007 => "x86_64",
+        0x0100000C => "arm64",
+        _ => $"cpu {cpu:x}",
+    };
+}

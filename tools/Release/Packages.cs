@@ -1,0 +1,189 @@
+using System.Formats.Tar;
+using System.IO.Compression;
+
+namespace Brambleton.Release;
+
+/// <summary>
+/// One platform's package: what it is called, where the game sits inside it and which native
+/// libraries it must carry.
+/// </summary>
+public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives)
+{
+    public static readonly DesktopTarget[] All =
+    [
+        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so"]),
+        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll"]),
+        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libraylib.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"]),
+        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libraylib.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"]),
+    ];
+
+    public string FileName(string version) => $"Brambleton-{version}-{Rid}.{Archive}";
+
+    public bool IsMac => Rid.StartsWith("osx", StringComparison.Ordinal);
+}
+
+/// <summary>Lays a published game out as each desktop expects it and packs it.</summary>
+public static class Packages
+{
+    private const UnixFileMode Executable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+        | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    private const UnixFileMode Plain = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
+    /// <summary>Files of the package: their path inside it, their bytes' source and whether they run.</summary>
+    private sealed record Entry(string Path, Func<Stream> Open, bool Runs);
+
+    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output)
+    {
+        var entries = new List<Entry>();
+        foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(published, file).Replace('\\', '/');
+            if (relative.EndsWith(".pdb", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var runs = relative == platform.Executable || relative == "createdump";
+            entries.Add(new Entry($"{platform.GameFolder}/{relative}", () => File.OpenRead(file), runs));
+        }
+
+        switch (platform.Rid)
+        {
+            case "linux-x64":
+                entries.Add(Text("Brambleton/brambleton.desktop", DesktopEntry("Brambleton"), runs: false));
+                entries.Add(Text("Brambleton/install-desktop-entry.sh", InstallScript, runs: true));
+                entries.Add(Bytes("Brambleton/brambleton.png", Icons.Png(iconSvg, 256)));
+                foreach (var size in Icons.LinuxSizes)
+                {
+                    entries.Add(Bytes($"Brambleton/icons/hicolor/{size}x{size}/apps/brambleton.png", Icons.Png(iconSvg, size)));
+                }
+
+                break;
+            case "win-x64":
+                entries.Add(Bytes("Brambleton/Brambleton.ico", Icons.Ico(iconSvg)));
+                break;
+            default:
+                entries.Add(Text("Brambleton.app/Contents/Info.plist", InfoPlist(version), runs: false));
+                entries.Add(Bytes("Brambleton.app/Contents/Resources/Brambleton.icns", Icons.Icns(iconSvg)));
+                break;
+        }
+
+        Directory.CreateDirectory(output);
+        var path = Path.Combine(output, platform.FileName(version));
+        File.Delete(path);
+        if (platform.Archive == "tar.gz")
+        {
+            WriteTarGz(path, entries);
+        }
+        else
+        {
+            WriteZip(path, entries);
+        }
+
+        return path;
+    }
+
+    private static void WriteTarGz(string path, List<Entry> entries)
+    {
+        using var file = File.Create(path);
+        using var gzip = new GZipStream(file, CompressionLevel.Optimal);
+        using var tar = new TarWriter(gzip, TarEntryFormat.Pax);
+        foreach (var folder in Folders(entries))
+        {
+            tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, folder + "/") { Mode = Executable, ModificationTime = Stamp });
+        }
+
+        foreach (var e in entries)
+        {
+            using var data = e.Open();
+            tar.WriteEntry(new PaxTarEntry(TarEntryType.RegularFile, e.Path) { Mode = e.Runs ? Executable : Plain, DataStream = data, ModificationTime = Stamp });
+        }
+    }
+
+    private static void WriteZip(string path, List<Entry> entries)
+    {
+        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
+        foreach (var e in entries)
+        {
+            var entry = zip.CreateEntry(e.Path, CompressionLevel.Optimal);
+            // Unix permissions ride in the high half of the external attributes (macOS keeps them).
+            entry.ExternalAttributes = (int)((uint)(0x8000 | (int)(e.Runs ? Executable : Plain)) << 16);
+            entry.LastWriteTime = Stamp;
+            using var to = entry.Open();
+            using var from = e.Open();
+            from.CopyTo(to);
+        }
+    }
+
+    /// <summary>Every folder above the entries, parents first.</summary>
+    private static IEnumerable<string> Folders(List<Entry> entries) =>
+        entries.SelectMany(e => Ancestors(e.Path)).Distinct().Order(StringComparer.Ordinal);
+
+    private static IEnumerable<string> Ancestors(string path)
+    {
+        for (var i = path.IndexOf('/', StringComparison.Ordinal); i > 0; i = path.IndexOf('/', i + 1))
+        {
+            yield return path[..i];
+        }
+    }
+
+    /// <summary>A fixed time for every entry, so the same build packs to the same bytes.</summary>
+    private static readonly DateTimeOffset Stamp = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    private static Entry Text(string path, string text, bool runs) => Bytes(path, System.Text.Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n")), runs);
+
+    private static Entry Bytes(string path, byte[] bytes, bool runs = false) => new(path, () => new MemoryStream(bytes, writable: false), runs);
+
+    public static string DesktopEntry(string exec) => $"""
+        [Desktop Entry]
+        Type=Application
+        Name=Brambleton
+        GenericName=Garden game for children
+        Comment=Clean, grow, arrange and decorate gardens, level by level
+        Exec={exec}
+        Icon=brambleton
+        Terminal=false
+        Categories=Game;KidsGame;
+
+        """;
+
+    /// <summary>Puts the game in the desktop's menu: a launcher pointing at this folder and the icons.</summary>
+    private const string InstallScript = """
+        #!/bin/sh
+        # Adds Brambleton to your desktop's menu, pointing at the folder this script is in.
+        set -eu
+        here=$(cd "$(dirname "$0")" && pwd)
+        data=${XDG_DATA_HOME:-$HOME/.local/share}
+        mkdir -p "$data/applications"
+        for icon in "$here"/icons/hicolor/*/apps/brambleton.png; do
+          size=$(basename "$(dirname "$(dirname "$icon")")")
+          mkdir -p "$data/icons/hicolor/$size/apps"
+          cp "$icon" "$data/icons/hicolor/$size/apps/brambleton.png"
+        done
+        sed "s|^Exec=.*|Exec=\"$here/Brambleton\"|" "$here/brambleton.desktop" > "$data/applications/brambleton.desktop"
+        echo "Brambleton is in your menu now."
+
+        """;
+
+    private static string InfoPlist(string version) => $"""
+        <?xml version="1.0" encoding="UTF-8"?>
+        <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+        <plist version="1.0">
+        <dict>
+          <key>CFBundleName</key><string>Brambleton</string>
+          <key>CFBundleDisplayName</key><string>Brambleton</string>
+          <key>CFBundleIdentifier</key><string>org.brambleton.game</string>
+          <key>CFBundleVersion</key><string>{version}</string>
+          <key>CFBundleShortVersionString</key><string>{version}</string>
+          <key>CFBundlePackageType</key><string>APPL</string>
+          <key>CFBundleExecutable</key><string>Brambleton</string>
+          <key>CFBundleIconFile</key><string>Brambleton</string>
+          <key>LSMinimumSystemVersion</key><string>12.0</string>
+          <key>LSApplicationCategoryType</key><string>public.app-category.kids-games</string>
+          <key>NSHighResolutionCapable</key><true/>
+        </dict>
+        </plist>
+
+        """;
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Formats.Tar;
+using System.IO.Compression;
+using Brambleton.Release;
+
+// Builds the game's packages for the desktops a family has, from this machine:
+//   dotnet run --project tools/Release -- [--out dist] [--version 1.0.0] [--rid linux-x64 ...] [--launch]
+// Each is a self-contained publish of src/App (no .NET needed on the player's machine), laid out as its
+// desktop expects and checked after packing: the executable, the native libraries of its platform (by
+// name and by format) and the content folder. --launch also unpacks the Linux package into an empty
+// folder and starts it, with no dotnet on the PATH, until it has drawn its first frame.
+var output = "dist";
+var version = "1.0.0";
+var rids = new List<string>();
+var launch = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length:
+            output = args[++i];
+            break;
+        case "--version" when i + 1 < args.Length:
+            version = args[++i];
+            break;
+        case "--rid" when i + 1 < args.Length:
+            rids.Add(args[++i]);
+            break;
+        case "--launch":
+            launch = true;
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown option {args[i]}; see the top of tools/Release/Program.cs");
+            return 2;
+    }
+}
+
+var root = FindRoot();
+output = Path.GetFullPath(output);
+var platforms = rids.Count == 0 ? DesktopTarget.All : DesktopTarget.All.Where(p => rids.Contains(p.Rid)).ToArray();
+var iconSvg = Path.Combine(root, "src", "Game", "content", "art", "icon", "brambleton.svg");
+var stage = Path.Combine(output, "stage");
+var failed = false;
+foreach (var platform in platforms)
+{
+    var published = Path.Combine(stage, platform.Rid);
+    if (Directory.Exists(published))
+    {
+        Directory.Delete(published, recursive: true);
+    }
+
+    var publish = new List<string> { "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none" };
+    if (platform.Rid == "win-x64")
+    {
+        var ico = Path.Combine(stage, "Brambleton.ico");
+        Directory.CreateDirectory(stage);
+        File.WriteAllBytes(ico, Icons.Ico(iconSvg));
+        publish.Add($"-p:ApplicationIcon={ico}");
+    }
+
+    if (Run("dotnet", publish) != 0)
+    {
+        Console.Error.WriteLine($"{platform.Rid}: publish failed");
+        failed = true;
+        continue;
+    }
+
+    var package = Packages.Pack(platform, published, iconSvg, version, output);
+    var problems = PackageCheck.Problems(platform, package);
+    Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB)" : $"FAIL {Path.GetFileName(package)}");
+    foreach (var problem in problems)
+    {
+        Console.WriteLine("     " + problem);
+    }
+
+    failed |= problems.Count > 0;
+    if (launch && platform.Rid == "linux-x64" && problems.Count == 0)
+    {
+        failed |= !LaunchCheck(package);
+    }
+}
+
+Directory.Delete(stage, recursive: true);
+return failed ? 1 : 0;
+
+// Unpacks the Linux package into an empty folder and starts it with no dotnet on the PATH; it must
+// draw its first frame (a screenshot taken by the game itself) and quit cleanly.
+static bool LaunchCheck(string package)
+{
+    var folder = Directory.CreateTempSubdirectory("brambleton-unpacked-").FullName;
+    try
+    {
+        using (var file = File.OpenRead(package))
+        using (var gzip = new GZipStream(file, CompressionMode.Decompress))
+        {
+            TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
+        }
+
+        var game = Path.Combine(folder, "Brambleton", "Brambleton");
+        var shot = Path.Combine(folder, "first-frame.png");
+        var gameArgs = new List<string> { game, "--window", "640x360", "--no-audio", "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--after", "0.1" };
+        // Under the session's display, or a private Xvfb on a machine without one.
+        var withDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(withDisplay ? game : "xvfb-run") { UseShellExecute = false };
+        foreach (var a in withDisplay ? gameArgs.Skip(1) : ["-a", "-s", "-screen 0 1280x720x24", .. gameArgs])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        // No dotnet anywhere it could be found: the package must carry its own runtime.
+        start.Environment["PATH"] = NoDotnet(folder);
+        start.Environment.Remove("DOTNET_ROOT");
+        start.Environment.Remove("DOTNET_HOST_PATH");
+        using var process = Process.Start(start)!;
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        var ok = process.ExitCode == 0 && File.Exists(shot) && new FileInfo(shot).Length > 0;
+        Console.WriteLine(ok ? "ok   the unpacked Linux package drew its first frame with no dotnet on the PATH" : $"FAIL the unpacked Linux package did not draw its first frame (exit {process.ExitCode})");
+        return ok;
+    }
+    finally
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+// A PATH with the system's tools (xvfb-run needs a few) but no dotnet: links to each tool of /usr/bin and
+// /bin except dotnet, in a folder of the check's own.
+static string NoDotnet(string folder)
+{
+    var bin = Path.Combine(folder, "bin");
+    Directory.CreateDirectory(bin);
+    foreach (var dir in new[] { "/usr/bin", "/bin" })
+    {
+        foreach (var tool in Directory.Exists(dir) ? Directory.EnumerateFiles(dir) : [])
+        {
+            var name = Path.GetFileName(tool);
+            var link = Path.Combine(bin, name);
+            if (name != "dotnet" && !File.Exists(link))
+            {
+                File.CreateSymbolicLink(link, tool);
+            }
+        }
+    }
+
+    return bin;
+}
+
+static int Run(string program, IEnumerable<string> arguments)
+{
+    var start = new ProcessStartInfo(program) { UseShellExecute = false };
+    foreach (var a in arguments)
+    {
+        start.ArgumentList.Add(a);
+    }
+
+    using var process = Process.Start(start)!;
+    process.WaitForExit();
+    return process.ExitCode;
+}
+
+static string FindRoot()
+{
+    for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d is not null; d = d.Parent)
+    {
+        if (File.Exists(Path.Combine(d.FullName, "Brambleton.sln")))
+        {
+            return d.FullName;
+        }
+    }
+
+    throw new DirectoryNotFoundException("Run from inside the Brambleton checkout");
+}
