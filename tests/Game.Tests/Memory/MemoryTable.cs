@@ -90,11 +90,17 @@ internal sealed class MemoryTable : IDisposable
         }
     }
 
-    /// <summary>Until the clock moves on from what it shows now.</summary>
+    /// <summary>Until the clock ticks down (time added to it is not a tick).</summary>
     public void WaitForTheClock()
     {
-        var shown = Clock;
-        Assert.True(Host.RunUntil(() => Clock != shown, 2), $"the clock stays at {shown}");
+        var last = ClockSeconds;
+        Assert.True(Host.RunUntil(() =>
+        {
+            var now = ClockSeconds;
+            var ticked = now < last;
+            last = now;
+            return ticked;
+        }, 2), $"the clock stays at {Clock}");
     }
 
     // ---- what the screen shows ----
@@ -173,13 +179,16 @@ internal sealed class MemoryTable : IDisposable
         bool Settled(SceneObject c) => Face(c) is null || (Face(c) == Back && c.LocalScale.X > 0.99f);
     }
 
-    /// <summary>Plays the board on the table to its last pair, as a child with a good memory would.</summary>
-    public void PlayBoard(int cards)
+    /// <summary>
+    /// Plays the board on the table as a child with a good memory would, until only
+    /// <paramref name="pairsLeft"/> pairs are left on it.
+    /// </summary>
+    public void PlayBoard(int cards, int pairsLeft = 0)
     {
         WaitForBoard(cards);
         _seen.Clear();
         var faces = new Dictionary<SceneObject, Sprite>();
-        while (OnTable.Length > 0)
+        while (OnTable.Length > pairsLeft * 2)
         {
             var known = KnownPair();
             if (known is { } pair)
@@ -191,9 +200,8 @@ internal sealed class MemoryTable : IDisposable
             }
 
             var first = Unseen().First();
-            var face = Turn(first)!;
-            faces[first] = face;
-            var partner = _seen.FirstOrDefault(s => s.Key != first && s.Value == face && OnTable.Contains(s.Key)).Key;
+            faces[first] = Turn(first)!;
+            var partner = _seen.FirstOrDefault(s => s.Key != first && s.Value == faces[first] && OnTable.Contains(s.Key)).Key;
             var second = partner ?? Unseen().First();
             faces[second] = Turn(second)!;
             WaitForTheCheck(first, second);
@@ -207,6 +215,14 @@ internal sealed class MemoryTable : IDisposable
         BoardFaces.Add(faces.Values.ToArray());
     }
 
+    /// <summary>The last two cards on the table: whatever they show, they are a pair.</summary>
+    public (SceneObject A, SceneObject B) LastPair()
+    {
+        var left = OnTable;
+        Assert.Equal(2, left.Length);
+        return (left[0], left[1]);
+    }
+
     private IEnumerable<SceneObject> Unseen() => OnTable.Where(c => !_seen.ContainsKey(c));
 
     private (SceneObject A, SceneObject B)? KnownPair()
@@ -216,26 +232,22 @@ internal sealed class MemoryTable : IDisposable
         return pair is null ? null : (pair.First().Key, pair.Skip(1).First().Key);
     }
 
-    /// <summary>Finds two cards with different faces, turning cards up as needed; both end face down again.</summary>
+    /// <summary>Turns cards up two at a time until two with different faces have been seen; both end face down.</summary>
     public (SceneObject A, SceneObject B) TwoDifferent()
     {
-        var cards = FaceDown;
-        var a = cards[0];
-        var faceA = Turn(a);
-        foreach (var b in cards.Skip(1))
+        while (true)
         {
-            if (Turn(b) != faceA)
+            var cards = FaceDown;
+            var a = cards[0];
+            var b = cards[1];
+            var faceA = Turn(a);
+            var faceB = Turn(b);
+            WaitForTheCheck(a, b);
+            if (faceA != faceB)
             {
-                WaitForTheCheck(a, b);
                 return (a, b);
             }
-
-            // The same picture: a pair found by chance, try again with the rest.
-            WaitForTheCheck(a, b);
-            return TwoDifferent();
         }
-
-        throw new InvalidOperationException("no two different cards on the table");
     }
 
     /// <summary>The world rectangle of a card on screen, in reference pixels from the bottom-left.</summary>

@@ -102,7 +102,7 @@ internal static class MemoryGameScene
 
             var pairsPicture = Ui.Picture("PairsPicture", hud, "memory/icon_pairs", Ui.BottomLeft, new Vector2(205, 300), new Vector2(230, 200));
             Ambient.Play(pairsPicture, Motions.Sway(degrees: 3f, period: 3.5f));
-            Ui.Label("Instruction", hud, "Find the pairs!", 50, Ui.BottomLeft, new Vector2(205, 150), new Vector2(380, 80), Palette.White);
+            Ui.Label("Instruction", hud, "Find the pairs!", 44, Ui.BottomLeft, new Vector2(200, 160), new Vector2(350, 80), Palette.White);
 
             var hint = IdleHint.Create(hud, () => NextHint(r));
             manager.hint = hint;
@@ -152,7 +152,7 @@ internal static class MemoryGameScene
     {
         var holder = r.Create("Sparkles");
         var celebration = holder.AddComponent(new Celebration());
-        celebration.pairSparkles = new[] { Sparkle(holder, "PairSparkle1", Vector2.Zero, 0, 1f), Sparkle(holder, "PairSparkle2", Vector2.Zero, 0, 1f) };
+        celebration.pairSparkles = new[] { Sparkle(holder, "PairSparkle1", Vector2.Zero, 0, 0.8f), Sparkle(holder, "PairSparkle2", Vector2.Zero, 0, 0.8f) };
         (Vector2 At, float Delay, float Size)[] shower =
         {
             (Vector2.Zero, 0, 2.4f), (new(-3.4f, 2.2f), 0.15f, 1.5f), (new(3.4f, 2.2f), 0.3f, 1.5f),
@@ -246,7 +246,7 @@ internal static class MemoryGameScene
         {
             PopUps.Header(body, "Back to the map?");
             Ui.Picture("Picture", body, "ui/icon_memory", Ui.Center, new Vector2(0, 75), new Vector2(170, 170));
-            PopUps.Message(body, "The cards will be shuffled again.", new Vector2(800, 100)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -60);
+            PopUps.Message(body, "Come back and play again soon!", new Vector2(800, 100)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -60);
             // Well apart: "leave" and "stay" must not sit under one small finger.
             Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 150), width: 320, onTap: () => manager.BackToMap(afterWinning: false));
             Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 150), "ui/button_wide_orange", () => menu.ClosePopUpMenu(dialog), width: 320);
