@@ -27,7 +27,8 @@ internal static class MemoryShots
         host.Tap(cards[0].Object);
         host.Advance(0.5f);
         host.Tap(cards[3].Object);
-        host.Advance(0.07f);
+        // Just past the half-turn: the face has come round and the card is opening out.
+        host.Advance(0.19f);
         shot("memory-flip");
         host.Advance(1.2f);
 
