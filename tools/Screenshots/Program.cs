@@ -23,6 +23,13 @@ void Shot(string name)
     Console.WriteLine($"{name}.png");
 }
 
+// "-- OUTPUT_FOLDER memory": the memory game's shots instead of the cleaning garden's.
+if (args.Length > 1 && args[1] == "memory")
+{
+    Brambleton.Screenshots.MemoryShots.Take(host, Shot);
+    return;
+}
+
 LevelEntry.Enter(LevelType.CleaningGarden, 1, 1);
 host.RunUntil(() => host.ActiveScene == "CleaningGarden1" && host.Find("Canvas/CleaningGardenView/AnimationHolder/Body") is not null, 3);
 host.Advance(1.2f);

@@ -18,7 +18,7 @@ public sealed class SoundManager : Behaviour
     {
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
-        "alert", "flowers", "bomb", "sliceFruit", "splashFruit",
+        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss",
     };
 
     public static int soundOn = 1;
@@ -49,6 +49,15 @@ public sealed class SoundManager : Behaviour
     public SoundSource? bomb;
     public SoundSource? sliceFruit;
     public SoundSource? splashFruit;
+
+    /// <summary>A memory card turning over.</summary>
+    public SoundSource? cardFlip;
+
+    /// <summary>Two memory cards that match.</summary>
+    public SoundSource? cardPair;
+
+    /// <summary>Two memory cards that do not match, turning back.</summary>
+    public SoundSource? cardMiss;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance

@@ -165,11 +165,25 @@ public class MapTests
         Assert.Equal(first == "MemoryGame" ? "FruitSlice" : "Memory", host.Prefs.GetString("MGT"));
 
         // Back on the map, the same offer starts the other game.
-        host.Tap(host.Require("Canvas/BackToMap"));
+        LeaveTheUnlockGame(host);
         host.RunUntilScene("Map");
         host.Frames(1);
         Assert.Equal(second, PlayTheOfferedGameOfLevel7(host));
         Assert.Equal(second == "MemoryGame" ? "FruitSlice" : "Memory", host.Prefs.GetString("MGT"));
+    }
+
+    /// <summary>The memory game asks before it lets a child go; a game still to come has its stand-in's way back.</summary>
+    private static void LeaveTheUnlockGame(GameHost host)
+    {
+        if (host.ActiveScene == "MemoryGame")
+        {
+            host.Tap("Canvas/Hud/ButtonBack");
+            host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonYes");
+        }
+        else
+        {
+            host.Tap("Canvas/BackToMap");
+        }
     }
 
     private static string PlayTheOfferedGameOfLevel7(GameHost host)

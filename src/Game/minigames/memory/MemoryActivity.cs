@@ -11,6 +11,7 @@ public static class MemoryActivity
     {
         Name = "Memory",
         Scenes = [SceneName],
+        RegisterScenes = static runtime => runtime.Scenes.Register(SceneName, MemoryGameScene.Build),
         BackKey = BackKeyRule.AskToLeaveGame,
         ResetProcessState = MemoryGameManager.ResetProcessState,
     };
