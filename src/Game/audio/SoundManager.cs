@@ -18,7 +18,7 @@ public sealed class SoundManager : Behaviour
     {
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
-        "alert", "flowers", "bomb", "sliceFruit", "splashFruit",
+        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cameraShutter",
     };
 
     public static int soundOn = 1;
@@ -49,6 +49,7 @@ public sealed class SoundManager : Behaviour
     public SoundSource? bomb;
     public SoundSource? sliceFruit;
     public SoundSource? splashFruit;
+    public SoundSource? cameraShutter;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance
