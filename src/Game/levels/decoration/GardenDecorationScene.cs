@@ -172,13 +172,13 @@ internal static class GardenDecorationScene
     /// </summary>
     private static void SavePictureDialog(SceneObject popUps, MenuManager menus)
     {
-        var body = PopUps.Create(popUps, "PopUpDialogSavePicture", out var dialog, size: new Vector2(1320, 960));
+        var body = PopUps.Create(popUps, "PopUpDialogSavePicture", out var dialog, size: new Vector2(1200, 840));
         {
-            var ribbon = Ui.Element("HeaderHolder", body, Ui.Top, new Vector2(0, -10), new Vector2(1000, 190));
+            var ribbon = Ui.Element("HeaderHolder", body, Ui.Top, new Vector2(0, -10), new Vector2(960, 180));
             ribbon.AddComponent(new Image { Sprite = GameContent.Picture("ui/header_ribbon"), BlocksPointer = false });
             Ui.Label("TextHeader", ribbon, "", 60, Ui.Center, new Vector2(0, 14), new Vector2(860, 110), Palette.White);
 
-            var content = Ui.Element("ContentHolder", body, Ui.Center, new Vector2(0, 30), new Vector2(900, 520));
+            var content = Ui.Element("ContentHolder", body, Ui.Center, new Vector2(0, 36), new Vector2(840, 480));
             var frame = Ui.Fill("TextBG", content);
             frame.AddComponent(new Image { Sprite = GameContent.Picture("decoration/photo_frame"), BlocksPointer = false });
             var picture = Ui.Element("RawImage", frame, Ui.Center, Vector2.Zero, content.Rect!.Size - new Vector2(2 * DialogSavePictureManager.FrameInset, 2 * DialogSavePictureManager.FrameInset));
