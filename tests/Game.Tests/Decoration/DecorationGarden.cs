@@ -28,7 +28,7 @@ internal sealed class DecorationGarden : IDisposable
     /// <summary>A fixed moment: 21:05:03 on 17 December 2024.</summary>
     public static readonly DateTime Moment = new(2024, 12, 17, 21, 5, 3);
 
-    private DecorationGarden(GameHost host, int level, DesktopGalleryBridge gallery)
+    private DecorationGarden(GameHost host, int level, IGalleryBridge gallery)
     {
         Host = host;
         Level = level;
@@ -39,7 +39,7 @@ internal sealed class DecorationGarden : IDisposable
 
     public int Level { get; }
 
-    public DesktopGalleryBridge Gallery { get; }
+    public IGalleryBridge Gallery { get; }
 
     /// <summary>The map number of decoration level n: every fourth level.</summary>
     public static int MapNumberOf(int level) => level * 4;
@@ -49,7 +49,7 @@ internal sealed class DecorationGarden : IDisposable
     /// adds), hangs the test's own gallery on the game and taps the garden's level button.
     /// </summary>
     public static DecorationGarden Enter(int level, Action<PreferenceStore>? stored = null, IBackend? display = null,
-        Func<string, string, DesktopGalleryBridge>? gallery = null, Action<GameHost>? beforeEntering = null)
+        Func<string, string, IGalleryBridge>? gallery = null, Action<GameHost>? beforeEntering = null)
     {
         var m = MapNumberOf(level);
         var first = GameHost.Boot(new HostOptions { StartScene = "Splash" });
