@@ -125,6 +125,9 @@ public abstract class PictureCapture : Behaviour
         yield return WaitEndOfFrame.Instance;
 
         var picture = Live.CaptureScreen();
+        // A whole screen takes a tenth of a second to encode: it is done aside, so the flash and the
+        // dialog's bounce stay smooth, and the file is written before the dialog can be answered.
+        var encoding = picture is null ? null : Task.Run(() => PngEncoder.Encode(picture));
         if (hideControls)
         {
             yield return WaitEndOfFrame.Instance;
@@ -138,7 +141,7 @@ public abstract class PictureCapture : Behaviour
 
         yield return new WaitSeconds(StepSeconds);
 
-        if (picture is null)
+        if (picture is null || encoding is null)
         {
             Live.Log.Warning("The screen could not be read; no picture was taken");
             Canvas()?.GetComponent<MenuManager>()?.ShowPopUpMessage(NotSavedTitle, "The screen could not be read.");
@@ -147,15 +150,11 @@ public abstract class PictureCapture : Behaviour
         {
             OnCaptured(picture);
             var dialog = DialogManager();
-            if (dialog is not null)
-            {
-                // The last picture's dialog may still be closing: this one opens once it has gone.
-                yield return new WaitUntil(() => !dialog.IsShowing);
-                dialog.ShowDialog(DialogTitle, picture, this);
-            }
-
+            // The last picture's dialog may still be closing: this one opens once it has gone.
+            yield return new WaitUntil(() => encoding.IsCompleted && dialog is not { IsShowing: true });
+            dialog?.ShowDialog(DialogTitle, picture, this);
             fileName = PictureNames.FileName(PrefixOfName, date, time);
-            Write(picture);
+            Write(encoding);
         }
 
         yield return new WaitSeconds(StepSeconds);
@@ -285,7 +284,7 @@ public abstract class PictureCapture : Behaviour
         }
     }
 
-    private void Write(RgbImage picture)
+    private void Write(Task<byte[]> encoding)
     {
         _writeFailure = null;
         lastImageName = "";
@@ -297,7 +296,7 @@ public abstract class PictureCapture : Behaviour
             }
 
             Directory.CreateDirectory(screenshotsPath);
-            lastImageName = PictureNames.WriteNew(screenshotsPath, fileName, PngEncoder.Encode(picture, System.IO.Compression.CompressionLevel.Fastest));
+            lastImageName = PictureNames.WriteNew(screenshotsPath, fileName, encoding.GetAwaiter().GetResult());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
