@@ -185,14 +185,16 @@ public static class Gallery
 {
     /// <summary>
     /// Puts the desktop's bridge on the engine unless one is there: the game's data folder beside its
-    /// store, and the user's Pictures folder.
+    /// store, and the user's Pictures folder. An engine without a window can take no pictures, so it
+    /// keeps its album in its own data folder and never touches the user's.
     /// </summary>
     public static void Install(Runtime runtime)
     {
         if (runtime.Services.Get<IGalleryBridge>() is null)
         {
             var data = Path.GetDirectoryName(GameServices.Prefs.FilePath) ?? Path.GetFullPath(".");
-            runtime.Services.Set<IGalleryBridge>(new DesktopGalleryBridge(data, UserPictures.Folder(runtime.Log)));
+            var pictures = runtime.Backend.CanDraw ? UserPictures.Folder(runtime.Log) : Path.Combine(data, "Pictures");
+            runtime.Services.Set<IGalleryBridge>(new DesktopGalleryBridge(data, pictures));
         }
     }
 

@@ -1,4 +1,5 @@
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.Decoration;
 using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Flow;
@@ -189,6 +190,32 @@ public class DecorationLevelTests
         // And the garden plays on from there.
         garden.Press(0);
         Assert.Equal((expected[0] + 1) % garden.PictureCounts[0], garden.Shown[0]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AnIdleChildIsShownTheNextSpotToChangeAndThenTheCamera(int level)
+    {
+        using var garden = DecorationGarden.Enter(level);
+        var host = garden.Host;
+        var hand = DecorationGarden.BodyPath + "/UI/IdleHint/Hand";
+
+        garden.Press(0);
+        host.Advance(IdleHint.IdleSeconds + 0.5f);
+        Assert.True(Near(host.Require(hand), garden.Buttons.GetChild(1)), "The hand does not show the second spot");
+
+        for (var i = 1; i < garden.SpotCount; i++)
+        {
+            garden.Press(i);
+        }
+
+        host.Advance(IdleHint.IdleSeconds + 0.5f);
+        Assert.True(Near(host.Require(hand), host.Require(DecorationGarden.CameraPath)), "The hand does not show the camera");
+
+        // The hand's fingertip is its anchored point on the screen.
+        bool Near(Engine.Objects.SceneObject hand, Engine.Objects.SceneObject target) =>
+            System.Numerics.Vector2.Distance(hand.Rect!.AnchoredPosition, host.ScreenPointOf(target)) < 10;
     }
 
     [Fact]

@@ -121,6 +121,17 @@ public class UserPicturesTests
     }
 
     [Fact]
+    public void AGameWithoutAWindowKeepsItsAlbumInItsOwnDataFolder()
+    {
+        using var host = Testing.GameHost.Boot(new Testing.HostOptions { StartScene = "Splash" });
+
+        var gallery = host.Runtime.Services.Get<IGalleryBridge>()!;
+
+        Assert.Equal(host.DataFolder, gallery.PersistentDataFolder);
+        Assert.StartsWith(host.DataFolder, gallery.ReturnGalleryFolder(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void WithoutXdgConfigHomeTheFileIsReadFromTheHomesConfigFolder()
     {
         var home = Directory.CreateTempSubdirectory("brambleton-home-").FullName;
