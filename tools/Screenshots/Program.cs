@@ -10,11 +10,18 @@ using Brambleton.Testing;
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated
 // finger while a real window draws every frame. Run under a display:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER
+// Add "decoration" after the folder for the decoration gardens instead.
 var output = args.Length > 0 ? args[0] : "screenshots";
 Directory.CreateDirectory(output);
 using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = 1280, WindowHeight = 720, Audio = false, TargetFps = 0 }, new Log());
 using var host = GameHost.Boot(new HostOptions { StartScene = "Map", Display = window });
 host.Frames(2);
+
+if (args.Length > 1 && args[1] == "decoration")
+{
+    Brambleton.Screenshots.DecorationShots.Take(host, output, Shot);
+    return;
+}
 
 void Shot(string name)
 {

@@ -18,7 +18,7 @@ public sealed class SoundManager : Behaviour
     {
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
-        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss",
+        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
     };
 
     public static int soundOn = 1;
@@ -49,6 +49,7 @@ public sealed class SoundManager : Behaviour
     public SoundSource? bomb;
     public SoundSource? sliceFruit;
     public SoundSource? splashFruit;
+    public SoundSource? cameraShutter;
 
     /// <summary>A memory card turning over.</summary>
     public SoundSource? cardFlip;
