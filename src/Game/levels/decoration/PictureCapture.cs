@@ -125,8 +125,10 @@ public abstract class PictureCapture : Behaviour
         yield return WaitEndOfFrame.Instance;
 
         var picture = Live.CaptureScreen();
-        // A whole screen takes a tenth of a second to encode: it is done aside, so the flash and the
-        // dialog's bounce stay smooth, and the file is written before the dialog can be answered.
+        // A whole screen takes a tenth of a second to encode: it is done aside during the flash, so the
+        // flash stays smooth. The dialog opens at its own moment of game time however busy the machine
+        // is; writing the file waits for the encoding then if it is still going, so the file is always
+        // there before the dialog can be answered.
         var encoding = picture is null ? null : Task.Run(() => PngEncoder.Encode(picture));
         if (hideControls)
         {
@@ -151,7 +153,7 @@ public abstract class PictureCapture : Behaviour
             OnCaptured(picture);
             var dialog = DialogManager();
             // The last picture's dialog may still be closing: this one opens once it has gone.
-            yield return new WaitUntil(() => encoding.IsCompleted && dialog is not { IsShowing: true });
+            yield return new WaitUntil(() => dialog is not { IsShowing: true });
             dialog?.ShowDialog(DialogTitle, picture, this);
             fileName = PictureNames.FileName(PrefixOfName, date, time);
             Write(encoding);
