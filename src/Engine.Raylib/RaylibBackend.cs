@@ -21,6 +21,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly TextRenderer _text;
     private readonly IAudioDevice _audio;
     private readonly List<RectF> _clips = new();
+    private readonly List<(bool Pressed, Vector2 Position)> _buttonEvents = new();
+    private readonly List<PointerSample> _pointerChanges = new();
     private Letterbox _letterbox;
     private Rgba _lastTint = Rgba.White;
     private Color _lastPremultiplied = Color.White;
@@ -53,6 +55,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new DisplayUnavailableException();
         }
 
+        if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
+        {
+            log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
+        }
+
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(Math.Max(options.TargetFps, 0));
         if (options.FullScreen)
@@ -82,6 +89,22 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
         return _letterbox.Pointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
+    }
+
+    public IReadOnlyList<PointerSample> ReadPointerChanges()
+    {
+        var now = ReadPointer();
+        var onWindow = IsCursorOnScreen();
+        _buttonEvents.Clear();
+        MouseButtonHook.Drain(_buttonEvents);
+        _pointerChanges.Clear();
+        foreach (var (pressed, position) in _buttonEvents)
+        {
+            _pointerChanges.Add(_letterbox.Pointer(position, pressed, onWindow));
+        }
+
+        _pointerChanges.Add(now);
+        return _pointerChanges;
     }
 
     public bool BackReleased() => IsKeyReleased(KeyboardKey.Escape);
@@ -224,6 +247,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
     private static bool HasGraphicalSession() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

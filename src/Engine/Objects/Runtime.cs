@@ -113,8 +113,13 @@ public sealed partial class Runtime
         Time.BeginFrame(seconds);
 
         Phase = FramePhase.Input;
-        Input.Read(Backend.ReadPointer(), Backend.BackReleased());
-        Guard(() => Events.Process(), "pointer events");
+        Input.BeginFrame(Backend.BackReleased());
+        // Each state in turn, so a press and a release that fell between two frames still make a tap.
+        foreach (var sample in Backend.ReadPointerChanges())
+        {
+            Input.Read(sample);
+            Guard(() => Events.Process(), "pointer events");
+        }
 
         Phase = FramePhase.Physics;
         _physicsAccumulator += Time.DeltaTime;
