@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly GpuTextures _textures;
     private readonly TextRenderer _text;
     private readonly IAudioDevice _audio;
+    private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
     private readonly List<(bool Pressed, Vector2 Position)> _buttonEvents = new();
     private readonly List<PointerSample> _pointerChanges = new();
@@ -39,19 +40,28 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         // The window library talks X (Wayland sessions provide it through Xwayland), and a display that
-        // does not answer takes InitWindow down with it: ask Xlib first.
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        // does not answer takes InitWindow down with it: ask Xlib first, and keep that connection open
+        // until the window is closed, so the server cannot reset between the check and the window.
+        if (OperatingSystem.IsLinux())
         {
-            log.Warning($"X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened");
-            throw new DisplayUnavailableException();
+            _x11 = X11Display.TryOpen();
+            if (_x11 is null)
+            {
+                log.Warning($"X display {LogText.Quote(Environment.GetEnvironmentVariable("DISPLAY"))} cannot be opened");
+                throw new DisplayUnavailableException();
+            }
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteRaylib();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(options.WindowWidth, 1), Math.Max(options.WindowHeight, 1), options.Title);
+        // The start says which GL and display the game got; after it, only raylib's warnings and errors.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Flush(log);
         // After a failed InitWindow the first draw call takes the process down; stop here with a reason.
         if (!IsWindowReady())
         {
+            _x11?.Dispose();
             throw new DisplayUnavailableException();
         }
 
@@ -211,6 +221,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         EndDrawing();
         _drawing = false;
         _audio.Update();
+        NativeMessages.Flush(_log);
 
         if (IsKeyPressed(KeyboardKey.F11))
         {
@@ -238,6 +249,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _textures.Dispose();
         _text.Dispose();
         CloseWindow();
+        _x11?.Dispose();
     }
 
     internal static Color Premultiplied(Rgba c)

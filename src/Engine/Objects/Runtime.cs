@@ -241,7 +241,7 @@ public sealed partial class Runtime
         }
 
         _errors.Add(e);
-        Log.Warning($"Error in {where}: {e.GetType().Name}: {e.Message}");
+        Log.Error($"Error in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     public IReadOnlyList<Exception> TakeErrors()

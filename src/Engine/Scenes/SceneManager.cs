@@ -117,6 +117,7 @@ public sealed class SceneManager
         _runtime.DestroySceneObjects();
         ActiveSceneName = name;
         _runtime.BuildScene(_builders[name]);
+        _runtime.Log.Info($"Scene {name} loaded");
         if (operation is not null)
         {
             operation.IsDone = true;
