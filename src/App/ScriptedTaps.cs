@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Audio;
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
@@ -51,7 +52,7 @@ internal sealed class ScriptedTaps : IBackend
             var target = _runtime.Find(path);
             if (target is null)
             {
-                _runtime.Log.Warning($"Scripted tap: nothing shown at '{path}'");
+                _runtime.Log.Warning($"Scripted tap: nothing shown at {LogText.Quote(path)}");
                 return real;
             }
 
