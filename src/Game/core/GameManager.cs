@@ -152,7 +152,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Starts the current level again without reloading its scene (cleaning reloads it).</summary>
     public void RestartLevel() => SetUpLevel(restarting: true);
 
-    /// <summary>Forgets all progress and every stored setting; the store ends empty.</summary>
+    /// <summary>Forgets all progress and every stored setting; only a sound switch left off is kept.</summary>
     public void ResetMap()
     {
         GlobalVariables.unlockedLevels.Clear();
@@ -163,6 +163,7 @@ public sealed partial class GameManager : Behaviour
         GlobalVariables.LoadAll();
         prefs.DeleteAll();
         prefs.Flush();
+        Audio.SoundSettings.KeepSwitchesThroughAReset();
     }
 
     /// <summary>The flower shop asks after every served order whether the level is done.</summary>
@@ -170,7 +171,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Live.Input.BackReleased)
+        if (Live.Input.BackReleased && !IsPassage(Live.Scenes.ActiveSceneName))
         {
             OnBackKey();
         }
