@@ -152,11 +152,13 @@ public static class Program
 
         if (options.QuitAfterFirstFrame)
         {
+            // The first scene is built at the end of the first frame: the frame after it is the first picture.
             runtime.FrameDrawn += () =>
             {
-                if (!runtime.QuitRequested)
+                var scene = runtime.Scenes.ActiveSceneName;
+                if (!runtime.QuitRequested && scene.Length > 0)
                 {
-                    log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the start");
+                    log.Info($"First frame of {scene} drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the start");
                     runtime.Quit();
                 }
             };

@@ -87,7 +87,7 @@ public sealed class StartAndQuitTests : IDisposable
         Assert.All(game.Lines.Skip(1), line => Assert.True(line.StartsWith("warning: ", StringComparison.Ordinal) || line.StartsWith("error: ", StringComparison.Ordinal), line));
         var logged = File.ReadAllText(logPath);
         Assert.Contains("INFO  Scene Intro loaded", logged);
-        Assert.Contains("INFO  First frame drawn", logged);
+        Assert.Contains("INFO  First frame of Intro drawn", logged);
     }
 
     [WindowFact]
