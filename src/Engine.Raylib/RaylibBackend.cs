@@ -117,7 +117,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return _pointerChanges;
     }
 
-    public bool BackReleased() => IsKeyReleased(KeyboardKey.Escape);
+    public bool BackReleased()
+    {
+        var released = IsKeyReleased(KeyboardKey.Escape);
+        // A press and release inside one frame (a quick tap on the key, xdotool) leave the key up and
+        // unchanged at the frame's end; only raylib's queue of pressed keys still has the press.
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            released |= key == (int)KeyboardKey.Escape && !IsKeyDown(KeyboardKey.Escape);
+        }
+
+        return released;
+    }
 
     public void Draw(DrawList list)
     {

@@ -107,6 +107,9 @@ public sealed partial class RunningGame : IDisposable
         Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
     }
 
+    /// <summary>A key pressed and released at once, as a quick tap on it (or xdotool) does; the pointer picks the window.</summary>
+    public static void QuickKey(string key) => Xdotool("key", key);
+
     /// <summary>The exit code once the game has ended; null if it is still running after <paramref name="patience"/>.</summary>
     public int? WaitForExit(TimeSpan? patience = null)
     {

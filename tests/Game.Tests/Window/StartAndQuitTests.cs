@@ -79,7 +79,8 @@ public sealed class StartAndQuitTests : IDisposable
     [WindowFact]
     public void TheTerminalShowsWhereTheLogIsAndOnlyWarningsWhileTheLogFileKeepsEverything()
     {
-        using var game = Start("--quit-after-first-frame");
+        // With sound: without a sound card the sound library's own messages must stay off the terminal.
+        using var game = RunningGame.Start("--data-dir", _data, "--window", "480x270", "--quit-after-first-frame");
         Assert.True(game.WaitForExit(Patience) == 0, game.ToString());
 
         var logPath = Path.Combine(game.StateFolder, "brambleton", LogFile.FileName);
@@ -100,7 +101,7 @@ public sealed class StartAndQuitTests : IDisposable
     }
 
     [ClickFact]
-    public void AClickShorterThanAFrameOnPlayOpensTheMap()
+    public void AClickAndAKeyShorterThanAFrameWork()
     {
         using var game = RunningGame.Start("--data-dir", _data, "--window", "960x540", "--no-audio", "--scene", "Home", "--verbose");
         Assert.True(game.WaitForLine("appStartedNumber", Patience), game.ToString());
@@ -110,6 +111,11 @@ public sealed class StartAndQuitTests : IDisposable
         game.QuickClick((int)play.X, (int)play.Y);
 
         Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
+
+        // Escape on the map is the back key: home again.
+        Thread.Sleep(300);
+        RunningGame.QuickKey("Escape");
+        Assert.True(SpinWait.SpinUntil(() => game.Lines.Count(l => l == "Scene Home loaded") == 2, Patience), game.ToString());
         game.Signal(15);
         Assert.Equal(0, game.WaitForExit(Patience));
     }
