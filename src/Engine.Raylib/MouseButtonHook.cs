@@ -24,14 +24,12 @@ internal static unsafe class MouseButtonHook
 
     private static readonly List<(bool Pressed, Vector2 Position)> s_events = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
-    private static bool s_installed;
-
-    public static bool Installed => s_installed;
+    private static nint s_window;
 
     /// <summary>Installs the hook on raylib's window, once InitWindow has made it; false with the reason when it cannot.</summary>
     public static bool TryInstall(nint window, out string problem)
     {
-        if (s_installed)
+        if (window != 0 && window == s_window)
         {
             problem = "";
             return true;
@@ -82,7 +80,8 @@ internal static unsafe class MouseButtonHook
 
             var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadedAt + offsets["glfwSetMouseButtonCallback"]);
             s_previous = setCallback(window, &OnButton);
-            s_installed = true;
+            s_window = window;
+            s_events.Clear();
             problem = "";
             return true;
         }
