@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brambleton.Engine.Diagnostics;
 
 namespace Brambleton.App;
 
@@ -16,6 +17,13 @@ public sealed class AppOptions
           --screenshot FILE   write a PNG of the window after --after seconds of game time, then quit
           --after SECONDS     when to take the screenshot (default 1)
           --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
+          --quit-after-first-frame
+                              draw one frame, then quit (checks that the game starts)
+          --verbose           show everything the game logs, not only warnings and errors
+        The full log is kept in $XDG_STATE_HOME/brambleton/brambleton.log
+        (usually ~/.local/state/brambleton/), the last five runs.
+        Exit codes: 0 quit, 1 no screenshot, 2 no display, 3 already running on this data folder,
+        64 bad options, 70 the game failed.
         """;
 
     public int WindowWidth { get; private set; } = 1280;
@@ -35,6 +43,10 @@ public sealed class AppOptions
     public double ScreenshotAfter { get; private set; } = 1;
 
     public bool Help { get; private set; }
+
+    public bool QuitAfterFirstFrame { get; private set; }
+
+    public bool Verbose { get; private set; }
 
     public List<(string Path, double At)> Taps { get; } = new();
 
@@ -90,6 +102,12 @@ public sealed class AppOptions
 
                     o.Taps.Add((tap[..at], seconds));
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--quit-after-first-frame":
+                    o.QuitAfterFirstFrame = true;
+                    break;
                 case "-h":
                 case "--help":
                     o.Help = true;
@@ -100,7 +118,7 @@ public sealed class AppOptions
                         break;
                     }
 
-                    throw new ArgumentException($"Unknown option {arg}");
+                    throw new ArgumentException($"Unknown option {LogText.Quote(arg)}");
             }
         }
 

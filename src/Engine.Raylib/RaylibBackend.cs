@@ -20,7 +20,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly GpuTextures _textures;
     private readonly TextRenderer _text;
     private readonly IAudioDevice _audio;
+    private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
+    private readonly List<(bool Pressed, Vector2 Position)> _buttonEvents = new();
+    private readonly List<PointerSample> _pointerChanges = new();
     private Letterbox _letterbox;
     private Rgba _lastTint = Rgba.White;
     private Color _lastPremultiplied = Color.White;
@@ -37,20 +40,34 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         // The window library talks X (Wayland sessions provide it through Xwayland), and a display that
-        // does not answer takes InitWindow down with it: ask Xlib first.
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        // does not answer takes InitWindow down with it: ask Xlib first, and keep that connection open
+        // until the window is closed, so the server cannot reset between the check and the window.
+        if (OperatingSystem.IsLinux())
         {
-            log.Warning($"X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened");
-            throw new DisplayUnavailableException();
+            _x11 = X11Display.TryOpen();
+            if (_x11 is null)
+            {
+                log.Warning($"X display {LogText.Quote(Environment.GetEnvironmentVariable("DISPLAY"))} cannot be opened");
+                throw new DisplayUnavailableException();
+            }
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteRaylib();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(options.WindowWidth, 1), Math.Max(options.WindowHeight, 1), options.Title);
+        // The start says which GL and display the game got; after it, only raylib's warnings and errors.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Flush(log);
         // After a failed InitWindow the first draw call takes the process down; stop here with a reason.
         if (!IsWindowReady())
         {
+            _x11?.Dispose();
             throw new DisplayUnavailableException();
+        }
+
+        if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
+        {
+            log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
         }
 
         SetExitKey(KeyboardKey.Null);
@@ -84,7 +101,34 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return _letterbox.Pointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
     }
 
-    public bool BackReleased() => IsKeyReleased(KeyboardKey.Escape);
+    public IReadOnlyList<PointerSample> ReadPointerChanges()
+    {
+        var now = ReadPointer();
+        var onWindow = IsCursorOnScreen();
+        _buttonEvents.Clear();
+        MouseButtonHook.Drain(_buttonEvents);
+        _pointerChanges.Clear();
+        foreach (var (pressed, position) in _buttonEvents)
+        {
+            _pointerChanges.Add(_letterbox.Pointer(position, pressed, onWindow));
+        }
+
+        _pointerChanges.Add(now);
+        return _pointerChanges;
+    }
+
+    public bool BackReleased()
+    {
+        var released = IsKeyReleased(KeyboardKey.Escape);
+        // A press and release inside one frame (a quick tap on the key, xdotool) leave the key up and
+        // unchanged at the frame's end; only raylib's queue of pressed keys still has the press.
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            released |= key == (int)KeyboardKey.Escape && !IsKeyDown(KeyboardKey.Escape);
+        }
+
+        return released;
+    }
 
     public void Draw(DrawList list)
     {
@@ -188,6 +232,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         EndDrawing();
         _drawing = false;
         _audio.Update();
+        NativeMessages.Flush(_log);
 
         if (IsKeyPressed(KeyboardKey.F11))
         {
@@ -215,6 +260,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _textures.Dispose();
         _text.Dispose();
         CloseWindow();
+        _x11?.Dispose();
     }
 
     internal static Color Premultiplied(Rgba c)
@@ -224,6 +270,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
     private static bool HasGraphicalSession() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

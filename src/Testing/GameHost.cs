@@ -199,6 +199,21 @@ public sealed class GameHost : IDisposable
         MovePointer(screen, pressed: false);
     }
 
+    /// <summary>
+    /// A tap shorter than a frame: the press and the release both land between two frames (a touchpad
+    /// tap, a quick click), and the pointer then rests where it was released.
+    /// </summary>
+    public void QuickTap(string path) => QuickTapAt(ScreenPointOf(Require(path)));
+
+    public void QuickTapAt(Vector2 screen)
+    {
+        Backend.QueuePointer(screen, pressed: true);
+        Backend.QueuePointer(screen, pressed: false);
+        Backend.PointerPosition = screen;
+        Backend.PointerPressed = false;
+        Frames(1);
+    }
+
     /// <summary>Presses on <paramref name="from"/>, moves to <paramref name="to"/> in steps (a frame each) and releases there.</summary>
     public void Drag(SceneObject from, SceneObject to, int steps = 10) => DragScreen(ScreenPointOf(from), ScreenPointOf(to), steps);
 

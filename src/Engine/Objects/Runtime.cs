@@ -114,8 +114,13 @@ public sealed partial class Runtime
         Time.BeginFrame(seconds);
 
         Phase = FramePhase.Input;
-        Input.Read(Backend.ReadPointer(), Backend.BackReleased());
-        Guard(() => Events.Process(), "pointer events");
+        Input.BeginFrame(Backend.BackReleased());
+        // Each state in turn, so a press and a release that fell between two frames still make a tap.
+        foreach (var sample in Backend.ReadPointerChanges())
+        {
+            Input.Read(sample);
+            Guard(() => Events.Process(), "pointer events");
+        }
 
         Phase = FramePhase.Physics;
         _physicsAccumulator += Time.DeltaTime;
@@ -266,7 +271,7 @@ public sealed partial class Runtime
         }
 
         _errors.Add(e);
-        Log.Warning($"Error in {where}: {e.GetType().Name}: {e.Message}");
+        Log.Error($"Error in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     public IReadOnlyList<Exception> TakeErrors()

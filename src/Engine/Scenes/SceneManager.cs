@@ -118,6 +118,7 @@ public sealed class SceneManager
         _runtime.Physics.ForgetRemovedObjects();
         ActiveSceneName = name;
         _runtime.BuildScene(_builders[name]);
+        _runtime.Log.Info($"Scene {name} loaded");
         if (operation is not null)
         {
             operation.IsDone = true;

@@ -85,7 +85,8 @@ public static partial class FlowScenes
         var sound = panel.AddComponent(new SoundSettings());
 
         var holder = Ui.Fill("AnimationHolder", panel);
-        holder.AddComponent(new CanvasGroup());
+        // Starts closed: the settings button lets it catch taps while it is open.
+        holder.AddComponent(new CanvasGroup { BlocksPointer = false });
         {
             // Taps beside the panel close it, and nothing behind it reacts.
             var dim = Ui.Dim("Dim", holder, 0.4f);

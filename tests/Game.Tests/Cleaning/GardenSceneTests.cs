@@ -207,6 +207,45 @@ public class GardenSceneTests
     }
 
     [Fact]
+    public void TheQuestionSaysTheGardenStartsOverAndItDoes()
+    {
+        using var garden = CleaningGarden.Enter(1, tutorialPassed: true);
+        var host = garden.Host;
+        var trash = garden.Shown(TrashType.DraggableTrash).Length;
+        garden.BinTrash(garden.Shown(TrashType.DraggableTrash)[0]);
+        Assert.Equal(trash - 1, garden.Shown(TrashType.DraggableTrash).Length);
+
+        host.Tap("Canvas/ButtonBackToMap");
+        host.Advance(0.5f);
+        var words = host.Require("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ContentHolder/TextBG/TextMessage").GetComponent<Text>()!.Value;
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonYes");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "Map", 3));
+        garden.EnterFromMap(1);
+
+        Assert.Contains("start over", words);
+        Assert.Equal(trash, garden.Shown(TrashType.DraggableTrash).Length);
+    }
+
+    [Fact]
+    public void TheQuestionAskedAgainRightAfterNoStaysOpen()
+    {
+        using var garden = CleaningGarden.Enter(1);
+        var host = garden.Host;
+        host.Tap("Canvas/ButtonBackToMap");
+        host.Advance(0.5f);
+
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonNo");
+        host.Frames(3);
+        host.PressBack();
+        host.Advance(2f);
+
+        var dialog = host.Require("Canvas/PopUps/PopUpDialogBackToMap");
+        Assert.True(dialog.GetComponent<Menu>()!.IsOpen);
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonYes");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "Map", 3));
+    }
+
+    [Fact]
     public void TheBackKeyInAGardenOpensTheSameQuestion()
     {
         using var garden = CleaningGarden.Enter(2);

@@ -2,6 +2,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Map;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;
@@ -113,7 +114,9 @@ public class SettingsTests
             prefs.SetString("CGTut", "true");
             prefs.SetString("MGT", "FruitSlice");
             prefs.SetString("GD1", "1,0,2,");
+            // Both switches on: only a switch left off outlives a reset.
             prefs.SetInt("SoundOn", 1);
+            prefs.SetInt("MusicOn", 1);
             prefs.SetInt("alreadyRated", 1);
         });
         try
@@ -142,5 +145,84 @@ public class SettingsTests
         {
             host.Dispose();
         }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void StartingOverKeepsTheSoundSwitchesAsTheGameShowsThem(bool soundOff, bool musicOff)
+    {
+        var host = Flow.BootWith("Home", prefs => Flow.StoreFinished(prefs, 2));
+        try
+        {
+            host.Frames(1);
+            OpenSettings(host);
+            if (soundOff)
+            {
+                host.Tap(Board + "/SoundButton");
+            }
+
+            if (musicOff)
+            {
+                host.Tap(Board + "/MusicButton");
+            }
+
+            var shown = (SoundManager.soundOn, SoundManager.musicOn);
+            host.Tap(Board + "/ResetButton");
+            host.Advance(0.5f);
+            host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/YesButton");
+            host.Advance(1.3f);
+
+            Assert.Equal(new[] { "MusicOn", "SoundOn" }, host.StoredOnDisk().Keys);
+            host = host.Restart(new HostOptions { StartScene = "Home" });
+            host.Frames(2);
+
+            Assert.Equal(shown, (SoundManager.soundOn, SoundManager.musicOn));
+            Assert.Equal(soundOff, Drawn(host, "SoundOnOff"));
+            Assert.Equal(musicOff, Drawn(host, "MusicOnOff"));
+            Assert.Empty(GlobalVariables.finishedLevels);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(960, 1030, false)]
+    [InlineData(300, 1070, false)]
+    [InlineData(960, 1030, true)]
+    public void AClosedPanelCatchesNoTapOnTheSky(float x, float y, bool openedAndClosedFirst)
+    {
+        using var host = Flow.Boot("Home");
+        host.Frames(1);
+        var panel = host.Require(Flow.SettingsPanelPath).GetComponent<Animator>()!;
+        if (openedAndClosedFirst)
+        {
+            OpenSettings(host);
+            host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");
+            host.Advance(0.6f);
+        }
+
+        var state = panel.CurrentStateName;
+        host.TapAt(new System.Numerics.Vector2(x, y));
+        host.Frames(2);
+
+        Assert.Equal(state, panel.CurrentStateName);
+        Assert.False(host.Require("Canvas/Home/AnimationHolder/Body/SettingsButton").GetComponent<SettingsButtonOnClick>()!.opened);
+    }
+
+    [Fact]
+    public void AnOpenPanelClosesOnATapBesideIt()
+    {
+        using var host = Flow.Boot("Home");
+        host.Frames(1);
+        OpenSettings(host);
+
+        host.TapAt(new System.Numerics.Vector2(100, 100));
+        host.Frames(2);
+
+        Assert.Equal("Close", host.Require(Flow.SettingsPanelPath).GetComponent<Animator>()!.CurrentStateName);
     }
 }

@@ -287,7 +287,7 @@ internal static class CleaningGardenScene
         var body = PopUps.Create(popUps, "PopUpDialogBackToMap", out var dialog, "ui/panel_small", new Vector2(950, 650));
         {
             PopUps.Header(body, "Back to the map?");
-            PopUps.Message(body, "Your garden will wait for you!", new Vector2(780, 200));
+            PopUps.Message(body, "This garden will start over when you come back.", new Vector2(780, 200));
             // Well apart: "leave" and "stay" must not sit under one small finger.
             var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 175), width: 320);
             Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
