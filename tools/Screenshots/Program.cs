@@ -9,8 +9,10 @@ using Brambleton.Testing;
 
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated
 // finger while a real window draws every frame. Run under a display:
-//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER
+//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER [ACTIVITY]
+// With an activity ("cleaning", "gardening") only its pictures are taken.
 var output = args.Length > 0 ? args[0] : "screenshots";
+var only = args.Length > 1 ? args[1] : null;
 Directory.CreateDirectory(output);
 using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = 1280, WindowHeight = 720, Audio = false, TargetFps = 0 }, new Log());
 using var host = GameHost.Boot(new HostOptions { StartScene = "Map", Display = window });
@@ -21,6 +23,16 @@ void Shot(string name)
     var image = host.Screenshot() ?? throw new InvalidOperationException("the window gave no picture");
     File.WriteAllBytes(Path.Combine(output, name + ".png"), PngEncoder.Encode(image));
     Console.WriteLine($"{name}.png");
+}
+
+if (only is null or "gardening")
+{
+    GardeningShots.Take(host, Shot);
+}
+
+if (only is not (null or "cleaning"))
+{
+    return;
 }
 
 LevelEntry.Enter(LevelType.CleaningGarden, 1, 1);

@@ -223,6 +223,6 @@ public sealed partial class GameManager
     {
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.particle);
-        GardeningBodyObject()?.Find("Sparkles")?.GetComponent<Animator>()?.SetTrigger(sparkle);
+        GardeningBodyObject()?.Find("Sparkles")?.GetComponent<GardenSparkles>()?.Celebrate(sparkle);
     }
 }

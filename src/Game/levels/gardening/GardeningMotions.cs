@@ -213,11 +213,14 @@ internal static class GardeningMotions
             .FromAny("Pressed", Condition.Trigger("Pressed"))
             .TransitionAfter("Pressed", Waiting, 1f);
 
-    /// <summary>A panel that pops open each time it is shown (<see cref="PopInOnShow"/> plays "Open").</summary>
+    /// <summary>
+    /// A panel that fades open each time it is shown (<see cref="PopInOnShow"/> plays "Open"). It only
+    /// fades: the packets in it must stand still, since a carried packet flies back to where it was
+    /// picked up.
+    /// </summary>
     public static AnimatorController PopIn() =>
         new AnimatorController("Pop in")
-            .State("Open", new AnimationClip("Open", 0.3f).Scale("", (0, 0.4f), (0.2f, 1.06f), (0.3f, 1)))
-            .State(Waiting);
+            .State("Open", new AnimationClip("Open", 0.25f).Alpha("", (0, 0), (0.25f, 1)));
 
     /// <summary>
     /// Bursts of sparkles over the lots: "Burst0" (the middle) when the flowers are done, all of them,

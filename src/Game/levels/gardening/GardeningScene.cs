@@ -47,7 +47,7 @@ internal static class GardeningScene
     public const float BedMargin = 40;
 
     private static readonly Vector2 PlantSize = new(250, 270);
-    private static readonly Vector2 HintSize = new(140, 140);
+    private static readonly Vector2 HintSize = new(160, 160);
     private static readonly Vector2 ToolSize = new(165, 165);
     private static readonly Vector2 PacketSize = new(150, 172);
 
@@ -105,6 +105,7 @@ internal static class GardeningScene
                 ToolBar(body, catalogue);
                 Tutorial(body);
                 Sparkles(body, catalogue.Layout);
+                body.Find("Sparkles")!.GetComponent<GardenSparkles>()!.Lots = body.Find("Lots");
                 var harvest = Ui.Fill("Harvest", body);
                 harvest.AddComponent(new HarvestFlight { Basket = basket });
                 IdleHint.Create(body, () => GardeningHints.NextStep(body));
@@ -186,7 +187,7 @@ internal static class GardeningScene
 
     private static SceneObject Hint(string name, SceneObject lot)
     {
-        var hint = Ui.Element(name, lot, Ui.Center, new Vector2(BedSize.X / 2 - 20, BedSize.Y / 2 + 40), HintSize);
+        var hint = Ui.Element(name, lot, Ui.Center, new Vector2(BedSize.X / 2 - 14, BedSize.Y / 2 + 46), HintSize);
         hint.AddComponent(new Image { Sprite = Art("hint_shovel"), PreserveAspect = true });
         hint.AddComponent(new Animator { Controller = GardeningMotions.Hint() });
         return hint;
@@ -277,6 +278,7 @@ internal static class GardeningScene
     {
         var panel = Place(name, bar, s_seedPanel, s_seedPanelSize);
         panel.AddComponent(new Image { Sprite = Art("seed_board") });
+        panel.AddComponent(new CanvasGroup());
         panel.AddComponent(new Animator { Controller = GardeningMotions.PopIn() });
         panel.AddComponent(new PopInOnShow());
         for (var i = 0; i < plants.Length; i++)
@@ -330,6 +332,7 @@ internal static class GardeningScene
         }
 
         sparkles.AddComponent(new Animator { Controller = GardeningMotions.Sparkles(bursts.Length) });
+        sparkles.AddComponent(new GardenSparkles());
     }
 
     // ---- pop-ups ----
@@ -384,14 +387,14 @@ internal static class GardeningScene
         {
             PopUps.Header(body, "");
             // The words above, the pictures of what comes next below them.
-            var text = PopUps.Message(body, "", new Vector2(820, 170));
-            text.Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, 110);
+            var text = PopUps.Message(body, "", new Vector2(820, 150));
+            text.Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, 150);
 
-            var pictures = Ui.Element("Pictures", body, Ui.Center, new Vector2(0, -70), new Vector2(820, 160));
+            var pictures = Ui.Element("Pictures", body, Ui.Center, new Vector2(0, -8), new Vector2(820, 140));
             var shown = catalogue.Vegetables.Take(4).ToArray();
             for (var i = 0; i < shown.Length; i++)
             {
-                Ui.Picture(Capitalised(shown[i]), pictures, GardeningCatalogue.GrownPicture(shown[i]), Ui.Center, new Vector2((i - (shown.Length - 1) / 2f) * 180, 0), new Vector2(150, 160));
+                Ui.Picture(Capitalised(shown[i]), pictures, GardeningCatalogue.GrownPicture(shown[i]), Ui.Center, new Vector2((i - (shown.Length - 1) / 2f) * 180, 0), new Vector2(130, 140));
             }
 
             Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 170), onTap: () =>
