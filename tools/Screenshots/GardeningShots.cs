@@ -29,8 +29,9 @@ internal static class GardeningShots
 
     public static void Take(GameHost host, Action<string> shot)
     {
+        // Mid-carry: the tutorial hand takes the shovel to the first lot.
         Enter(host, 1, 2);
-        host.Advance(1.5f);
+        host.Advance(1.35f);
         shot("gardening1-start");
 
         PlayPhase(host, TypeOfPlants.Flowers);

@@ -75,6 +75,33 @@ public class ClockPauseTests
     }
 
     [Fact]
+    public void WhenTheLastFlowerComesInBehindTheDialogTheClockWaitsForTheGoodJobMessage()
+    {
+        using var garden = GardeningLevel.Enter(1, tutorialPassed: true);
+        var host = garden.Host;
+        var (first, second) = (garden.Lots[0], garden.Lots[1]);
+        garden.GrowAndHarvest(first, TypeOfPlants.Flowers, garden.Goals[0].Packet);
+        while (GardeningLevel.Asked(second) != ToolType.ReapingHook)
+        {
+            garden.Tend(second, TypeOfPlants.Flowers, garden.Goals[1].Packet);
+        }
+
+        // The hook is still at work when the child opens the dialog.
+        garden.Drop(ToolType.ReapingHook, second);
+        host.Tap(BackButton);
+        host.Advance(1.2f);
+        Assert.True(garden.IsOpen(GardeningLevel.Message));
+
+        host.Tap(GardeningLevel.BackToMap + "/AnimationHolder/Body/ButtonNo");
+        host.Advance(2f);
+        Assert.False(garden.Manager.TimerRunning);
+
+        host.Tap(GardeningLevel.Message + "/AnimationHolder/Body/ButtonOk");
+        Assert.True(garden.Manager.TimerRunning);
+        Assert.Equal(GameSetup.Catalogue.Gardening!.Times[0] - 1, garden.Manager.timer);
+    }
+
+    [Fact]
     public void TheSettingsSwitchTheSoundInTheGardenToo()
     {
         using var garden = GardeningLevel.Enter(1, tutorialPassed: true);

@@ -138,6 +138,28 @@ public class GardeningRulesTests
     }
 
     [Fact]
+    public void AHarvestStillAtWorkWhenTheTimeRunsOutCountsForNothing()
+    {
+        using var garden = GardeningLevel.Enter(1, tutorialPassed: true);
+        var host = garden.Host;
+        var (first, second) = (garden.Lots[0], garden.Lots[1]);
+        garden.GrowAndHarvest(first, TypeOfPlants.Flowers, garden.Goals[0].Packet);
+        while (GardeningLevel.Asked(second) != ToolType.ReapingHook)
+        {
+            garden.Tend(second, TypeOfPlants.Flowers, garden.Goals[1].Packet);
+        }
+
+        var goals = garden.Goals;
+        Assert.True(host.RunUntil(() => garden.Clock == "0 : 00", LevelTime(1)));
+        garden.Drop(ToolType.ReapingHook, second);
+        host.Advance(1.5f);
+
+        Assert.True(garden.IsOpen(GardeningLevel.TimeUp));
+        Assert.False(garden.IsOpen(GardeningLevel.Message));
+        Assert.Equal(goals, garden.Goals);
+    }
+
+    [Fact]
     public void RestartingFromTheTimeUpPopUpRebuildsTheGoalsClearsTheLotsAndRunsOneClock()
     {
         using var garden = GardeningLevel.Enter(2, tutorialPassed: true);

@@ -7,7 +7,8 @@ namespace Brambleton.Game.Levels.Gardening;
 /// <summary>
 /// On a pop-up of a timed level (the back-to-map question, the settings): the clock stands still while
 /// it is open and goes on when it is closed, so a child who stops to think loses no time. A clock that
-/// was not running when the pop-up opened (time up, the vegetables waiting to start) stays as it is.
+/// was not running when the pop-up opened (time up, the vegetables waiting to start) stays as it is,
+/// and so does one that another pop-up took over meanwhile.
 /// The pop-up may be opened by its button or by the back key, so it watches its own state.
 /// </summary>
 public sealed class CountdownPause : Behaviour
@@ -40,7 +41,17 @@ public sealed class CountdownPause : Behaviour
         else if (_paused)
         {
             _paused = false;
-            clock?.Continue();
+            if (!AnotherPopUpOpen())
+            {
+                clock?.Continue();
+            }
         }
     }
+
+    /// <summary>
+    /// A tool still at work when this opened may have ended the phase or the level behind it; then the
+    /// pop-up that came up decides about the clock, not this one.
+    /// </summary>
+    private bool AnotherPopUpOpen() =>
+        Object.Parent?.Children.Any(p => p != Object && p.ActiveSelf && p.GetComponent<Menu>() is { IsOpen: true }) ?? false;
 }

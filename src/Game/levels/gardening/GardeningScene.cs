@@ -221,9 +221,11 @@ internal static class GardeningScene
         var sign = Place("Goal", body, s_goalSign, s_goalSignSize);
         sign.Tag = "GardeningGoal";
         sign.AddComponent(new Image { Sprite = Art("goal_board"), BlocksPointer = false });
+        // The goals of a phase stand in the middle of the sign, however many there are.
+        sign.AddComponent(new LayoutGroup { Spacing = 8, Padding = new Vector4(0, 0, 14, 22) });
         for (var i = 0; i < GardeningCatalogue.PlantsPerPhase; i++)
         {
-            var goal = Ui.Element("Goal" + (i + 1).ToString(CultureInfo.InvariantCulture), sign, Ui.Center, new Vector2((i - 1.5f) * 180, -4), new Vector2(172, 150));
+            var goal = Ui.Element("Goal" + (i + 1).ToString(CultureInfo.InvariantCulture), sign, Ui.Center, Vector2.Zero, new Vector2(172, 150));
             goal.AddComponent(new Animator { Controller = GardeningMotions.Goal() });
             {
                 Ui.Picture("Packet", goal, "gardening/packet_rose", Ui.Center, new Vector2(-34, 0), new Vector2(100, 118));
@@ -268,13 +270,16 @@ internal static class GardeningScene
                 o.AddComponent(new ToolDrag { toolType = tool });
             }
 
-            SeedPanel(SeedButtonToggle.FlowersPanel, bar, catalogue.Flowers, "bud_flower");
-            SeedPanel(SeedButtonToggle.VegetablesPanel, bar, catalogue.Vegetables, "bud_vegetable");
+            SeedPanel(SeedButtonToggle.FlowersPanel, bar, catalogue.Flowers, "young_flower");
+            SeedPanel(SeedButtonToggle.VegetablesPanel, bar, catalogue.Vegetables, "young_vegetable");
         }
     }
 
-    /// <summary>A board of seed packets beside the seeds button, two by two; closed until the button opens it.</summary>
-    private static void SeedPanel(string name, SceneObject bar, string[] plants, string phaseBud)
+    /// <summary>
+    /// A board of seed packets beside the seeds button, two by two; closed until the button opens it.
+    /// Each packet's plant grows through the phase's sprout and young plant to its own bud.
+    /// </summary>
+    private static void SeedPanel(string name, SceneObject bar, string[] plants, string youngPlant)
     {
         var panel = Place(name, bar, s_seedPanel, s_seedPanelSize);
         panel.AddComponent(new Image { Sprite = Art("seed_board") });
@@ -292,7 +297,7 @@ internal static class GardeningScene
             packet.AddComponent(new Seed
             {
                 GrownPlantSprite = GameContent.Picture(GardeningCatalogue.GrownPicture(plant)),
-                GrowthSprites = [Art("sprout"), Art(phaseBud == "bud_flower" ? "young_flower" : "young_vegetable"), GameContent.Picture(GardeningCatalogue.BudPicture(plant))],
+                GrowthSprites = [Art("sprout"), Art(youngPlant), GameContent.Picture(GardeningCatalogue.BudPicture(plant))],
             });
             Ui.Picture("Picture", packet, GardeningCatalogue.PacketPicture(plant), Ui.Center, Vector2.Zero, PacketSize);
         }

@@ -29,6 +29,8 @@ public sealed class LotDrop : Behaviour, IDropHandler
     /// <summary>False while the lot's second runs.</summary>
     public bool canDrop = true;
 
+    private const string TimeUpPath = "PopUps/PopUpTimeUp";
+
     private Sequence? _second;
 
     /// <summary>True while this lot is handing its harvest in (the rules may clear every lot meanwhile).</summary>
@@ -71,6 +73,13 @@ public sealed class LotDrop : Behaviour, IDropHandler
         }
 
         yield return new WaitSeconds(SecondsOfWork);
+
+        // The clock ran out during the second: the level has ended, and a late harvest must not finish it.
+        if (Runtime?.Find("Canvas")?.Find(TimeUpPath) is { ActiveSelf: true })
+        {
+            canDrop = true;
+            yield break;
+        }
 
         var used = toolDragged?.GetComponent<ToolDrag>()?.toolType;
         var packet = used == ToolType.Seeds ? toolDragged?.GetComponent<Seed>() : null;
