@@ -61,6 +61,18 @@ public class GardeningTutorialTests
     }
 
     [Fact]
+    public void TheHintHandWaitsWhileTheTutorialHandShowsAStep()
+    {
+        using var garden = GardeningLevel.Enter(1);
+        var hint = garden.Body.Find("IdleHint")!.GetComponent<IdleHint>()!;
+
+        garden.Host.Advance(IdleHint.IdleSeconds + 2);
+
+        Assert.Equal("shovel", garden.Hand.CurrentStateName);
+        Assert.False(hint.Showing);
+    }
+
+    [Fact]
     public void WithTheTutorialPassedNoHandShows()
     {
         using var garden = GardeningLevel.Enter(1, tutorialPassed: true);
@@ -88,6 +100,32 @@ public class GardeningTutorialTests
         Assert.True(Vector2.Distance(hand.AnchoredPosition, host.ScreenPointOf(garden.Tool(ToolType.Rake))) < 5);
         host.Advance(IdleHint.StepSeconds * 0.8f);
         Assert.True(Vector2.Distance(hand.AnchoredPosition, host.ScreenPointOf(lot)) < 5);
+    }
+
+    [Fact]
+    public void AGrowingPlantsCareComesBeforeANewSeed()
+    {
+        using var garden = GardeningLevel.Enter(2, tutorialPassed: true);
+        var host = garden.Host;
+        var (first, second) = (garden.Lots[0], garden.Lots[1]);
+        var sunflower = garden.Goals[1];
+        Assert.Equal(1, sunflower.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            garden.Tend(first, TypeOfPlants.Flowers);
+            garden.Tend(second, TypeOfPlants.Flowers);
+        }
+
+        garden.Tend(second, TypeOfPlants.Flowers, sunflower.Packet);
+        var hint = garden.Body.Find("IdleHint")!.GetComponent<IdleHint>()!;
+        var hand = garden.Body.Find("IdleHint/Hand")!.Rect!;
+
+        // The first lot waits for seed, the second's sunflower for care: the care is shown.
+        Assert.True(host.RunUntil(() => hint.Showing, IdleHint.IdleSeconds));
+        var care = GardeningLevel.Asked(second)!.Value;
+        Assert.True(Vector2.Distance(hand.AnchoredPosition, host.ScreenPointOf(garden.Tool(care))) < 5);
+        host.Advance(IdleHint.StepSeconds * 0.8f);
+        Assert.True(Vector2.Distance(hand.AnchoredPosition, host.ScreenPointOf(second)) < 5);
     }
 
     [Fact]

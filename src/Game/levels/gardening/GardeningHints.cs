@@ -7,8 +7,8 @@ namespace Brambleton.Game.Levels.Gardening;
 
 /// <summary>
 /// What the hint hand shows when a child has stopped: the first lot that waits for a tool gets it
-/// carried there from the bar; a lot that waits for seed gets the seeds button pressed, or, with the
-/// panel open, a wanted packet carried to it.
+/// carried there from the bar, plants already in the ground first; a lot that waits for seed gets the
+/// seeds button pressed, or, with the panel open, a wanted packet carried to it.
 /// </summary>
 internal static class GardeningHints
 {
@@ -17,46 +17,59 @@ internal static class GardeningHints
         var manager = GameManager.instance;
         var canvas = body.Root;
         if (manager is null || manager.levelType != LevelType.GardeningFlowers
-            || canvas.Find("PopUps") is { } popUps && popUps.Children.Any(p => p.ActiveSelf))
+            || canvas.Find("PopUps") is { } popUps && popUps.Children.Any(p => p.ActiveSelf)
+            || TutorialShowing(body))
         {
             return null;
         }
 
         var tools = body.Find("Tools");
-        foreach (var lot in body.Find("Lots")?.Children ?? Array.Empty<SceneObject>())
+        var lots = (body.Find("Lots")?.Children ?? Array.Empty<SceneObject>())
+            .Where(l => l.ActiveSelf && l.GetComponent<LotDrop>() is { canDrop: true })
+            .Select(l => (Lot: l, State: l.GetComponent<ChangeLotImage>()!))
+            .ToArray();
+
+        // Plants already in the ground come first: they are nearer their harvest than a new seed.
+        foreach (var (lot, state) in lots.Where(l => l.State.expectedToolType != ToolType.Seeds))
         {
-            if (!lot.ActiveSelf || lot.GetComponent<LotDrop>() is not { canDrop: true } || lot.GetComponent<ChangeLotImage>() is not { } state)
+            if (tools?.Find(state.expectedToolType.ToString()) is { ActiveSelf: true } tool)
             {
-                continue;
+                return new HintStep(ScreenOf(tool), ScreenOf(lot));
+            }
+        }
+
+        var vegetables = manager.typeOfPlants == TypeOfPlants.Vegetables;
+        var panel = tools?.Find(vegetables ? SeedButtonToggle.VegetablesPanel : SeedButtonToggle.FlowersPanel);
+        foreach (var (lot, _) in lots.Where(l => l.State.expectedToolType == ToolType.Seeds))
+        {
+            if (WantedPacket(manager, panel) is not { } packet)
+            {
+                return null;
             }
 
-            var to = ScreenOf(lot);
-            if (state.expectedToolType != ToolType.Seeds)
-            {
-                return tools?.Find(state.expectedToolType.ToString()) is { ActiveSelf: true } tool ? new HintStep(ScreenOf(tool), to) : null;
-            }
-
-            var vegetables = manager.typeOfPlants == TypeOfPlants.Vegetables;
-            var panel = tools?.Find(vegetables ? SeedButtonToggle.VegetablesPanel : SeedButtonToggle.FlowersPanel);
             if (panel is not { ActiveSelf: true })
             {
                 return tools?.Find("Seeds") is { } button ? new HintStep(ScreenOf(button)) : null;
             }
 
-            return WantedPacket(manager, panel) is { } packet ? new HintStep(ScreenOf(packet), to) : null;
+            return new HintStep(ScreenOf(packet), ScreenOf(lot));
         }
 
         return null;
     }
 
-    /// <summary>The packet of the first goal still wanted; the first packet when every goal is met.</summary>
-    private static SceneObject? WantedPacket(GameManager manager, SceneObject panel)
+    /// <summary>While the tutorial hand shows a step, the hint hand leaves it the stage.</summary>
+    private static bool TutorialShowing(SceneObject body) =>
+        !GlobalVariables.GFTutorialPassed && body.Find("Tutorial")?.GetComponent<TutorialScript>()?.anim is { } hand && !hand.IsInState("Hidden");
+
+    /// <summary>The packet of the first goal still wanted; null when none is.</summary>
+    private static SceneObject? WantedPacket(GameManager manager, SceneObject? panel)
     {
         var level = manager.currentGFLevel;
         var (plants, counts) = manager.typeOfPlants == TypeOfPlants.Vegetables
             ? (level.vegetablesToGrow, level.timesToGrowVegetables)
             : (level.flowersToGrow, level.timesToGrowFlowers);
-        var packets = panel.Children.Where(p => p.GetComponent<Seed>() is not null).ToArray();
+        var packets = panel?.Children.Where(p => p.GetComponent<Seed>() is not null).ToArray() ?? Array.Empty<SceneObject>();
         for (var i = 0; plants is not null && counts is not null && i < plants.Count && i < counts.Length; i++)
         {
             if (counts[i] > 0 && packets.FirstOrDefault(p => p.GetComponent<Seed>()!.Picture == plants[i]) is { } wanted)
@@ -65,7 +78,7 @@ internal static class GardeningHints
             }
         }
 
-        return packets.FirstOrDefault();
+        return null;
     }
 
     private static Vector2 ScreenOf(SceneObject o)
