@@ -9,19 +9,14 @@ using Brambleton.Testing;
 
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated
 // finger while a real window draws every frame. Run under a display:
-//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER
-// Add "decoration" after the folder for the decoration gardens instead.
+//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER [ACTIVITY]
+// ACTIVITY is one of "cleaning" (the default), "gardening", "decoration" and "memory".
 var output = args.Length > 0 ? args[0] : "screenshots";
+var only = args.Length > 1 ? args[1] : "cleaning";
 Directory.CreateDirectory(output);
 using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = 1280, WindowHeight = 720, Audio = false, TargetFps = 0 }, new Log());
 using var host = GameHost.Boot(new HostOptions { StartScene = "Map", Display = window });
 host.Frames(2);
-
-if (args.Length > 1 && args[1] == "decoration")
-{
-    Brambleton.Screenshots.DecorationShots.Take(host, output, Shot);
-    return;
-}
 
 void Shot(string name)
 {
@@ -30,11 +25,22 @@ void Shot(string name)
     Console.WriteLine($"{name}.png");
 }
 
-// "-- OUTPUT_FOLDER memory": the memory game's shots instead of the cleaning garden's.
-if (args.Length > 1 && args[1] == "memory")
+switch (only)
 {
-    Brambleton.Screenshots.MemoryShots.Take(host, Shot);
-    return;
+    case "cleaning":
+        break;
+    case "gardening":
+        GardeningShots.Take(host, Shot);
+        return;
+    case "decoration":
+        Brambleton.Screenshots.DecorationShots.Take(host, output, Shot);
+        return;
+    case "memory":
+        Brambleton.Screenshots.MemoryShots.Take(host, Shot);
+        return;
+    default:
+        Console.Error.WriteLine($"No pictures for \"{only}\"; see the top of tools/Screenshots/Program.cs");
+        return;
 }
 
 LevelEntry.Enter(LevelType.CleaningGarden, 1, 1);

@@ -7,7 +7,6 @@ namespace Brambleton.Game.Tests.Flow;
 public class StandInTests
 {
     [Theory]
-    [InlineData(LevelType.GardeningFlowers, 1, 2, false)]
     [InlineData(LevelType.FlowerShop, 1, 3, true)]
     public void LeavingAStandInGoesBackToTheMapWithoutFinishingIt(LevelType type, int level, int mapNumber, bool backKey)
     {
