@@ -18,7 +18,7 @@ public sealed class SoundManager : Behaviour
     {
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
-        "alert", "flowers", "bomb", "sliceFruit", "splashFruit",
+        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "pickRefused",
     };
 
     public static int soundOn = 1;
@@ -49,6 +49,9 @@ public sealed class SoundManager : Behaviour
     public SoundSource? bomb;
     public SoundSource? sliceFruit;
     public SoundSource? splashFruit;
+
+    /// <summary>A bouquet part the order does not ask for (the flower shop).</summary>
+    public SoundSource? pickRefused;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance
