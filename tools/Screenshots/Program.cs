@@ -23,6 +23,13 @@ void Shot(string name)
     Console.WriteLine($"{name}.png");
 }
 
+// "-- OUTPUT_FOLDER flowershop" takes only the flower shop's pictures.
+if (args.Length > 1 && args[1] == "flowershop")
+{
+    Brambleton.Screenshots.FlowerShopShots.Take(host, Shot);
+    return;
+}
+
 LevelEntry.Enter(LevelType.CleaningGarden, 1, 1);
 host.RunUntil(() => host.ActiveScene == "CleaningGarden1" && host.Find("Canvas/CleaningGardenView/AnimationHolder/Body") is not null, 3);
 host.Advance(1.2f);
@@ -106,3 +113,5 @@ foreach (var (tool, kind, passes) in steps)
 
 host.Advance(1.5f);
 Shot("cleaning1-complete");
+
+Brambleton.Screenshots.FlowerShopShots.Take(host, Shot);

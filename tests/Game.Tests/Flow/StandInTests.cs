@@ -10,7 +10,6 @@ public class StandInTests
     [InlineData(LevelType.GardenDecoration, 1, 4, false)]
     [InlineData(LevelType.GardenDecoration, 1, 4, true)]
     [InlineData(LevelType.GardeningFlowers, 1, 2, false)]
-    [InlineData(LevelType.FlowerShop, 1, 3, true)]
     public void LeavingAStandInGoesBackToTheMapWithoutFinishingIt(LevelType type, int level, int mapNumber, bool backKey)
     {
         using var host = Flow.Boot("Map");

@@ -37,18 +37,19 @@ internal sealed class Shop : IDisposable
     /// that far would have it stored, and taps the level's button. From level 2 on the tutorial was
     /// passed on level 1, unless the test says otherwise.
     /// </summary>
-    public static Shop Enter(int level, bool? tutorialPassed = null)
+    public static Shop Enter(int level, bool? tutorialPassed = null, int seed = 1234)
     {
         var m = MapNumberOf(level);
         var passed = tutorialPassed ?? level > 1;
-        var host = Flow.Flow.BootWith("Map", prefs =>
+        var first = GameHost.Boot(new HostOptions { StartScene = "Splash" });
+        Flow.Flow.StoreFinished(first.Prefs, m - 1, m);
+        if (passed)
         {
-            Flow.Flow.StoreFinished(prefs, m - 1, m);
-            if (passed)
-            {
-                prefs.SetString("FSTut", "true");
-            }
-        });
+            first.Prefs.SetString("FSTut", "true");
+        }
+
+        first.Prefs.Flush();
+        var host = first.Restart(new HostOptions { StartScene = "Map", Seed = seed });
         host.Frames(2);
         host.TapLevel(m);
         Assert.True(host.RunUntil(() => host.ActiveScene == FlowerShopActivity.SceneName && host.Find(BodyPath) is not null, 3), $"the shop never opened; still in '{host.ActiveScene}'");
@@ -135,6 +136,24 @@ internal sealed class Shop : IDisposable
         MakeTheOrder();
         Assert.True(CheckButton.ActiveSelf, "the bouquet matches the order but the check button did not come");
         HandOver();
+    }
+
+    /// <summary>
+    /// Plays the level again: through the level-complete pop-up's replay button when it is open, else
+    /// as the time-up pop-up's would; then waits for the pop-up to have gone.
+    /// </summary>
+    public void Replay()
+    {
+        if (Host.Find(LevelComplete) is not null)
+        {
+            Host.Tap(LevelComplete + "/AnimationHolder/Body/ButtonReplay");
+        }
+        else
+        {
+            Manager.RestartLevel();
+        }
+
+        Assert.True(Host.RunUntil(() => Host.Find("Canvas/PopUps")!.Children.All(p => !p.ActiveSelf), 3), "a pop-up stayed after the replay");
     }
 
     public void Dispose() => Host.Dispose();

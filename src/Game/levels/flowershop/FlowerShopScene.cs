@@ -47,12 +47,15 @@ internal static class FlowerShopScene
     /// <summary>Where the things of the shop stand: centres in reference pixels from the screen's top-left (y down).</summary>
     public static readonly Vector2 CustomerSpot = new(250, 560);
     public static readonly Vector2 CustomerSize = new(420, 620);
-    public static readonly Vector2 MadeSpot = new(775, 655);
+    public static readonly Vector2 MadeSpot = new(775, 662);
     public static readonly Vector2 MadeSize = new(430, 470);
-    public static readonly Vector2 OrderSpot = new(775, 232);
-    public static readonly Vector2 OrderSize = new(650, 430);
-    public static readonly Vector2 BellSpot = new(300, 955);
+    public static readonly Vector2 OrderSpot = new(775, 200);
+    public static readonly Vector2 OrderSize = new(620, 370);
+    public static readonly Vector2 BellSpot = new(300, 770);
     public const float BellSize = 210;
+
+    /// <summary>The bouquet on the counter is drawn a little smaller than its parts' layout, to stand clear of the order.</summary>
+    private const float MadeScale = 0.85f;
 
     /// <summary>The bouquet a customer carries away is the made one, smaller, held in the arms.</summary>
     private static readonly Vector2 s_carriedOffset = new(80, -95);
@@ -60,16 +63,16 @@ internal static class FlowerShopScene
 
     /// <summary>A stock picture's box, the extra reach around it, and the distance from one to the next.</summary>
     public const float StockSize = 140;
-    public const float StockMargin = 14;
+    public const float StockMargin = 12;
     public const float StockColumns = 190;
-    public const float StockRows = 175;
-    private const float ShelfTop = 265;
+    public const float StockRows = 180;
+    private const float ShelfTop = 258;
     private const float ShelfCentre = 1515;
 
     /// <summary>An order's pictures: bigger than the stock, in a frame, three to a row.</summary>
-    public const float OrderPictureSize = 158;
-    private const float OrderColumns = 200;
-    private const float OrderRows = 190;
+    public const float OrderPictureSize = 132;
+    private const float OrderColumns = 180;
+    private const float OrderRows = 168;
 
     /// <summary>The shelves from the top, in the order a bouquet is put together.</summary>
     public static readonly string[] Shelves = ["BasketShelf", "PaperShelf", "FlowerShelf", "RibbonShelf", "CardShelf"];
@@ -79,7 +82,7 @@ internal static class FlowerShopScene
     {
         ["Basket"] = (new(0, -118), new(370, 250)),
         ["Canvas"] = (new(0, 52), new(320, 320)),
-        ["Flowers"] = (new(0, 118), new(300, 300)),
+        ["Flowers"] = (new(0, 120), new(320, 320)),
         ["Ribbon"] = (new(0, -22), new(150, 112)),
         ["Card"] = (new(142, -150), new(112, 122)),
         ["Card2"] = (new(-142, -150), new(112, 122)),
@@ -88,9 +91,9 @@ internal static class FlowerShopScene
     private static readonly Dictionary<string, (Vector2 At, Vector2 Size)> s_type2 = new()
     {
         ["Basket"] = (new(0, -124), new(250, 236)),
-        ["Canvas"] = (new(0, 62), new(300, 330)),
-        ["Flowers"] = (new(0, 138), new(290, 290)),
-        ["Ribbon"] = (new(0, -2), new(142, 106)),
+        ["Canvas"] = (new(0, 100), new(290, 310)),
+        ["Flowers"] = (new(0, 165), new(320, 320)),
+        ["Ribbon"] = (new(0, 22), new(142, 106)),
         ["Card"] = (new(132, -158), new(112, 122)),
         ["Card2"] = (new(-132, -158), new(112, 122)),
     };
@@ -168,8 +171,8 @@ internal static class FlowerShopScene
         var made = Ui.Fill("Made", body);
         {
             var at = Centred(MadeSpot);
-            BouquetPanel(made, BasketType.Type1, at, Art(stock.Type1Baskets[0]), madeHere: true);
-            BouquetPanel(made, BasketType.Type2, at, Art(stock.Type2Baskets[0]), madeHere: true);
+            BouquetPanel(made, BasketType.Type1, at, Art(stock.Type1Baskets[0]), madeHere: true).LocalScale = new Vector3(MadeScale, MadeScale, 1);
+            BouquetPanel(made, BasketType.Type2, at, Art(stock.Type2Baskets[0]), madeHere: true).LocalScale = new Vector3(MadeScale, MadeScale, 1);
         }
     }
 
@@ -177,7 +180,7 @@ internal static class FlowerShopScene
     /// A bouquet of one basket type: its six parts, hidden, layered basket at the back and cards in
     /// front. Made bouquets pop each part in as it is placed.
     /// </summary>
-    private static void BouquetPanel(SceneObject parent, BasketType type, Vector2 at, Sprite basket, bool madeHere)
+    private static SceneObject BouquetPanel(SceneObject parent, BasketType type, Vector2 at, Sprite basket, bool madeHere)
     {
         var panel = Ui.Element(type.ToString(), parent, Ui.Center, at, MadeSize);
         var layout = type == BasketType.Type1 ? s_type1 : s_type2;
@@ -193,6 +196,8 @@ internal static class FlowerShopScene
 
             part.SetActive(false);
         }
+
+        return panel;
     }
 
     /// <summary>
@@ -277,7 +282,7 @@ internal static class FlowerShopScene
         panel.AddComponent(new Image { Sprite = Art("order_bubble"), BlocksPointer = false });
         for (var i = 0; i < GameManager.BouquetParts.Length; i++)
         {
-            var at = new Vector2(22 + (i % 3 - 1) * OrderColumns, (i < 3 ? 0.5f : -0.5f) * OrderRows);
+            var at = new Vector2(20 + (i % 3 - 1) * OrderColumns, (i < 3 ? 0.5f : -0.5f) * OrderRows);
             var part = Ui.Element(GameManager.BouquetParts[i], panel, Ui.Center, at, new Vector2(OrderPictureSize, OrderPictureSize));
             part.AddComponent(new Image { Sprite = pictures[i], PreserveAspect = true, BlocksPointer = false });
             {
