@@ -11,11 +11,7 @@ public class OrderTests
 
     /// <summary>Basket, paper and flowers on level 1, a ribbon from 2, a card from 3, a second card from 4.</summary>
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(2, 4)]
-    [InlineData(3, 5)]
-    [InlineData(4, 6)]
-    [InlineData(5, 6)]
+    [MemberData(nameof(PlaythroughTests.OrderSizes), MemberType = typeof(PlaythroughTests))]
     public void OrdersGrowWithTheLevelAndEveryPartIsOnTheShelves(int level, int size)
     {
         using var shop = Shop.Enter(level, tutorialPassed: true);

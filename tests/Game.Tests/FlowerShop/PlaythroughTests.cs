@@ -6,12 +6,11 @@ namespace Brambleton.Game.Tests.FlowerShop;
 /// <summary>Every flower-shop level played from the map to its level-complete pop-up, as a child would.</summary>
 public class PlaythroughTests
 {
+    /// <summary>Each level and the size of its orders: basket, paper and flowers, then a ribbon, a card and a second card.</summary>
+    public static TheoryData<int, int> OrderSizes => new() { { 1, 3 }, { 2, 4 }, { 3, 5 }, { 4, 6 }, { 5, 6 } };
+
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(2, 4)]
-    [InlineData(3, 5)]
-    [InlineData(4, 6)]
-    [InlineData(5, 6)]
+    [MemberData(nameof(OrderSizes))]
     public void AChildServesThreeCustomersAndTheLevelIsRecorded(int level, int orderSize)
     {
         using var shop = Shop.Enter(level);

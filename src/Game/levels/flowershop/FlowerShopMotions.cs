@@ -80,12 +80,7 @@ internal static class FlowerShopMotions
     {
         var placed = new AnimationClip(Placed, 0.32f)
             .Scale("", (0, 0.55f), (0.18f, 1.12f), (0.32f, 1));
-        return new AnimatorController("Bouquet part")
-            .State("Idle")
-            .State(Placed, placed)
-            .Trigger(Placed)
-            .FromAny(Placed, Condition.Trigger(Placed))
-            .TransitionAfter(Placed, "Idle", 1f);
+        return OneShot("Bouquet part", placed);
     }
 
     /// <summary>The order bubble pops up once the customer is at the counter.</summary>
@@ -97,28 +92,26 @@ internal static class FlowerShopMotions
             shown.Scale(panel, (0, 0.05f), (0.55f, 0.05f), (0.8f, 1.08f), (0.95f, 1));
         }
 
-        return new AnimatorController("Order")
-            .State("Idle")
-            .State(OrderShown, shown)
-            .Trigger(OrderShown)
-            .FromAny(OrderShown, Condition.Trigger(OrderShown))
-            .TransitionAfter(OrderShown, "Idle", 1f);
+        return OneShot("Order", shown);
     }
 
     /// <summary>The red cover over the order blinks twice: that part is not in the order.</summary>
     public static AnimatorController RedCover()
     {
-        var idle = new AnimationClip("Idle", 0.01f).Alpha("", (0, 0));
         var flash = new AnimationClip("Flash", 0.8f)
             .Alpha("", (0, 0), (0.08f, 0.6f), (0.28f, 0.08f), (0.42f, 0.6f), (0.8f, 0))
             .Scale("", (0, 1), (0.08f, 1.03f), (0.42f, 1.02f), (0.8f, 1));
-        return new AnimatorController("Red cover")
-            .State("Idle", idle)
-            .State("Flash", flash)
-            .Trigger("Flash")
-            .FromAny("Flash", Condition.Trigger("Flash"))
-            .TransitionAfter("Flash", "Idle", 1f);
+        return OneShot("Red cover", flash, new AnimationClip("Idle", 0.01f).Alpha("", (0, 0)));
     }
+
+    /// <summary>Waits in "Idle" (as it is, or posed by <paramref name="idle"/>); the clip's trigger plays it once, again from the start when fired again.</summary>
+    private static AnimatorController OneShot(string name, AnimationClip clip, AnimationClip? idle = null) =>
+        new AnimatorController(name)
+            .State("Idle", idle)
+            .State(clip.Name, clip)
+            .Trigger(clip.Name)
+            .FromAny(clip.Name, Condition.Trigger(clip.Name))
+            .TransitionAfter(clip.Name, "Idle", 1f);
 
     /// <summary>
     /// Bursts of sparkles around the finished bouquet ("SparkleFlowerShop"), and a shower over the whole

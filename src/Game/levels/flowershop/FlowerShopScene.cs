@@ -135,11 +135,13 @@ internal static class FlowerShopScene
 
         var popUps = Ui.Fill("PopUps", canvas);
         {
-            LevelComplete(popUps);
+            LevelPopUps.LevelComplete(popUps, "flowershop/pop_level_complete", "Hooray! Every customer got a lovely bouquet!");
             TimeUp(popUps);
-            backToMap = BackToMapDialog(popUps, menus);
+            backToMap = LevelPopUps.BackToMap(popUps, menus, "The customers will wait for you!");
+            // The clock waits while the child decides.
+            backToMap.AddComponent(new CountdownPause());
             settings = Settings(popUps, menus);
-            Message(popUps, menus);
+            LevelPopUps.Message(popUps, menus);
         }
     }
 
@@ -418,24 +420,6 @@ internal static class FlowerShopScene
 
     // ---- pop-ups ----
 
-    private static void LevelComplete(SceneObject popUps)
-    {
-        var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out _);
-        {
-            Ui.Picture("Garland", body, "flowershop/pop_level_complete", Ui.Top, new Vector2(0, -10), new Vector2(900, 260));
-            Ui.Label("TextMessage", body, "Hooray! Every customer got a lovely bouquet!", 62, Ui.Center, new Vector2(0, 30), new Vector2(860, 230));
-
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
-
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(replay, new RestartButtonOnClick());
-
-            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 150), 200);
-            Ui.OnClick(next, new NextLevelOnClick());
-        }
-    }
-
     private static void TimeUp(SceneObject popUps)
     {
         var body = PopUps.Create(popUps, "PopUpTimeUp", out _, "ui/panel_small", new Vector2(1000, 680));
@@ -451,22 +435,6 @@ internal static class FlowerShopScene
         }
     }
 
-    private static SceneObject BackToMapDialog(SceneObject popUps, MenuManager menus)
-    {
-        var body = PopUps.Create(popUps, "PopUpDialogBackToMap", out var dialog, "ui/panel_small", new Vector2(950, 650));
-        dialog.AddComponent(new CountdownPause());
-        {
-            PopUps.Header(body, "Back to the map?");
-            PopUps.Message(body, "The customers will wait for you!", new Vector2(780, 200));
-            // Well apart: "leave" and "stay" must not sit under one small finger.
-            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 175), width: 320);
-            Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
-            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 175), "ui/button_wide_orange", () => menus.ClosePopUpMenu(dialog), width: 320);
-        }
-
-        return dialog;
-    }
-
     /// <summary>The sound and music switches, as on the home screen; the clock waits while they are open.</summary>
     private static SceneObject Settings(SceneObject popUps, MenuManager menus)
     {
@@ -475,47 +443,11 @@ internal static class FlowerShopScene
         var sound = settings.AddComponent(new SoundSettings());
         {
             PopUps.Header(body, "Settings");
-
-            var soundButton = Ui.Button("SoundButton", body, "ui/button_round_green", Ui.Center, new Vector2(-170, 10), new Vector2(190, 190));
-            {
-                Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
-                var off = Ui.Picture("SoundOff", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
-                off.GetComponent<Image>()!.Color = Palette.White.WithAlpha(0.45f);
-                OffMark(soundButton, "SoundOnOff");
-            }
-
-            var soundTap = soundButton.GetComponent<Button>()!;
-            soundTap.Bind(sound.SoundOnOff);
-            soundTap.Bind(sound.InitialiseSoundSettings);
-            soundButton.AddComponent(new PlayButtonSound());
-            Ui.Label("SoundLabel", body, "Sound", 46, Ui.Center, new Vector2(-170, -140), new Vector2(260, 70));
-
-            var musicButton = Ui.IconButton("MusicButton", body, "ui/icon_music", Ui.Center, new Vector2(170, 10), 190, onTap: sound.MusicOnOff);
-            OffMark(musicButton, "MusicOnOff");
-            musicButton.AddComponent(new PlayButtonSound());
-            Ui.Label("MusicLabel", body, "Music", 46, Ui.Center, new Vector2(170, -140), new Vector2(260, 70));
-
+            LevelPopUps.SoundSwitches(body, sound, 170);
             Ui.IconButton("ButtonClose", body, "ui/icon_close", Ui.TopRight, new Vector2(-40, -40), 120, "ui/button_round_orange", () => menus.ClosePopUpMenu(settings));
         }
 
         return settings;
-    }
-
-    private static void Message(SceneObject popUps, MenuManager menus)
-    {
-        var body = PopUps.Create(popUps, "PopUpMessage", out var message, "ui/panel_small", new Vector2(950, 650));
-        {
-            PopUps.Header(body, "");
-            PopUps.Message(body, "", new Vector2(780, 240));
-            Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message));
-        }
-    }
-
-    /// <summary>The slash drawn over a switch's icon while it is off.</summary>
-    private static void OffMark(SceneObject button, string name)
-    {
-        var mark = Ui.Picture(name, button, "ui/icon_off", Ui.Center, new Vector2(0, 4), new Vector2(125, 125));
-        mark.GetComponent<Image>()!.Enabled = false;
     }
 
     // ---- helpers ----

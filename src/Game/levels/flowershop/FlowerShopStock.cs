@@ -18,14 +18,30 @@ namespace Brambleton.Game.Levels.FlowerShop;
 /// </summary>
 public abstract class FlowerShopPick : Behaviour, IPointerClickHandler
 {
+    private readonly string _part;
+    private readonly (string MadePart, string Trigger) _tutorialNext;
+
+    /// <param name="part">The made part a pick of this kind fills.</param>
+    /// <param name="nextMadePart">During the tutorial: the made part that shows whether the hand can skip ahead...</param>
+    /// <param name="nextTrigger">...and the hand's trigger for it while it is missing.</param>
+    protected FlowerShopPick(string part, string nextMadePart, string nextTrigger)
+    {
+        _part = part;
+        _tutorialNext = (nextMadePart, nextTrigger);
+    }
+
     /// <summary>The picture a tap picks.</summary>
     protected abstract Sprite? PickedPicture { get; }
 
-    /// <summary>During the tutorial: the made part that shows whether the hand can skip ahead, and its trigger.</summary>
-    protected abstract (string MadePart, string Trigger) TutorialNext { get; }
-
-    /// <summary>Puts the picked part on the made panel.</summary>
-    protected abstract void Place(GameManager manager, SceneObject body, Sprite picture);
+    /// <summary>
+    /// Puts the picked part on the bouquet being made; a part placed before the basket brings the
+    /// basket in too, with whatever picture it last had.
+    /// </summary>
+    protected virtual void Place(GameManager manager, SceneObject body, Sprite picture)
+    {
+        Put(body, manager.activeBasketType, _part, picture);
+        ShowMadeBasket(body, manager.activeBasketType);
+    }
 
     /// <summary>The level's body: the shelf's parent.</summary>
     protected SceneObject? Body => Object.Parent?.Parent;
@@ -57,7 +73,7 @@ public abstract class FlowerShopPick : Behaviour, IPointerClickHandler
 
         if (!GlobalVariables.FSTutorialPassed && body.Find("Tutorial")?.GetComponent<TutorialScript>() is { } tutorial)
         {
-            var (made, trigger) = TutorialNext;
+            var (made, trigger) = _tutorialNext;
             if (body.Find("Made/Type1/" + made) is { ActiveSelf: true })
             {
                 tutorial.FSCheckMissing();
@@ -86,7 +102,6 @@ public abstract class FlowerShopPick : Behaviour, IPointerClickHandler
         made.GetComponent<Animator>()?.SetTrigger(FlowerShopMotions.Placed);
     }
 
-    /// <summary>A part placed before the basket brings the basket in too, with whatever picture it last had.</summary>
     protected static void ShowMadeBasket(SceneObject body, BasketType slot)
     {
         if (body.Find($"Made/{slot}/Basket") is { ActiveSelf: false } basket)
@@ -107,9 +122,12 @@ public sealed class FlowerShopBasketOnClick : FlowerShopPick
 {
     public BasketType basketType;
 
-    protected override Sprite? PickedPicture => OwnPicture;
+    public FlowerShopBasketOnClick()
+        : base("Basket", "Canvas", "canvas")
+    {
+    }
 
-    protected override (string, string) TutorialNext => ("Canvas", "canvas");
+    protected override Sprite? PickedPicture => OwnPicture;
 
     protected override void Place(GameManager manager, SceneObject body, Sprite picture)
     {
@@ -123,29 +141,23 @@ public sealed class FlowerShopCanvasOnClick : FlowerShopPick
 {
     public Sprite? canvas;
 
-    protected override Sprite? PickedPicture => canvas;
-
-    protected override (string, string) TutorialNext => ("Flowers", "flowers");
-
-    protected override void Place(GameManager manager, SceneObject body, Sprite picture)
+    public FlowerShopCanvasOnClick()
+        : base("Canvas", "Flowers", "flowers")
     {
-        Put(body, manager.activeBasketType, "Canvas", picture);
-        ShowMadeBasket(body, manager.activeBasketType);
     }
+
+    protected override Sprite? PickedPicture => canvas;
 }
 
 /// <summary>A bunch of flowers.</summary>
 public sealed class FlowerShopFlowersOnClick : FlowerShopPick
 {
-    protected override Sprite? PickedPicture => OwnPicture;
-
-    protected override (string, string) TutorialNext => ("Ribbon", "ribbon");
-
-    protected override void Place(GameManager manager, SceneObject body, Sprite picture)
+    public FlowerShopFlowersOnClick()
+        : base("Flowers", "Ribbon", "ribbon")
     {
-        Put(body, manager.activeBasketType, "Flowers", picture);
-        ShowMadeBasket(body, manager.activeBasketType);
     }
+
+    protected override Sprite? PickedPicture => OwnPicture;
 }
 
 /// <summary>A ribbon bow.</summary>
@@ -153,15 +165,12 @@ public sealed class FlowerShopRibbonOnClick : FlowerShopPick
 {
     public Sprite? ribbonSprite;
 
-    protected override Sprite? PickedPicture => ribbonSprite;
-
-    protected override (string, string) TutorialNext => ("Card", "card");
-
-    protected override void Place(GameManager manager, SceneObject body, Sprite picture)
+    public FlowerShopRibbonOnClick()
+        : base("Ribbon", "Card", "card")
     {
-        Put(body, manager.activeBasketType, "Ribbon", picture);
-        ShowMadeBasket(body, manager.activeBasketType);
     }
+
+    protected override Sprite? PickedPicture => ribbonSprite;
 }
 
 /// <summary>
@@ -170,9 +179,12 @@ public sealed class FlowerShopRibbonOnClick : FlowerShopPick
 /// </summary>
 public sealed class FlowerShopCardOnClick : FlowerShopPick
 {
-    protected override Sprite? PickedPicture => OwnPicture;
+    public FlowerShopCardOnClick()
+        : base("Card", "Card2", "card")
+    {
+    }
 
-    protected override (string, string) TutorialNext => ("Card2", "card");
+    protected override Sprite? PickedPicture => OwnPicture;
 
     protected override void Place(GameManager manager, SceneObject body, Sprite picture)
     {
