@@ -53,7 +53,7 @@ internal static class FlowerShopShots
         var wanted = order.Select(o => o.Picture).ToHashSet();
         var wrong = host.Require(Body + "/RibbonShelf").Children.First(r => !wanted.Contains(r.GetComponent<Image>()!.Sprite!));
         host.Tap(wrong);
-        host.Advance(0.05f);
+        host.Advance(0.1f);
         shot("flowershop4-refused-pick");
 
         // The rest of this order and two more customers, then the level-complete pop-up.

@@ -139,13 +139,14 @@ internal sealed class Shop : IDisposable
     }
 
     /// <summary>
-    /// Plays the level again: through the level-complete pop-up's replay button when it is open, else
-    /// as the time-up pop-up's would; then waits for the pop-up to have gone.
+    /// Plays the level again: a finished level through its level-complete pop-up's replay button once
+    /// the pop-up has come, else as the time-up pop-up's button would; then waits for the pop-up to go.
     /// </summary>
     public void Replay()
     {
-        if (Host.Find(LevelComplete) is not null)
+        if (Manager.numberOfFlowerShopOrders <= 0)
         {
+            Assert.True(Host.RunUntil(() => Host.Find(LevelComplete) is not null, 5), "the level-complete pop-up never came");
             Host.Tap(LevelComplete + "/AnimationHolder/Body/ButtonReplay");
         }
         else
