@@ -100,7 +100,7 @@ public class OrderTests
         Assert.False(shop.RedCover.IsInState("Flash"));
     }
 
-    /// <summary>A picture is matched by the part it is: the paper from the order goes on as paper, wherever it sits in the bubble.</summary>
+    /// <summary>The parts may be picked in any order; each goes to the bouquet's slot of its own kind.</summary>
     [Fact]
     public void EachPickGoesToTheSlotOfItsKindAndTheBouquetIsCompleteInAnyOrder()
     {
