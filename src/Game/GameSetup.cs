@@ -43,15 +43,20 @@ public static class GameSetup
     /// Installs the game. The game keeps its progress in class-level state, as a fresh process would
     /// have it, so installing starts that state afresh too.
     /// </summary>
-    public static void Install(Runtime runtime, PreferenceStore prefs)
+    /// <param name="extraActivities">
+    /// Activities to hang on the game before its own (tests use it for a stand-in that takes an
+    /// activity's place); none in the real game.
+    /// </param>
+    public static void Install(Runtime runtime, PreferenceStore prefs, IReadOnlyList<Activity>? extraActivities = null)
     {
-        Activities.Install(ActivityList);
+        var activities = extraActivities is null ? ActivityList : [.. extraActivities, .. ActivityList];
+        Activities.Install(activities);
         ResetProcessState();
         GameServices.Install(runtime, prefs);
         GameContent.Load(runtime.Log);
         s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, runtime.Log, GameContent.Picture);
         FlowScenes.Register(runtime);
-        foreach (var activity in ActivityList)
+        foreach (var activity in activities)
         {
             activity.RegisterScenes?.Invoke(runtime);
         }
@@ -67,7 +72,7 @@ public static class GameSetup
         SoundManager.ResetProcessState();
         AdsManager.ResetProcessState();
         Rate.ResetProcessState();
-        foreach (var activity in ActivityList)
+        foreach (var activity in Activities.All)
         {
             activity.ResetProcessState?.Invoke();
         }

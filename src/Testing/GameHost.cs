@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Where the store lives; a fresh temporary folder when null.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Activities hung on the game before its own, standing in for one of them or added to them.</summary>
+    public IReadOnlyList<Brambleton.Game.Core.Activity>? ExtraActivities { get; init; }
+
     /// <summary>Hangs content and scenes on the engine; the whole game when null.</summary>
     public Action<Runtime>? Install { get; init; }
 
@@ -55,7 +58,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            GameSetup.Install(Runtime, Prefs);
+            GameSetup.Install(Runtime, Prefs, options.ExtraActivities);
         }
 
         Runtime.Scenes.Load(options.StartScene ?? GameSetup.FirstScene);
@@ -93,6 +96,7 @@ public sealed class GameHost : IDisposable
             Install = options?.Install,
             Display = options?.Display,
             ThrowOnErrors = options?.ThrowOnErrors ?? true,
+            ExtraActivities = options?.ExtraActivities,
         });
         next._ownsFolder = owns;
         return next;

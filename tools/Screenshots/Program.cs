@@ -10,7 +10,7 @@ using Brambleton.Testing;
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated
 // finger while a real window draws every frame. Run under a display:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER [ACTIVITY]
-// ACTIVITY is one of "cleaning" (the default), "gardening", "decoration" and "memory".
+// ACTIVITY is one of "cleaning" (the default), "gardening", "flowershop", "decoration" and "memory".
 var output = args.Length > 0 ? args[0] : "screenshots";
 var only = args.Length > 1 ? args[1] : "cleaning";
 Directory.CreateDirectory(output);
@@ -34,6 +34,9 @@ switch (only)
         return;
     case "decoration":
         Brambleton.Screenshots.DecorationShots.Take(host, output, Shot);
+        return;
+    case "flowershop":
+        Brambleton.Screenshots.FlowerShopShots.Take(host, Shot);
         return;
     case "memory":
         Brambleton.Screenshots.MemoryShots.Take(host, Shot);
@@ -126,3 +129,5 @@ foreach (var (tool, kind, passes) in steps)
 
 host.Advance(1.5f);
 Shot("cleaning1-complete");
+
+Brambleton.Screenshots.FlowerShopShots.Take(host, Shot);

@@ -19,6 +19,7 @@ public sealed class SoundManager : Behaviour
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
         "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
+        "pickRefused",
     };
 
     public static int soundOn = 1;
@@ -59,6 +60,9 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>Two memory cards that do not match, turning back.</summary>
     public SoundSource? cardMiss;
+
+    /// <summary>A bouquet part the order does not ask for (the flower shop).</summary>
+    public SoundSource? pickRefused;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance

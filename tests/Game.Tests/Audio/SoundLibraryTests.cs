@@ -35,7 +35,7 @@ public class GameSoundTests : IClassFixture<GameSounds>
     {
         "buttonClick", "buttonClick2", "trashDropSound", "raking", "brooming", "clipping", "spraying", "wiping",
         "particle", "shoveling", "watering", "fertilizing", "reaping", "popUp", "alert", "flowers", "bomb",
-        "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
+        "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter", "pickRefused",
     };
 
     [Theory]

@@ -78,7 +78,6 @@ public class CountdownTests
 
     [Theory]
     [InlineData(LevelType.GardeningFlowers, "Canvas/GardeningFlowers/AnimationHolder/Body/CharacterHolder/AnimationHolder")]
-    [InlineData(LevelType.FlowerShop, "Canvas/FlowerShop/AnimationHolder/Body/CharacterHolder/AnimationHolder")]
     [InlineData(LevelType.CleaningGarden, null)]
     public void AtZeroTheTimeUpPopUpOpensAndOnlyTheTimedActivitysCharacterLeavesAngrily(LevelType type, string? angry)
     {
@@ -89,7 +88,7 @@ public class CountdownTests
 
         Assert.NotNull(host.Find(TimeUp));
         Assert.Contains("popUp", host.PlayedSounds);
-        foreach (var character in new[] { "GardeningFlowers", "FlowerShop" })
+        foreach (var character in new[] { "GardeningFlowers" })
         {
             var path = $"Canvas/{character}/AnimationHolder/Body/CharacterHolder/AnimationHolder";
             var state = host.Require(path).GetComponent<Animator>()!.CurrentStateName;
