@@ -13,6 +13,13 @@ using Brambleton.Testing;
 var output = args.Length > 0 ? args[0] : "screenshots";
 Directory.CreateDirectory(output);
 using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = 1280, WindowHeight = 720, Audio = false, TargetFps = 0 }, new Log());
+if (args.Length > 1 && args[1] == "ads")
+{
+    // The house advertisements and the grown-ups' gate: dotnet run --project tools/Screenshots -- OUTPUT_FOLDER ads
+    Brambleton.Screenshots.AdShots.Run(output, window);
+    return;
+}
+
 using var host = GameHost.Boot(new HostOptions { StartScene = "Map", Display = window });
 host.Frames(2);
 

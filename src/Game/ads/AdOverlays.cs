@@ -65,12 +65,13 @@ public static class AdOverlays
                 var promotion = promotions[i % promotions.Length];
                 var slot = Ui.Element($"Promotion{i + 1}", row, Ui.BottomLeft, new Vector2(i * PromotionWidth, 0), new Vector2(PromotionWidth, BannerStrip.Height - 8), pivot: Vector2.Zero);
                 {
-                    var medallion = Ui.Picture("Medallion", slot, "ads/promo_medallion", Ui.Left, new Vector2(60, 0), new Vector2(76, 76));
+                    // Centred on the board below the strip's hedge.
+                    var medallion = Ui.Picture("Medallion", slot, "ads/promo_medallion", Ui.Left, new Vector2(60, -8), new Vector2(66, 66));
                     {
-                        Ui.Picture("Badge", medallion, promotion.Picture, Ui.Center, Vector2.Zero, new Vector2(54, 54));
+                        Ui.Picture("Badge", medallion, promotion.Picture, Ui.Center, new Vector2(0, 2), new Vector2(46, 46));
                     }
 
-                    Ui.Label("Text", slot, promotion.Text, 34, Ui.Left, new Vector2(370, 0), new Vector2(500, 70), Palette.Ink, TextAlign.Left);
+                    Ui.Label("Text", slot, promotion.Text, 34, Ui.Left, new Vector2(360, -8), new Vector2(500, 56), Palette.Ink, TextAlign.Left);
                 }
             }
         }
@@ -83,8 +84,9 @@ public static class AdOverlays
 
     private static InterstitialPoster Poster(SceneObject root, AdSettings settings)
     {
+        // The whole screen: the garden behind the poster hides the scene and catches every tap.
         var poster = Ui.Fill("Interstitial", root);
-        Ui.Dim("Dim", poster, 0.6f);
+        Ui.Backdrop("Backdrop", poster, "ads/cartoon_backdrop", blocksPointer: true);
         var board = Ui.Picture("Board", poster, "ads/poster_board", Ui.Center, new Vector2(0, -10), new Vector2(1500, 920), blocksPointer: true);
         board.AddComponent(new CanvasGroup());
         var popIn = board.AddComponent(new LegacyAnimation { UpdateMode = AnimatorUpdateMode.Unscaled }.Add(Ambient.PopIn(0, 0.45f)));

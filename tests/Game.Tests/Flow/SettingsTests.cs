@@ -2,6 +2,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;
@@ -95,6 +96,7 @@ public class SettingsTests
         OpenSettings(host);
 
         host.Tap(Board + "/ResetButton");
+        GrownUps.Pass(host);
         host.Advance(0.5f);
         host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/NoButton");
         host.Advance(1.3f);
@@ -122,6 +124,7 @@ public class SettingsTests
             OpenSettings(host);
 
             host.Tap(Board + "/ResetButton");
+            GrownUps.Pass(host);
             host.Advance(0.5f);
             Assert.True(host.Prefs.HasKey("Finished")); // nothing is forgotten before the answer
             host.Runtime.Audio.ClearStarted();
