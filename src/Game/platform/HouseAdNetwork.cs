@@ -179,27 +179,31 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         var started = _initialized;
         var hasUnit = !string.IsNullOrWhiteSpace(unitId);
+
+        // Runs on a worker once the delay is over.
+        void Load()
+        {
+            if (!started)
+            {
+                finish(null, NotStarted);
+            }
+            else if (!hasUnit)
+            {
+                finish(null, NoUnit);
+            }
+            else if (Roll())
+            {
+                finish(Interlocked.Increment(ref _served[kind]) - 1, "");
+            }
+            else
+            {
+                finish(null, NoFill);
+            }
+        }
+
         lock (_lock)
         {
-            _waiting.Add((_now + _loadDelay, () =>
-            {
-                if (!started)
-                {
-                    finish(null, NotStarted);
-                }
-                else if (!hasUnit)
-                {
-                    finish(null, NoUnit);
-                }
-                else if (Roll())
-                {
-                    finish(Interlocked.Increment(ref _served[kind]) - 1, "");
-                }
-                else
-                {
-                    finish(null, NoFill);
-                }
-            }));
+            _waiting.Add((_now + _loadDelay, Load));
         }
     }
 
@@ -212,32 +216,44 @@ public sealed class HouseAdNetwork : IAdNetwork
         }
     }
 
-    private sealed class HouseBanner : IBannerAd
+    /// <summary>
+    /// What the three kinds share: a load that may be superseded by a later one (only the latest
+    /// reports), the creative it found, and whether it is loaded and not yet spent.
+    /// </summary>
+    private abstract class HouseAd
     {
         private readonly HouseAdNetwork _network;
-        private readonly string _unitId;
+        private readonly int _kind;
         private int _generation;
         private volatile bool _loaded;
-        private volatile bool _shown;
-        private volatile bool _destroyed;
         private volatile int _creative;
+        private volatile bool _destroyed;
 
-        public HouseBanner(HouseAdNetwork network, string unitId) => (_network, _unitId) = (network, unitId);
+        protected HouseAd(HouseAdNetwork network, int kind) => (_network, _kind) = (network, kind);
 
         public event Action? Loaded;
 
         public event Action<string>? FailedToLoad;
 
-        public bool OnScreen => _loaded && _shown && !_destroyed;
+        protected HouseAdNetwork Network => _network;
+
+        /// <summary>Set on the main thread, read by the worker that finishes a load.</summary>
+        protected bool IsDestroyed
+        {
+            get => _destroyed;
+            set => _destroyed = value;
+        }
+
+        protected bool LoadedAndKept => _loaded && !IsDestroyed;
 
         public int Creative => _creative;
 
-        public void Load(AdRequest request)
+        protected void BeginLoad(string unitId)
         {
             var generation = Interlocked.Increment(ref _generation);
-            _network.StartLoad(0, _unitId, (creative, reason) =>
+            _network.StartLoad(_kind, unitId, (creative, reason) =>
             {
-                if (_destroyed || generation != Volatile.Read(ref _generation))
+                if (IsDestroyed || generation != Volatile.Read(ref _generation))
                 {
                     return;
                 }
@@ -254,90 +270,69 @@ public sealed class HouseAdNetwork : IAdNetwork
                 }
             });
         }
+
+        /// <summary>Shown: the next showing needs a new load.</summary>
+        protected void Spend() => _loaded = false;
+    }
+
+    private sealed class HouseBanner : HouseAd, IBannerAd
+    {
+        private readonly string _unitId;
+        private volatile bool _shown;
+
+        public HouseBanner(HouseAdNetwork network, string unitId) : base(network, 0) => _unitId = unitId;
+
+        public bool OnScreen => LoadedAndKept && _shown;
+
+        public void Load(AdRequest request) => BeginLoad(_unitId);
 
         public void Show() => _shown = true;
 
         public void Hide() => _shown = false;
 
-        public void Destroy() => _destroyed = true;
+        public void Destroy() => IsDestroyed = true;
     }
 
-    private sealed class HouseInterstitial : IInterstitialAd
+    private sealed class HouseInterstitial : HouseAd, IInterstitialAd
     {
-        private readonly HouseAdNetwork _network;
         private readonly string _unitId;
-        private int _generation;
-        private volatile bool _loaded;
-        private volatile bool _destroyed;
-        private volatile int _creative;
 
-        public HouseInterstitial(HouseAdNetwork network, string unitId) => (_network, _unitId) = (network, unitId);
-
-        public event Action? Loaded;
-
-        public event Action<string>? FailedToLoad;
+        public HouseInterstitial(HouseAdNetwork network, string unitId) : base(network, 1) => _unitId = unitId;
 
         public event Action? Opening;
 
         public event Action? Closed;
 
-        public void Load(AdRequest request)
-        {
-            var generation = Interlocked.Increment(ref _generation);
-            _network.StartLoad(1, _unitId, (creative, reason) =>
-            {
-                if (_destroyed || generation != Volatile.Read(ref _generation))
-                {
-                    return;
-                }
+        public void Load(AdRequest request) => BeginLoad(_unitId);
 
-                if (creative is { } c)
-                {
-                    _creative = c;
-                    _loaded = true;
-                    Loaded?.Invoke();
-                }
-                else
-                {
-                    FailedToLoad?.Invoke(reason);
-                }
-            });
-        }
-
-        public bool IsLoaded() => _loaded && !_destroyed;
+        public bool IsLoaded() => LoadedAndKept;
 
         public void Show()
         {
-            if (!IsLoaded() || _network.Stage is not { } stage)
+            if (!IsLoaded() || Network.Stage is not { } stage)
             {
                 return;
             }
 
             // One showing per interstitial: the next one is a new request.
-            _loaded = false;
+            Spend();
             Opening?.Invoke();
-            stage.ShowPoster(_creative, () => Closed?.Invoke());
+            stage.ShowPoster(Creative, () => Closed?.Invoke());
         }
 
-        public void Destroy() => _destroyed = true;
+        public void Destroy() => IsDestroyed = true;
     }
 
-    private sealed class HouseRewardedVideo : IRewardedVideoAd
+    private sealed class HouseRewardedVideo : HouseAd, IRewardedVideoAd
     {
         /// <summary>What a watched cartoon pays: one level opened.</summary>
         public static readonly AdReward Reward = new(1, "Level");
 
-        private readonly HouseAdNetwork _network;
-        private int _generation;
-        private volatile bool _loaded;
         private volatile bool _playing;
-        private volatile int _creative;
 
-        public HouseRewardedVideo(HouseAdNetwork network) => _network = network;
-
-        public event Action? Loaded;
-
-        public event Action<string>? FailedToLoad;
+        public HouseRewardedVideo(HouseAdNetwork network) : base(network, 2)
+        {
+        }
 
         public event Action? Opening;
 
@@ -354,42 +349,21 @@ public sealed class HouseAdNetwork : IAdNetwork
             remove { }
         }
 
-        public void Load(AdRequest request, string unitId)
-        {
-            var generation = Interlocked.Increment(ref _generation);
-            _network.StartLoad(2, unitId, (creative, reason) =>
-            {
-                if (generation != Volatile.Read(ref _generation))
-                {
-                    return;
-                }
+        public void Load(AdRequest request, string unitId) => BeginLoad(unitId);
 
-                if (creative is { } c)
-                {
-                    _creative = c;
-                    _loaded = true;
-                    Loaded?.Invoke();
-                }
-                else
-                {
-                    FailedToLoad?.Invoke(reason);
-                }
-            });
-        }
-
-        public bool IsLoaded() => _loaded;
+        public bool IsLoaded() => LoadedAndKept;
 
         public void Show()
         {
-            if (!_loaded || _playing || _network.Stage is not { } stage)
+            if (!IsLoaded() || _playing || Network.Stage is not { } stage)
             {
                 return;
             }
 
-            _loaded = false;
+            Spend();
             _playing = true;
             Opening?.Invoke();
-            stage.PlayVideo(_creative, () => Started?.Invoke(), playedToEnd =>
+            stage.PlayVideo(Creative, () => Started?.Invoke(), playedToEnd =>
             {
                 _playing = false;
                 if (playedToEnd)

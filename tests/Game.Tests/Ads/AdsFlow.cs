@@ -19,7 +19,7 @@ internal static class AdsFlow
     /// Boots into <paramref name="scene"/> on a house network that fills with <paramref name="fillRate"/> and
     /// loads in <paramref name="delay"/> seconds, with <paramref name="stored"/> in the store first.
     /// </summary>
-    public static GameHost Boot(string scene, double fillRate = 1, double delay = 0, Action<PreferenceStore>? stored = null, Func<IAdNetwork>? network = null)
+    public static GameHost Boot(string scene, double fillRate = 1, double delay = 0, Action<PreferenceStore>? stored = null, Func<IAdNetwork>? network = null, AdSettings? settings = null)
     {
         var options = new HostOptions
         {
@@ -27,14 +27,14 @@ internal static class AdsFlow
             Install = r =>
             {
                 GameSetup.Install(r, r.Services.Require<PreferenceStore>());
-                var settings = AdSettings.Load(GameContent.DataFolder, r.Log) with { FillRate = fillRate, LoadDelaySeconds = delay };
+                var chosen = (settings ?? AdSettings.Load(GameContent.DataFolder, r.Log)) with { FillRate = fillRate, LoadDelaySeconds = delay };
                 if (network is null)
                 {
-                    HouseAds.Install(r, settings);
+                    HouseAds.Install(r, chosen);
                 }
                 else
                 {
-                    r.Services.Set(settings);
+                    r.Services.Set(chosen);
                     r.Services.Set(network());
                 }
             },
