@@ -36,9 +36,13 @@ internal static class AdShots
         host.Advance(0.5f);
         Shot(host, output, "map-offer");
         host.Tap(host.Require(Map + "/MiniPopUps").GetChild(6).Find("Holder/VideoButton")!);
-        host.Advance(5f);
+        host.Advance(2.6f);
+        Shot(host, output, "rewarded-video-rain");
+        host.Advance(2.4f);
         Shot(host, output, "rewarded-video-halfway");
-        host.Advance(5.5f);
+        host.Advance(4.2f);
+        Shot(host, output, "rewarded-video-bloom");
+        host.Advance(1.3f);
         Shot(host, output, "map-level7-opened");
 
         // The interstitial, once its close button has come up.

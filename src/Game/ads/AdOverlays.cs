@@ -28,6 +28,7 @@ public static class AdOverlays
     private const float BedX = 960f;
     private const float BedTop = 318f;
     private const float StemHeight = 470f;
+    private const int RainDrops = 7;
 
     public static AdStage Build(Runtime runtime, HouseAdNetwork network, AdSettings settings)
     {
@@ -150,9 +151,9 @@ public static class AdOverlays
             flower.LocalScale = new Vector3(0, 0, 1);
 
             var drops = Ui.Fill("Drops", story);
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < RainDrops; i++)
             {
-                Ui.Picture($"Drop{i + 1}", drops, "ads/raindrop", Ui.BottomLeft, new Vector2(BedX - 120 + 60 * i, 780), new Vector2(38, 54)).SetActive(false);
+                Ui.Picture($"Drop{i + 1}", drops, "ads/raindrop", Ui.BottomLeft, DropStart(i), new Vector2(38, 54)).SetActive(false);
             }
 
             Ui.Picture("Cloud", story, "home/cloud", Ui.BottomLeft, new Vector2(-320, 850), new Vector2(440, 246));
@@ -202,6 +203,9 @@ public static class AdOverlays
         return component;
     }
 
+    /// <summary>Where raindrop <paramref name="i"/> leaves the cloud.</summary>
+    private static Vector2 DropStart(int i) => new(BedX - 150 + 50 * i, 770 + 12 * (i % 2));
+
     /// <summary>A picture that grows out of the garden bed: its pivot sits on the bed near its own bottom.</summary>
     private static SceneObject Standing(string name, SceneObject parent, string picture, Vector2 size, float pivotY)
     {
@@ -230,12 +234,13 @@ public static class AdOverlays
             .Rotation("Flower", (0, 0), (8.5f, 0), (9.2f, 6), (10f, -4))
             .Active("Bee", (0, false), (8.3f, true))
             .Position("Bee", (0, -200, 900), (8.3f, -200, 900), (9.3f, BedX + 190, top + 110), (10f, BedX + 130, top + 70));
-        for (var i = 0; i < 5; i++)
+        // Each drop falls twice, the drops one after another across the cloud, so it rains for a second and a half.
+        for (var i = 0; i < RainDrops; i++)
         {
-            var start = 2.2f + 0.28f * i;
-            var x = BedX - 120 + 60 * i;
-            clip.Active($"Drops/Drop{i + 1}", (0, false), (start, true), (start + 0.7f, false), (start + 0.72f, true), (start + 1.1f, false))
-                .Position($"Drops/Drop{i + 1}", (0, x, 780), (start, x, 780), (start + 0.7f, x, BedTop + 20), (start + 0.72f, x, 780), (start + 1.1f, x, BedTop + 120));
+            var start = 2.1f + 0.11f * ((i * 3) % RainDrops);
+            var (x, y) = (DropStart(i).X, DropStart(i).Y);
+            clip.Active($"Drops/Drop{i + 1}", (0, false), (start, true), (start + 0.6f, false), (start + 0.62f, true), (start + 1.22f, false))
+                .Position($"Drops/Drop{i + 1}", (0, x, y), (start, x, y), (start + 0.6f, x, BedTop + 30), (start + 0.62f, x, y), (start + 1.22f, x, BedTop + 30));
         }
 
         for (var i = 0; i < 4; i++)

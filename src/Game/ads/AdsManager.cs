@@ -129,10 +129,15 @@ public sealed class AdsManager : Behaviour
         RequestRewardedVideo();
     }
 
-    /// <summary>A new interstitial takes the place of the last one and starts loading.</summary>
+    /// <summary>
+    /// A new interstitial takes the place of the last one and starts loading, unless the last one has
+    /// loaded and was not shown yet: that one is kept. Every scene but "Home" and "Map" asks on its
+    /// first frame, the transition scene too, 0.4 seconds before the map that may show it; a load takes
+    /// longer than that, so replacing a ready interstitial there would leave that moment with none.
+    /// </summary>
     public void RequestInterstitial()
     {
-        if (_network is null)
+        if (_network is null || interstitial?.IsLoaded() == true)
         {
             return;
         }

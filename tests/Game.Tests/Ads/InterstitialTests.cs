@@ -125,12 +125,14 @@ public class InterstitialTests
     [InlineData(false, false, 0)]
     public void ABackToMapButtonShowsALoadedInterstitialOnlyWhenItCarriesTheCheckFlagAlone(bool backFlag, bool checkFlag, int shown)
     {
-        using var host = AdsFlow.Boot("Map");
+        // Loads take longer than the transition's wipe, as a real network's do: the interstitial shown on
+        // arriving at the map is the one that loaded while the level was played.
+        using var host = AdsFlow.Boot("Map", delay: 1);
         host.RegisterLevel("CleaningGarden1", backFlag: backFlag, checkFlag: checkFlag);
         host.Frames(1);
         host.TapLevel(1);
         host.RunUntilScene("CleaningGarden1");
-        host.Frames(1);
+        host.Advance(1.1f);
         host.Settle();
         Assert.Equal(0, Ads.InterstitialsShown); // entering a level shows none
 

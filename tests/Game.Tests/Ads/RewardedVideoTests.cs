@@ -32,11 +32,13 @@ public class RewardedVideoTests
         host.Advance(RewardedCartoon.Length / 2);
         Assert.NotNull(host.Find(AdsFlow.CartoonPath));
         Assert.InRange(host.Cartoon().LitDots, 9, 11); // the ring is half full
+        Assert.True(Flow.Flow.Sound.gameplayMusic!.Mute); // the garden tune steps aside for the cartoon's
         Assert.DoesNotContain(7, GlobalVariables.unlockedLevels);
 
         host.Advance(RewardedCartoon.Length / 2 + 0.1f);
 
         Assert.Null(host.Find(AdsFlow.CartoonPath));
+        Assert.False(Flow.Flow.Sound.gameplayMusic!.Mute);
         Assert.Contains(7, GlobalVariables.unlockedLevels);
         Assert.Contains(",7,", "," + host.StoredOnDisk().GetString("Unlocked"));
         Assert.False(host.Offer(7).ActiveSelf);
@@ -47,8 +49,9 @@ public class RewardedVideoTests
         Assert.Contains("particle", host.PlayedSounds);
         host.Runtime.Scenes.SceneLoaded -= Count;
 
-        // A new video and a new interstitial are asked for once the video has closed.
-        Assert.Equal(2, Flow.Flow.Ads.InterstitialsRequested);
+        // A new video is asked for once the video has closed.
+        host.Settle();
+        Assert.True(host.HouseNetwork().RewardedVideo.IsLoaded());
     }
 
     [Fact]
