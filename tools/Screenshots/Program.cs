@@ -10,11 +10,18 @@ using Brambleton.Testing;
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated
 // finger while a real window draws every frame. Run under a display:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER [ACTIVITY]
-// ACTIVITY is one of "cleaning" (the default), "gardening", "flowershop", "decoration" and "memory".
+// ACTIVITY is one of "cleaning" (the default), "gardening", "flowershop", "decoration", "memory" and "ads".
 var output = args.Length > 0 ? args[0] : "screenshots";
 var only = args.Length > 1 ? args[1] : "cleaning";
 Directory.CreateDirectory(output);
 using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = 1280, WindowHeight = 720, Audio = false, TargetFps = 0 }, new Log());
+if (only == "ads")
+{
+    // The house advertisements and the grown-ups' gate boot games of their own.
+    Brambleton.Screenshots.AdShots.Run(output, window);
+    return;
+}
+
 using var host = GameHost.Boot(new HostOptions { StartScene = "Map", Display = window });
 host.Frames(2);
 

@@ -19,7 +19,7 @@ public sealed class SoundManager : Behaviour
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
         "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
-        "pickRefused",
+        "pickRefused", "rewardVideoMusic",
     };
 
     public static int soundOn = 1;
@@ -63,6 +63,9 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>A bouquet part the order does not ask for (the flower shop).</summary>
     public SoundSource? pickRefused;
+
+    /// <summary>The tune of the rewarded garden cartoon; it plays once, for the cartoon's ten seconds.</summary>
+    public SoundSource? rewardVideoMusic;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance

@@ -172,6 +172,12 @@ public sealed partial class GameManager : Behaviour
 
     private void OnBackKey()
     {
+        // A poster or a cartoon on screen takes the back key, as it would on a phone.
+        if (AdsManager.instance?.CloseFullScreenByBackKey() == true)
+        {
+            return;
+        }
+
         if (Live.Find("Canvas")?.GetComponent<Scenes.ComingSoonGarden>() is { } standIn)
         {
             standIn.Leave();

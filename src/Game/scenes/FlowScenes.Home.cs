@@ -66,6 +66,8 @@ public static partial class FlowScenes
         var ratePopUp = RatePopUp(popUps);
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
+        // Last, so it opens over the rating pop-up and the question it guards.
+        GrownUpsGatePopUp.Create(popUps, menu);
 
         // The rating pop-up starts shown: the manager looks it up by path on the first frame, which
         // finds only shown objects, and then hides everything listed here.
@@ -115,9 +117,9 @@ public static partial class FlowScenes
                 musicButton.AddComponent(new PlayButtonSound());
                 Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(0, -140), new Vector2(260, 70));
 
-                // One stray tap must not wipe a child's gardens: the button asks first.
+                // One stray tap must not wipe a child's gardens: a grown-up passes the gate, then says yes.
                 Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(290, 10), 190, face: "ui/button_round_orange",
-                    onTap: () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!));
+                    onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
                 Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(290, -140), new Vector2(300, 70));
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-40, -40), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)

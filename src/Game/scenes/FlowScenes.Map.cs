@@ -117,9 +117,11 @@ public static partial class FlowScenes
     /// </summary>
     private static void UnlockOffer(SceneObject parent, int n, Vector2 point)
     {
-        // Above the level where there is room, else below it; never off the map's ends.
-        var above = point.Y + 90 + 20 + s_offerSize.Y <= MapSize.Y - 10;
-        var y = above ? point.Y + 110 + s_offerSize.Y / 2 : point.Y - 110 - s_offerSize.Y / 2;
+        // Above the level where there is room, else below it, but never down behind the banner strip
+        // (then above, as high as its close control stays in sight); never off the map's ends.
+        var clearOfBanner = Ads.BannerStrip.Height + 10 + s_offerSize.Y / 2;
+        var above = point.Y + 90 + 20 + s_offerSize.Y <= MapSize.Y - 10 || point.Y - 110 - s_offerSize.Y / 2 < clearOfBanner;
+        var y = above ? MathF.Min(point.Y + 110 + s_offerSize.Y / 2, MapSize.Y - 20 - s_offerSize.Y / 2) : point.Y - 110 - s_offerSize.Y / 2;
         var x = Math.Clamp(point.X, s_offerSize.X / 2 + 20, MapSize.X - s_offerSize.X / 2 - 20);
 
         var offer = Ui.Picture($"MiniPopUp{n}", parent, "ui/panel_small", Ui.BottomLeft, new Vector2(x, y), s_offerSize, blocksPointer: true);

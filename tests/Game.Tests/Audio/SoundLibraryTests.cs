@@ -41,6 +41,7 @@ public class GameSoundTests : IClassFixture<GameSounds>
     [Theory]
     [MemberData(nameof(Effects))]
     [InlineData("gameplayMusic")]
+    [InlineData("rewardVideoMusic")]
     public void EverySoundSourceHasARecipeThatLoadsCleanly(string name)
     {
         Assert.Contains(name, _sounds.Library.Names);

@@ -3,6 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
+using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;
@@ -96,6 +97,7 @@ public class SettingsTests
         OpenSettings(host);
 
         host.Tap(Board + "/ResetButton");
+        GrownUps.Pass(host);
         host.Advance(0.5f);
         host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/NoButton");
         host.Advance(1.3f);
@@ -125,6 +127,7 @@ public class SettingsTests
             OpenSettings(host);
 
             host.Tap(Board + "/ResetButton");
+            GrownUps.Pass(host);
             host.Advance(0.5f);
             Assert.True(host.Prefs.HasKey("Finished")); // nothing is forgotten before the answer
             host.Runtime.Audio.ClearStarted();
@@ -170,6 +173,7 @@ public class SettingsTests
 
             var shown = (SoundManager.soundOn, SoundManager.musicOn);
             host.Tap(Board + "/ResetButton");
+            GrownUps.Pass(host);
             host.Advance(0.5f);
             host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/YesButton");
             host.Advance(1.3f);

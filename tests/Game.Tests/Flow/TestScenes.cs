@@ -56,14 +56,18 @@ internal static class TestScenes
         });
     }
 
-    /// <summary>A scene with one button that leads out of the game.</summary>
-    public static void RegisterLink(this GameHost host, string name, string address)
+    /// <summary>A scene with one button that leads out of the game, behind the grown-ups' gate unless told otherwise.</summary>
+    public static void RegisterLink(this GameHost host, string name, string address, bool gate = true)
     {
         host.Runtime.Scenes.Register(name, r =>
         {
             Persistent.Ensure(r);
             var canvas = Ui.Canvas(r);
             Ui.IconButton("Link", canvas, "ui/icon_next", Ui.Center, Vector2.Zero, 150).AddComponent(new OpenLink { appLink = address });
+            if (gate)
+            {
+                GrownUpsGatePopUp.Create(Ui.Fill("PopUps", canvas), canvas.GetComponent<MenuManager>()!);
+            }
         });
     }
 

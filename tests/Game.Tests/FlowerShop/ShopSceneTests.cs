@@ -195,7 +195,8 @@ public class ShopSceneTests
         using var __ = host;
         var camera = host.Runtime.Camera;
         Span<Vector2> corners = stackalloc Vector2[4];
-        var targets = host.Runtime.AllObjects().Where(o => o.Components.Any(c => c is IPointerClickHandler) && o.Rect is not null).ToArray();
+        // The shop's own scene; the advertisements' overlay above every scene is held to its own rules.
+        var targets = host.Require("Canvas").SelfAndDescendants().Where(o => o.Components.Any(c => c is IPointerClickHandler) && o.Rect is not null).ToArray();
         Assert.NotEmpty(targets);
         foreach (var o in targets)
         {

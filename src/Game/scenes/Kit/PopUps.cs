@@ -28,18 +28,28 @@ public static class PopUps
         return body;
     }
 
-    /// <summary>A ribbon with a title across the top of a pop-up's body: "HeaderHolder/TextHeader".</summary>
+    /// <summary>
+    /// A ribbon with a title across the top of a pop-up's body: "HeaderHolder/TextHeader". A long
+    /// title takes two lines or a smaller size, so it always stays on the ribbon's band.
+    /// </summary>
     public static Text Header(SceneObject body, string title)
     {
         var holder = Ui.Picture("HeaderHolder", body, "ui/header_ribbon", Ui.Top, new Vector2(0, -10));
-        return Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), new Vector2(600, 110), Palette.White);
+        var label = Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), RibbonBand, Palette.White);
+        label.Object.AddComponent(new FitsItsBox { MaxFontSize = 64, MinFontSize = 26 });
+        return label;
     }
+
+    /// <summary>The part of the header ribbon a title may use: its band between the tails.</summary>
+    public static readonly Vector2 RibbonBand = new(540, 92);
 
     /// <summary>The message area: "ContentHolder/TextBG/TextMessage".</summary>
     public static Text Message(SceneObject body, string text, Vector2 size)
     {
         var content = Ui.Element("ContentHolder", body, Ui.Center, new Vector2(0, 20), size);
         var background = Ui.Fill("TextBG", content);
-        return Ui.Label("TextMessage", background, text, 52, Ui.Center, Vector2.Zero, size);
+        var label = Ui.Label("TextMessage", background, text, 52, Ui.Center, Vector2.Zero, size);
+        label.Object.AddComponent(new FitsItsBox { MaxFontSize = 52, MinFontSize = 26 });
+        return label;
     }
 }
