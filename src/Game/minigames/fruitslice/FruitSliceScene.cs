@@ -39,14 +39,18 @@ internal static class FruitSliceScene
 
     private const float Unit = PictureLibrary.PixelsPerUnit;
 
-    /// <summary>One kind of fruit: its picture, the outline that catches the finger, and its juice.</summary>
+    /// <summary>
+    /// One kind of fruit: its picture, the outline that catches the finger, and its juice. Outlines of
+    /// few corners break into chunks; a circle's 32 break into two halves, a few wedges and slivers of peel.
+    /// </summary>
     private sealed record FruitKind(string Name, string Picture, Func<Collider2D> Outline, string Juice, bool FixedAngle = false);
 
     private static readonly FruitKind[] s_fruit =
     {
-        new("Apple", "fruitslice/apple", () => new CircleCollider2D { Radius = 90 / Unit }, "#F2545B"),
+        new("Apple", "fruitslice/apple", () => Polygon(180, 180,
+            [(97, 14), (142, 20), (156, 60), (158, 96), (146, 134), (118, 161), (62, 161), (34, 134), (22, 96), (26, 62), (48, 40)]), "#F2545B"),
         new("Orange", "fruitslice/orange", () => new CircleCollider2D { Radius = 85 / Unit }, "#FFA53A"),
-        new("Watermelon", "fruitslice/watermelon", () => Polygon(250, 180, Ellipse(125, 92, 116, 84, 14)), "#FF5A6E"),
+        new("Watermelon", "fruitslice/watermelon", () => Polygon(250, 180, Ellipse(125, 92, 117, 86, 10)), "#FF5A6E"),
         new("Pear", "fruitslice/pear", () => Polygon(150, 200,
             [(80, 10), (122, 14), (132, 112), (134, 148), (120, 182), (75, 195), (30, 182), (16, 148), (18, 112), (44, 56), (66, 26)]), "#C6DF5A"),
         // A box: its cut follows the finger, so it keeps upright.
@@ -98,13 +102,15 @@ internal static class FruitSliceScene
             bombSpawnDelay = settings.BombSpawnDelay,
         });
 
-        // Wide and well below the screen (and below where throws start), so whatever falls back is caught.
+        // A frame of clean-up areas well outside the screen. Below, under where throws start, it catches
+        // whatever falls back; the others catch the slivers a shatter flings off fast, so no piece flies
+        // on out of sight for long. Thrown fruit rise no higher than y = 3 and never reach the sides.
         var destroyers = r.Create("FruitDestroyers");
         {
-            var below = r.Create("FruitDestroyer", destroyers);
-            below.LocalPosition = new Vector3(0, -11, 0);
-            below.AddComponent(new BoxCollider2D { Size = new Vector2(120, 5), IsTrigger = true });
-            below.AddComponent(new FruitDestroyer());
+            Destroyer(r, destroyers, "Below", new Vector2(0, -11), new Vector2(60, 5));
+            Destroyer(r, destroyers, "Above", new Vector2(0, 11), new Vector2(60, 5));
+            Destroyer(r, destroyers, "Left", new Vector2(-14.5f, 0), new Vector2(5, 27));
+            Destroyer(r, destroyers, "Right", new Vector2(14.5f, 0), new Vector2(5, 27));
         }
 
         var canvas = Ui.Canvas(r);
@@ -143,6 +149,14 @@ internal static class FruitSliceScene
             Message(popUps);
             dialog = LeaveDialog(popUps);
         }
+    }
+
+    private static void Destroyer(Runtime r, SceneObject parent, string side, Vector2 at, Vector2 size)
+    {
+        var o = r.Create("FruitDestroyer" + side, parent);
+        o.LocalPosition = new Vector3(at, 0);
+        o.AddComponent(new BoxCollider2D { Size = size, IsTrigger = true });
+        o.AddComponent(new FruitDestroyer());
     }
 
     // ---- what is thrown ----
