@@ -106,3 +106,5 @@ foreach (var (tool, kind, passes) in steps)
 
 host.Advance(1.5f);
 Shot("cleaning1-complete");
+
+FruitSliceShots.Take(host, Shot);

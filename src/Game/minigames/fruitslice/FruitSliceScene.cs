@@ -50,7 +50,7 @@ internal static class FruitSliceScene
         new("Apple", "fruitslice/apple", () => Polygon(180, 180,
             [(97, 14), (142, 20), (156, 60), (158, 96), (146, 134), (118, 161), (62, 161), (34, 134), (22, 96), (26, 62), (48, 40)]), "#F2545B"),
         new("Orange", "fruitslice/orange", () => new CircleCollider2D { Radius = 85 / Unit }, "#FFA53A"),
-        new("Watermelon", "fruitslice/watermelon", () => Polygon(250, 180, Ellipse(125, 92, 117, 86, 10)), "#FF5A6E"),
+        new("Watermelon", "fruitslice/watermelon", () => Polygon(250, 180, Ellipse(125, 92, 117, 88, 10)), "#FF5A6E"),
         new("Pear", "fruitslice/pear", () => Polygon(150, 200,
             [(80, 10), (122, 14), (132, 112), (134, 148), (120, 182), (75, 195), (30, 182), (16, 148), (18, 112), (44, 56), (66, 26)]), "#C6DF5A"),
         // A box: its cut follows the finger, so it keeps upright.
@@ -81,11 +81,12 @@ internal static class FruitSliceScene
             var trail = r.Create("Trail", controller);
             trail.AddComponent(new TrailRenderer
             {
-                Lifetime = 0.2f,
-                StartWidth = 0.3f,
+                // White at the finger, fading into sky blue: a blade of light that shows on the sky.
+                Lifetime = 0.25f,
+                StartWidth = 0.38f,
                 EndWidth = 0.04f,
                 StartColor = Rgba.White,
-                EndColor = Rgba.Hex("#5BC0EB").WithAlpha(0),
+                EndColor = Rgba.Hex("#2F8FD0").WithAlpha(0.2f),
                 SortingLayer = "Effects",
             });
         }
@@ -123,10 +124,13 @@ internal static class FruitSliceScene
             var time = Ui.Label("TimerText", clock, "", 64, Ui.Center, new Vector2(40, 2), new Vector2(170, 90), Palette.Ink);
             time.Object.AddComponent(new StopwatchScript { timerText = time, startingTime = settings.StartingTime });
 
-            var points = Ui.Picture("Score", hud, "fruitslice/hud_plate", Ui.Top, new Vector2(0, -80), new Vector2(460, 110));
-            Ui.Picture("Fruit", points, "ui/icon_fruit", Ui.Left, new Vector2(60, 4), new Vector2(96, 96));
-            manager.scoreText = Ui.Label("ScoreText", points, "0", 64, Ui.Left, new Vector2(200, 2), new Vector2(150, 90), Palette.Ink, TextAlign.Right);
-            manager.goalText = Ui.Label("GoalText", points, "", 48, Ui.Left, new Vector2(350, 0), new Vector2(170, 90), Palette.DarkGreen, TextAlign.Left);
+            // The score and, beside it, the goal it must reach: "1200 / 2000".
+            var points = Ui.Picture("Score", hud, "fruitslice/hud_plate", Ui.Top, new Vector2(0, -80), new Vector2(540, 110));
+            Ui.Picture("Fruit", points, "ui/icon_fruit", Ui.Left, new Vector2(64, 4), new Vector2(96, 96));
+            manager.scoreText = Ui.Label("ScoreText", points, "0", 64, Ui.Left, new Vector2(218, 2), new Vector2(170, 90), Palette.Ink, TextAlign.Right);
+            manager.goalText = Ui.Label("GoalText", points, "", 48, Ui.Left, new Vector2(410, 0), new Vector2(190, 90), Palette.DarkGreen, TextAlign.Left);
+            manager.scoreText.Wrap = false;
+            manager.goalText.Wrap = false;
         }
 
         Ui.IconButton("ButtonBackToMap", canvas, "ui/icon_back", Ui.TopRight, new Vector2(-100, -90), 150, "ui/button_round_orange", onTap: () =>
@@ -271,9 +275,10 @@ internal static class FruitSliceScene
             manager.endTitle = PopUps.Header(body, "Time's up!");
             var why = Ui.Picture("Reason", body, "fruitslice/clock", Ui.Center, new Vector2(-220, 40), new Vector2(200, 200));
             manager.endPicture = why.GetComponent<Image>();
-            var score = Ui.Element("Score", body, Ui.Center, new Vector2(130, 40), new Vector2(420, 140));
-            Ui.Picture("Fruit", score, "ui/icon_fruit", Ui.Left, new Vector2(50, 0), new Vector2(100, 100));
-            manager.endScore = Ui.Label("TextScore", score, "", 60, Ui.Left, new Vector2(250, 0), new Vector2(300, 120), Palette.Ink);
+            var score = Ui.Element("Score", body, Ui.Center, new Vector2(120, 40), new Vector2(480, 140));
+            Ui.Picture("Fruit", score, "ui/icon_fruit", Ui.Left, new Vector2(55, 0), new Vector2(110, 110));
+            manager.endScore = Ui.Label("TextScore", score, "", 58, Ui.Left, new Vector2(290, 0), new Vector2(360, 120), Palette.Ink);
+            manager.endScore.Wrap = false;
 
             var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-170, 150), 170, "ui/button_round_orange");
             map.GetComponent<Button>()!.Bind(() => LeaveForMap(check: true));
@@ -292,7 +297,8 @@ internal static class FruitSliceScene
     {
         var body = PopUps.Create(popUps, "PopUpMessage", out _, "ui/panel_small", new Vector2(950, 650));
         {
-            PopUps.Header(body, "");
+            // "CONGRATULATIONS!" is long for the ribbon.
+            PopUps.Header(body, "").FontSize = 52;
             PopUps.Message(body, "", new Vector2(560, 220)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(120, 30);
             Ui.Picture("Stars", body, "ui/star_full", Ui.Center, new Vector2(-260, 30), new Vector2(190, 190));
             var ok = Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 150));
