@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Slicing;
 using Brambleton.Game.Tests.Flow;
@@ -121,6 +122,20 @@ public class RulesTests
 
         host.MovePointer(new Vector2(1500, 200), pressed: false);
         Assert.Equal(finger, new Vector2(trail.Position.X, trail.Position.Y));
+    }
+
+    [Fact]
+    public void AChildWhoCutsNothingForAWhileIsShownASwipe()
+    {
+        using var host = FruitSliceGame.FromTheMap();
+        host.Advance(12);
+        Assert.Null(host.Find("Canvas/Hints/IdleHint/Hand"));
+
+        host.CloseTutorial();
+        Assert.True(host.RunUntil(() => host.Find("Canvas/Hints/IdleHint/Hand") is not null, IdleHint.IdleSeconds + 1));
+
+        host.SliceFruit(1);
+        Assert.Null(host.Find("Canvas/Hints/IdleHint/Hand"));
     }
 
     [Fact]

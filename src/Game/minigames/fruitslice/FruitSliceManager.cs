@@ -7,6 +7,7 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.Slicing;
 
@@ -66,6 +67,9 @@ public sealed class FruitSliceManager : Behaviour
 
     /// <summary>The tutorial pop-up.</summary>
     public SceneObject? tutorial;
+
+    /// <summary>The hint hand that shows a swipe when the child has not cut anything for a while.</summary>
+    public IdleHint? idleHint;
 
     /// <summary>The picture of the time-up pop-up that says why the game ended, and the two it shows.</summary>
     public Image? endPicture;
@@ -266,6 +270,7 @@ public sealed class FruitSliceManager : Behaviour
                 sound?.PlaySound(sound.splashFruit);
                 if (manager is not null)
                 {
+                    manager.idleHint?.NoteProgress();
                     manager.UpdateScore(FruitPoints);
                     manager.Splash(p, o.GetComponent<FruitJuice>()?.Color);
                     manager.PopScore(p);
@@ -274,6 +279,13 @@ public sealed class FruitSliceManager : Behaviour
                 break;
         }
     }
+
+    /// <summary>
+    /// The hint's swipe: across the middle of the screen, where the fruit fly, while the game is on;
+    /// nothing during the tutorial, a pause or after the end.
+    /// </summary>
+    internal HintStep? NextHint() =>
+        Enabled && tutorialWatched ? new HintStep(new Vector2(700, 470), new Vector2(1220, 610)) : null;
 
     // ---- score ----
 

@@ -6,6 +6,7 @@ using Brambleton.Engine.Physics;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
 using Brambleton.Game.Scenes.Kit;
@@ -23,6 +24,7 @@ namespace Brambleton.Game.Minigames.FruitSlice;
 ///   Hud                  the stopwatch, and the score over the goal
 ///   ButtonBackToMap      asks whether to leave
 ///   ScorePops            "+100" where fruit were cut
+///   Hints                the hint hand's swipe, after a while without a cut
 ///   Celebration          confetti when the goal is reached
 ///   PopUps               tutorial, time-up, message, leave?
 /// </code>
@@ -144,6 +146,7 @@ internal static class FruitSliceScene
         });
 
         manager.scorePops = Ui.Fill("ScorePops", canvas);
+        manager.idleHint = IdleHint.Create(Ui.Fill("Hints", canvas), manager.NextHint);
         manager.celebration = Celebration(canvas);
 
         var popUps = Ui.Fill("PopUps", canvas);
