@@ -10,7 +10,8 @@ using Brambleton.Testing;
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated
 // finger while a real window draws every frame. Run under a display:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project tools/Screenshots -- OUTPUT_FOLDER [ACTIVITY]
-// ACTIVITY is one of "cleaning" (the default), "gardening", "flowershop", "decoration", "memory" and "ads".
+// ACTIVITY is one of "cleaning" (the default), "gardening", "flowershop", "decoration", "memory",
+// "fruitslice" and "ads".
 var output = args.Length > 0 ? args[0] : "screenshots";
 var only = args.Length > 1 ? args[1] : "cleaning";
 Directory.CreateDirectory(output);
@@ -47,6 +48,9 @@ switch (only)
         return;
     case "memory":
         Brambleton.Screenshots.MemoryShots.Take(host, Shot);
+        return;
+    case "fruitslice":
+        FruitSliceShots.Take(host, Shot);
         return;
     default:
         Console.Error.WriteLine($"No pictures for \"{only}\"; see the top of tools/Screenshots/Program.cs");
@@ -137,4 +141,3 @@ foreach (var (tool, kind, passes) in steps)
 host.Advance(1.5f);
 Shot("cleaning1-complete");
 
-Brambleton.Screenshots.FlowerShopShots.Take(host, Shot);

@@ -42,7 +42,12 @@ public class MapTests
             Assert.Equal((n, order[(n - 1) % 4], (n - 1) / 4 + 1), (level.mapLevelNumber, level.levelType, level.levelToLoad));
         }
 
-        Assert.Equal(Enumerable.Range(0, 16).Select(k => 10 + 2 * k), Flow.Controller.miniGamesLevelUnlock.Select(m => m.pointsToScore));
+        // The fruit game's goals, 100 points a fruit: ten fruit for level 5, rising to thirty for level 20.
+        var goals = Flow.Controller.miniGamesLevelUnlock.Select(m => m.pointsToScore).ToArray();
+        Assert.Equal(16, goals.Length);
+        Assert.Equal((1000, 3000), (goals[0], goals[^1]));
+        Assert.Equal(goals.Order(), goals);
+        Assert.All(goals, g => Assert.Equal(0, g % 100));
     }
 
     [Fact]
@@ -165,25 +170,19 @@ public class MapTests
         Assert.Equal(first == "MemoryGame" ? "FruitSlice" : "Memory", host.Prefs.GetString("MGT"));
 
         // Back on the map, the same offer starts the other game.
-        LeaveTheUnlockGame(host);
+        LeaveTheGame(host);
         host.RunUntilScene("Map");
         host.Frames(1);
         Assert.Equal(second, PlayTheOfferedGameOfLevel7(host));
         Assert.Equal(second == "MemoryGame" ? "FruitSlice" : "Memory", host.Prefs.GetString("MGT"));
     }
 
-    /// <summary>The memory game asks before it lets a child go; a game still to come has its stand-in's way back.</summary>
-    private static void LeaveTheUnlockGame(GameHost host)
+    /// <summary>Out of an unlock game as a player leaves it: the back key and "Yes".</summary>
+    private static void LeaveTheGame(GameHost host)
     {
-        if (host.ActiveScene == "MemoryGame")
-        {
-            host.Tap("Canvas/Hud/ButtonBack");
-            host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonYes");
-        }
-        else
-        {
-            host.Tap("Canvas/BackToMap");
-        }
+        host.PressBack();
+        host.Advance(0.5f);
+        host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonYes");
     }
 
     private static string PlayTheOfferedGameOfLevel7(GameHost host)
