@@ -104,5 +104,5 @@ foreach (var (tool, kind, passes) in steps)
     host.MovePointer(away, false);
 }
 
-host.Advance(1.5f);
+host.Advance(2.5f);
 Shot("cleaning1-complete");

@@ -1,3 +1,4 @@
+using Brambleton.Engine.Animation;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.FruitSlice;
@@ -85,6 +86,7 @@ public class MapTests
         Assert.Equal("1,2,", host.Prefs.GetString("Unlocked"));
         Assert.Equal(2, host.Prefs.GetInt("Next"));
         Assert.Equal(1, host.Prefs.GetInt("LastFinished"));
+        host.Advance(GameManager.CelebrationSeconds + 0.1f);
         Assert.NotNull(host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration"));
 
         host.Advance(0.5f);
@@ -122,10 +124,13 @@ public class MapTests
 
         host.TapLevel(tapped);
 
-        Assert.Equal("buttonClick", Assert.Single(host.PlayedSounds));
+        // A tap that neither opens the level nor its offer is still answered: the padlock rattles and shakes.
+        var refused = !entered && !offerShown;
+        Assert.Equal(refused ? new[] { "buttonClick", "rattle" } : new[] { "buttonClick" }, host.PlayedSounds);
         Assert.Equal(entered ? "TransitionScene" : "Map", host.ActiveScene);
         if (!entered)
         {
+            Assert.Equal(refused, host.LevelButton(tapped).Find("State/Padlock")!.GetComponent<LegacyAnimation>()!.Playing == "Wiggle");
             var shown = Enumerable.Range(1, 20).Where(n => host.Offer(n).ActiveSelf);
             Assert.Equal(offerShown ? new[] { tapped } : Array.Empty<int>(), shown);
         }

@@ -110,7 +110,7 @@ internal static class CleaningGardenScene
 
         var popUps = Ui.Fill("PopUps", canvas);
         {
-            LevelComplete(popUps);
+            PopUps.LevelComplete(popUps, garden.Done, garden.Background);
             backToMap = BackToMapDialog(popUps, menus);
             Message(popUps, menus);
         }
@@ -260,27 +260,6 @@ internal static class CleaningGardenScene
     }
 
     // ---- pop-ups ----
-
-    private static void LevelComplete(SceneObject popUps)
-    {
-        var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out _);
-        {
-            Ui.Picture("Garland", body, "cleaning/pop_level_complete", Ui.Top, new Vector2(0, -20), new Vector2(900, 260));
-            Ui.Label("TextMessage", body, "Hooray! The garden is sparkling clean!", 66, Ui.Center, new Vector2(0, 20), new Vector2(860, 230));
-
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
-
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 170, "ui/button_round_orange");
-            // The replay button's own animation gives the press; the button's shrink would fight it.
-            replay.GetComponent<Button>()!.PressFeedback = false;
-            replay.AddComponent(new Animator { Controller = CleaningMotions.Pressed() });
-            Ui.OnClick(replay, new RestartButtonOnClick());
-
-            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 150), 200);
-            Ui.OnClick(next, new NextLevelOnClick());
-        }
-    }
 
     private static SceneObject BackToMapDialog(SceneObject popUps, MenuManager menus)
     {

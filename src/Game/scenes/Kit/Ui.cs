@@ -123,6 +123,32 @@ public static class Ui
         return o;
     }
 
+    /// <summary>
+    /// The answer that goes ahead, the same in every dialog: green, with a tick beside its word.
+    /// </summary>
+    public static SceneObject YesButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Action? onTap = null, string word = "Yes", float width = 340) =>
+        AnswerButton(name, parent, word, "ui/icon_tick", "ui/button_wide_green", anchor, position, onTap, width);
+
+    /// <summary>The answer that stays or declines: orange, with a cross beside its word.</summary>
+    public static SceneObject NoButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Action? onTap = null, string word = "No", float width = 340) =>
+        AnswerButton(name, parent, word, "ui/icon_close", "ui/button_wide_orange", anchor, position, onTap, width);
+
+    private static SceneObject AnswerButton(string name, SceneObject parent, string word, string icon, string face, Vector2 anchor, Vector2 position, Action? onTap, float width)
+    {
+        var o = WordButton(name, parent, word, anchor, position, face, onTap, width);
+        var size = o.Rect!.Size;
+        // The picture says it before the word does: tick or cross on the left, the word beside it.
+        var glyph = Element("Icon", o, Center, new Vector2(-size.X * 0.5f + size.Y * 0.62f, 6), new Vector2(size.Y * 0.58f, size.Y * 0.58f));
+        glyph.AddComponent(new Image { Sprite = GameContent.Picture(icon), PreserveAspect = true, BlocksPointer = false });
+        if (o.Find("Text")?.Rect is { } text)
+        {
+            text.AnchoredPosition = new Vector2(size.Y * 0.42f, 6);
+            text.Size = new Vector2(size.X - size.Y * 1.3f, size.Y * 0.8f);
+        }
+
+        return o;
+    }
+
     /// <summary>Hands a tap to a handler component on the same object (the game's "...OnClick" components).</summary>
     public static T OnClick<T>(SceneObject button, T handler) where T : Behaviour, IPointerClickHandler => button.AddComponent(handler);
 }
