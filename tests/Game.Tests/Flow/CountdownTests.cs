@@ -111,4 +111,45 @@ public class CountdownTests
         Assert.NotNull(host.Find(TimeUp));
         Assert.Equal(0, Flow.Controller.timer);
     }
+
+    [Theory]
+    [InlineData(LevelType.GardeningFlowers)]
+    [InlineData(LevelType.FlowerShop)]
+    public void RelaxedPlayHidesTheClockAndTenMinutesLaterTheLevelStillPlays(LevelType type)
+    {
+        using var host = InTimedLevel(type);
+        host.Prefs.SetInt(GameManager.RelaxedKey, 1);
+        Flow.Controller.timer = 60;
+
+        Flow.Controller.UpdateTimerText();
+        Flow.Controller.StartTimer();
+        Assert.Null(host.Find("Canvas/Clock"));
+        host.Advance(600);
+
+        Assert.Null(host.Find(TimeUp));
+        Assert.Null(host.Find("Canvas/Clock"));
+        Assert.Equal(60, Flow.Controller.timer);
+        Assert.All(new[] { "GardeningFlowers", "FlowerShop" }, character =>
+            Assert.Equal("Idle", host.Require($"Canvas/{character}/AnimationHolder/Body/CharacterHolder/AnimationHolder").GetComponent<Animator>()!.CurrentStateName));
+
+        // The level still ends the way it always does.
+        Flow.Controller.FinishLevel(true);
+        host.Advance(GameManager.CelebrationSeconds + 0.1f);
+        Assert.NotNull(host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration"));
+        Assert.Null(host.Find(TimeUp));
+    }
+
+    [Fact]
+    public void WithoutRelaxedPlayTheClockStaysAndRunsOut()
+    {
+        using var host = InTimedLevel(LevelType.GardeningFlowers);
+        host.Prefs.SetInt(GameManager.RelaxedKey, 0);
+        Flow.Controller.timer = 3;
+
+        Flow.Controller.StartTimer();
+        host.Advance(3.1f);
+
+        Assert.NotNull(host.Find("Canvas/Clock"));
+        Assert.NotNull(host.Find(TimeUp));
+    }
 }

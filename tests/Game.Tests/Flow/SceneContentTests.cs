@@ -67,4 +67,24 @@ public class SceneContentTests
             Assert.True(min.Y - margin >= 60, $"{o.Path} reaches down to {min.Y - margin:0} px from the bottom");
         }
     }
+
+    /// <summary>Every dialog answers in one language: going ahead is green with a tick, staying or declining orange with a cross.</summary>
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("CleaningGarden1")]
+    public void EveryYesIsGreenWithATickAndEveryNoOrangeWithACross(string scene)
+    {
+        using var host = GameHost.Boot(new HostOptions { StartScene = scene });
+        var answers = host.Runtime.AllObjects()
+            .Where(o => o.Name is "YesButton" or "ButtonYes" or "NoButton" or "ButtonNo" or "NoThanks")
+            .ToArray();
+        Assert.NotEmpty(answers);
+
+        foreach (var answer in answers)
+        {
+            var yes = answer.Name.Contains("Yes", StringComparison.Ordinal);
+            Assert.Same(GameContent.Picture(yes ? "ui/button_wide_green" : "ui/button_wide_orange"), answer.GetComponent<Image>()!.Sprite);
+            Assert.Same(GameContent.Picture(yes ? "ui/icon_tick" : "ui/icon_close"), answer.Find("Icon")!.GetComponent<Image>()!.Sprite);
+        }
+    }
 }
