@@ -21,9 +21,10 @@ namespace Brambleton.Game.Levels.Cleaning;
 ///     Bin           takes the trash; its first child shows the last piece dropped
 ///     Removable     the dirt (each after its "…HighLight"), the hidden foams, then the trash
 ///     Tools         the shelf with the six tools, all put away until the rules offer one
-///     HintCloud     the instruction
+///     HintCloud     the instruction, with a picture of the tool (or the bin) beside its words
 ///     Tutorial      the pointing hand
 ///     Sparkles      the bursts of a finished kind and a finished garden
+///     IdleHint      the hand that shows a stuck child the next step
 ///   DragLimit       nothing is carried above it
 ///   ButtonBackToMap
 ///   PopUps          level complete, back to the map?, message
@@ -94,6 +95,7 @@ internal static class CleaningGardenScene
                 HintCloud(body, FirstInstruction(garden.Level));
                 Tutorial(body, garden);
                 Sparkles(body);
+                IdleHint.Create(body, () => CleaningHints.NextStep(body));
             }
         }
 
@@ -199,10 +201,13 @@ internal static class CleaningGardenScene
 
     private static void HintCloud(SceneObject body, string text)
     {
-        var cloud = Place("HintCloud", body, new Spot(400, 150), new Vector2(700, 260));
+        var cloud = Place("HintCloud", body, new Spot(430, 155), new Vector2(780, 280));
         cloud.AddComponent(new Image { Sprite = GameContent.Picture("ui/hint_cloud"), BlocksPointer = false });
         {
-            Ui.Label("Instruction", cloud, text, 54, Ui.Center, new Vector2(6, 16), new Vector2(560, 170));
+            // The words first (the rules write them into the first child), the picture of the step beside them.
+            Ui.Label("Instruction", cloud, text, 48, Ui.Center, new Vector2(95, 18), new Vector2(480, 190));
+            var picture = Ui.Element("Picture", cloud, Ui.Center, new Vector2(-235, 22), new Vector2(160, 160));
+            picture.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, BlocksPointer = false });
         }
     }
 

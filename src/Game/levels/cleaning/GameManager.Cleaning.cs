@@ -58,6 +58,7 @@ public sealed partial class GameManager
     {
         var toolBar = Live.FindWithTag("Tools");
         var p = ToolsOrder.IndexOf(type);
+        NoteCleaningProgress();
         DecreaseLeftNumberOfTrashType(type);
         if (CountOf(type) > 0)
         {
@@ -94,6 +95,9 @@ public sealed partial class GameManager
         Celebrate("Sparkle");
     }
 
+    /// <summary>A piece went: the child is getting on, so the hint hand waits afresh.</summary>
+    private void NoteCleaningProgress() => CleaningBodyObject()?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+
     /// <summary>One fewer of the tool's kind; the duster's last cobweb completes the level.</summary>
     public void DecreaseLeftNumberOfTrashType(ToolType type)
     {
@@ -128,7 +132,33 @@ public sealed partial class GameManager
             label.Value = instructions[currentInstructionIndex];
         }
 
+        ShowStepPicture(cloud);
         cloud.SetActive(true);
+    }
+
+    /// <summary>
+    /// Beside the words, a picture of what the step needs, for children who cannot read yet: the bin for
+    /// the trash, then each tool as it is offered; a star once the garden is clean.
+    /// </summary>
+    private void ShowStepPicture(SceneObject cloud)
+    {
+        if (cloud.Find("Picture")?.GetComponent<Image>() is not { } picture)
+        {
+            return;
+        }
+
+        var body = cloud.Parent;
+        var shown = currentInstructionIndex switch
+        {
+            0 => body?.Find("Bin")?.GetComponent<Image>()?.Sprite,
+            >= 1 and <= 6 when currentInstructionIndex - 1 < ToolsOrder.Count =>
+                body?.Find("Tools/" + ToolsOrder[currentInstructionIndex - 1])?.GetComponent<Image>()?.Sprite,
+            _ => GameContent.Picture("ui/star_full"),
+        };
+        if (shown is not null)
+        {
+            picture.Sprite = shown;
+        }
     }
 
     /// <summary>True while objects of the tool's kind are left (<see cref="ToolType.Hand"/>: trash).</summary>

@@ -40,6 +40,9 @@ public sealed class IdleHint : Behaviour
     /// <summary>The hand's picture; hidden while no hint shows.</summary>
     public SceneObject? Hand { get; set; }
 
+    /// <summary>A ring that spreads where the finger presses and lifts, so the eye finds the hand.</summary>
+    public SceneObject? Ripple { get; set; }
+
     public bool Showing => _shown >= 0;
 
     /// <summary>True unless the player switched hints off in the settings.</summary>
@@ -50,11 +53,15 @@ public sealed class IdleHint : Behaviour
     {
         var holder = new SceneObject("IdleHint", parent);
         holder.AddComponent(new RectTransform()).StretchToParent();
+        var ripple = new SceneObject("Ripple", holder);
+        ripple.AddComponent(new RectTransform()).Place(new Vector2(0, 0), Vector2.Zero, new Vector2(150, 150));
+        ripple.AddComponent(new Image { Sprite = GameContent.Picture("ui/ripple"), BlocksPointer = false });
+        ripple.SetActive(false);
         var hand = new SceneObject("Hand", holder);
         hand.AddComponent(new RectTransform()).Place(new Vector2(0, 0), Vector2.Zero, new Vector2(170, 210), new Vector2(0.16f, 0.93f));
         hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), PreserveAspect = true, BlocksPointer = false });
         hand.SetActive(false);
-        return holder.AddComponent(new IdleHint { NextStep = nextStep, Hand = hand });
+        return holder.AddComponent(new IdleHint { NextStep = nextStep, Hand = hand, Ripple = ripple });
     }
 
     /// <summary>The child did something useful: the wait starts again and a shown hint goes.</summary>
@@ -88,6 +95,7 @@ public sealed class IdleHint : Behaviour
         _step = step;
         _shown = 0;
         Hand?.SetActive(true);
+        Ripple?.SetActive(true);
         Animate();
     }
 
@@ -95,6 +103,7 @@ public sealed class IdleHint : Behaviour
     {
         _shown = -1;
         Hand?.SetActive(false);
+        Ripple?.SetActive(false);
     }
 
     /// <summary>Fades in at the start, presses, glides to the end of a drag, fades out; then again.</summary>
@@ -116,6 +125,19 @@ public sealed class IdleHint : Behaviour
         if (Hand.GetComponent<Image>() is { } image)
         {
             image.Color = Rgba.White.WithAlpha(alpha);
+        }
+
+        // The ring spreads from the fingertip as it presses, and again where a drag lets go.
+        if (Ripple?.Rect is { } ring)
+        {
+            var lift = _step.To is null ? -1 : (t - 0.75f) / 0.2f;
+            var (at, spread) = lift is >= 0 and <= 1 ? (to, lift) : (_step.From, Math.Clamp((t - 0.2f) / 0.3f, 0, 1));
+            ring.AnchoredPosition = at;
+            Ripple.LocalScale = new Vector3(0.4f + spread, 0.4f + spread, 1);
+            if (Ripple.GetComponent<Image>() is { } glow)
+            {
+                glow.Color = Rgba.White.WithAlpha(t < 0.2f || spread >= 1 ? 0 : 1 - spread);
+            }
         }
     }
 }
