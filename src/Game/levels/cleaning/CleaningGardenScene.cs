@@ -193,6 +193,7 @@ internal static class CleaningGardenScene
                 o.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                 o.AddComponent(new ToolDrag { toolType = tool });
                 o.AddComponent(new Animator { Controller = CleaningMotions.Tool(TrashCleaning.TriggerOf(tool)) });
+                o.AddComponent(new PopInWhenShown());
                 // The rules offer each tool when its turn comes.
                 o.SetActive(false);
             }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
@@ -33,6 +34,7 @@ public sealed partial class GameManager
         }
 
         currentCGLevel = cleaningGardenLevels[level - 1];
+        _lastPiece = null;
         levelType = LevelType.CleaningGarden;
         levelNumber = level;
         currentInstructionIndex = 0;
@@ -51,6 +53,16 @@ public sealed partial class GameManager
         Live.Scenes.SceneLoaded -= onSceneLoaded;
         Live.Scenes.SceneLoaded += onSceneLoaded;
         Live.Scenes.Load("CleaningGarden" + levelNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Where the piece just removed lay (world units): a finished kind sparkles on that spot.</summary>
+    private Vector3? _lastPiece;
+
+    /// <summary>Counts a removed piece as <see cref="RegisterAction(ToolType)"/> does, remembering where it lay.</summary>
+    public void RegisterAction(ToolType type, SceneObject piece)
+    {
+        _lastPiece = piece.Position;
+        RegisterAction(type);
     }
 
     /// <summary>Counts one removed object; the last of its kind offers the next tool and celebrates.</summary>
@@ -190,10 +202,20 @@ public sealed partial class GameManager
 
     private TutorialScript? CleaningTutorial() => CleaningBodyObject()?.Find("Tutorial")?.GetComponent<TutorialScript>();
 
+    /// <summary>
+    /// Sparkles with their sound. The first burst goes off where the last piece of the kind lay, so the
+    /// child sees the reward where the finger is; a finished garden adds bursts all over it.
+    /// </summary>
     private void Celebrate(string sparkle)
     {
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.particle);
-        CleaningBodyObject()?.Find("Sparkles")?.GetComponent<Animator>()?.SetTrigger(sparkle);
+        var sparkles = CleaningBodyObject()?.Find("Sparkles");
+        if (_lastPiece is { } at && sparkles?.Find("Burst0") is { } burst)
+        {
+            burst.Position = at with { Z = burst.Position.Z };
+        }
+
+        sparkles?.GetComponent<Animator>()?.SetTrigger(sparkle);
     }
 }
