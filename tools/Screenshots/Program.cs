@@ -67,8 +67,8 @@ void Pass(SceneObject o)
     host.MovePointer(away, true);
 }
 
-// Plays the garden on screen to its end; the last action is left to the caller's shots.
-void PlayGarden(Action? beforeLastCobweb = null)
+// Plays the garden on screen to its end; the moment the last cobweb goes is handed to the caller.
+void PlayGarden(Action? finished = null)
 {
     var bin = host.Require(bodyPath).Find("Bin")!;
     foreach (var trash in Shown(TrashType.DraggableTrash))
@@ -97,14 +97,16 @@ void PlayGarden(Action? beforeLastCobweb = null)
         PickUp(tool);
         for (var p = 0; p < pieces.Length; p++)
         {
-            if (tool == ToolType.Duster && p == pieces.Length - 1)
-            {
-                beforeLastCobweb?.Invoke();
-            }
-
             for (var i = 0; i < passes; i++)
             {
                 Pass(pieces[p]);
+            }
+
+            if (tool == ToolType.Duster && p == pieces.Length - 1)
+            {
+                host.MovePointer(away, false);
+                finished?.Invoke();
+                return;
             }
 
             host.Advance(0.6f);
@@ -130,14 +132,14 @@ if (Wants("play"))
     EnterGarden(1, 1);
     host.Advance(1.2f);
     Shot("cleaning1-start");
-    PlayGarden();
-    // The last cobweb has just gone: the shower of sparkles over the clean garden, before the pop-up.
-    host.Frames(1);
-    Shot("celebration-start");
-    host.Advance(0.45f);
-    Shot("celebration");
-    host.Advance(GameManager.CelebrationSeconds + 0.5f);
-    Shot("level-complete");
+    PlayGarden(() =>
+    {
+        // The last cobweb has just gone: sparkles burst over the clean garden before the pop-up comes.
+        host.Advance(0.5f);
+        Shot("celebration");
+        host.Advance(GameManager.CelebrationSeconds + 0.6f);
+        Shot("level-complete");
+    });
 }
 
 if (Wants("map"))

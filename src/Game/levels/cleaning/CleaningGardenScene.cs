@@ -55,9 +55,11 @@ internal static class CleaningGardenScene
     /// <summary>The drag line, from the top of the screen: below the hint cloud, above every garden's dirt.</summary>
     public const float DragLimitY = 300;
 
-    // The tool shelf along the bottom; the tools stand on it in the order they are used.
-    private static readonly Spot s_shelf = new(840, 972);
-    private static readonly Vector2 s_shelfSize = new(1240, 204);
+    // A small shelf in the bottom-left corner, clear of every garden's pieces: it holds the one tool
+    // the rules offer at a time, standing on its top.
+    private static readonly Spot s_shelf = new(204, 1000);
+    private static readonly Vector2 s_shelfSize = new(300, 142);
+    private static readonly Spot s_toolSpot = new(204, 864);
 
     private static readonly (ToolType Tool, string Picture, string Hand)[] s_tools =
     {
@@ -69,12 +71,8 @@ internal static class CleaningGardenScene
         (ToolType.Duster, "cleaning/duster", "duster"),
     };
 
-    /// <summary>Where a tool stands on the shelf (its centre, from the screen's top-left).</summary>
-    public static Spot ToolSpot(ToolType tool)
-    {
-        var i = Array.FindIndex(s_tools, t => t.Tool == tool);
-        return new Spot(s_shelf.X + (i - 2.5f) * 190, s_shelf.Y - 92);
-    }
+    /// <summary>Where a tool stands on the shelf when it is offered (its centre, from the screen's top-left).</summary>
+    public static Spot ToolSpot(ToolType tool) => s_toolSpot;
 
     public static void Build(Runtime runtime, GardenLayout garden)
     {
@@ -185,7 +183,7 @@ internal static class CleaningGardenScene
     {
         var shelf = Place("Tools", body, s_shelf, s_shelfSize);
         shelf.Tag = "Tools";
-        shelf.AddComponent(new Image { Sprite = GameContent.Picture("ui/toolbar"), BlocksPointer = false });
+        shelf.AddComponent(new Image { Sprite = GameContent.Picture("ui/tool_shelf"), BlocksPointer = false });
         {
             foreach (var (tool, picture, _) in s_tools)
             {
