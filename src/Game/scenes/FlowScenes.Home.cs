@@ -90,7 +90,7 @@ public static partial class FlowScenes
         holder.AddComponent(new CanvasGroup());
         {
             // Taps beside the panel close it, and nothing behind it reacts.
-            var dim = Ui.Dim("Dim", holder, 0.4f);
+            var dim = Ui.Dim("Dim", holder, 0.4f, pastTheScreen: false);
             dim.AddComponent(new Button { PressFeedback = false }).Bind(toggle.Toggle);
 
             var board = Ui.Picture("Board", holder, "ui/panel_small", Ui.Center, new Vector2(0, 25), new Vector2(1380, 940), blocksPointer: true);

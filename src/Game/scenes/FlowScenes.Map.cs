@@ -4,6 +4,7 @@ using System.Text.Json;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes.Kit;
@@ -37,8 +38,8 @@ public static partial class FlowScenes
         {
             var scroll = Ui.Fill("Scroll View", body);
             var scrollView = scroll.AddComponent(new ScrollView { Horizontal = true, Vertical = false });
+            // Not masked: a window wider or taller than the reference screen shows more of the map.
             var viewport = Ui.Fill("Viewport", scroll);
-            viewport.AddComponent(new RectMask());
             {
                 var content = Ui.Element("Map", viewport, Ui.Left, Vector2.Zero, MapSize, pivot: new Vector2(0, 0.5f));
                 scrollView.Content = content.Rect;
@@ -54,8 +55,12 @@ public static partial class FlowScenes
 
                 for (var part = 0; part < 3; part++)
                 {
-                    // The ground catches the finger, so a drag anywhere on the map scrolls it.
-                    Ui.Picture($"Ground{part + 1}", content, $"map/map_tile{part + 1}", Ui.Left, new Vector2(960 + 1920 * part, 0), new Vector2(1920, 1080), blocksPointer: true);
+                    // The ground catches the finger, so a drag anywhere on the map scrolls it. Each tile is
+                    // painted taller than the map, and the end tiles reach past the map's ends, for windows
+                    // of other shapes.
+                    var tile = GameContent.Picture($"map/map_tile{part + 1}");
+                    var left = part == 0 ? DrawList.ReferenceWidth - tile.Rect.Width : DrawList.ReferenceWidth * part;
+                    Ui.Picture($"Ground{part + 1}", content, $"map/map_tile{part + 1}", Ui.Left, new Vector2(left + tile.Rect.Width / 2, 0), new Vector2(tile.Rect.Width, tile.Rect.Height), blocksPointer: true);
                 }
 
                 var buttons = Ui.Fill("Levels", content);

@@ -41,6 +41,7 @@ public class SceneContentTests
     [Theory]
     [InlineData("Home")]
     [InlineData("Map")]
+    [InlineData("CleaningGarden1")]
     public void EveryTapTargetIsBigEnoughAndClearOfTheBottomEdge(string scene)
     {
         using var host = GameHost.Boot(new HostOptions { StartScene = scene });
@@ -65,6 +66,12 @@ public class SceneContentTests
 
             Assert.True(size.X >= 95.9f && size.Y >= 95.9f, $"{o.Path} is only {size.X:0} x {size.Y:0}");
             Assert.True(min.Y - margin >= 60, $"{o.Path} reaches down to {min.Y - margin:0} px from the bottom");
+            // Windows of other shapes show more of the scene around the reference screen, but every
+            // control stays on it (the map's levels scroll onto it).
+            if (!o.Path.Contains("/Scroll View/", StringComparison.Ordinal))
+            {
+                Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= 1920 && max.Y <= 1080, $"{o.Path} lies partly off the reference screen: {min} to {max}");
+            }
         }
     }
 

@@ -47,8 +47,10 @@ public static class PopUps
             var frame = Ui.Element("Picture", body, Ui.Center, new Vector2(-200, 70), new Vector2(540, 352));
             frame.LocalRotation = 2;
             {
+                // A backdrop's middle: the scene as the child saw it on the screen.
+                var sprite = GameContent.Picture(picture);
                 var shot = Ui.Element("Shot", frame, Ui.Center, Vector2.Zero, new Vector2(480, 292));
-                shot.AddComponent(new Image { Sprite = GameContent.Picture(picture), BlocksPointer = false });
+                shot.AddComponent(new RawImage { Texture = sprite.Texture, UvRect = Ui.ReferencePart(sprite), BlocksPointer = false });
                 Ui.Picture("Frame", frame, "ui/picture_frame", Ui.Center, Vector2.Zero, new Vector2(540, 352));
             }
 
