@@ -132,6 +132,14 @@ if (Wants("play"))
     EnterGarden(1, 1);
     host.Advance(1.2f);
     Shot("cleaning1-start");
+    var bin = host.Require(bodyPath).Find("Bin")!;
+    foreach (var trash in Shown(TrashType.DraggableTrash))
+    {
+        host.Drag(trash, bin);
+    }
+
+    host.Advance(0.8f);
+    Shot("cleaning1-rake-offered");
     PlayGarden(() =>
     {
         // The last cobweb has just gone: sparkles burst over the clean garden before the pop-up comes.
