@@ -176,8 +176,11 @@ if (Wants("hint"))
 {
     GlobalVariables.CGTutorialPass();
     EnterGarden(2, 1);
-    host.Advance(IdleHint.IdleSeconds + 0.9f);
+    // The finger presses on the first piece of trash (a ring spreads under it), then carries it to the bin.
+    host.Advance(IdleHint.IdleSeconds + 0.45f);
     Shot("garden2-idle-hint");
+    host.Advance(0.35f);
+    Shot("garden2-idle-hint-carrying");
 }
 
 host.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 
@@ -28,11 +29,11 @@ internal static class CleaningHints
             var kind = ToolDrag.TargetOf(drag.toolType);
             var target = removable.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<TrashDrag>()?.trashType == kind
                 && c.GetComponent<TrashCleaning>() is not { Clipped: true });
-            return target is null ? null : new HintStep(ScreenOf(tool), ScreenOf(target));
+            return target is null ? null : new HintStep(ScreenOf(tool), ScreenOf(target), tool.GetComponent<Image>()?.Sprite);
         }
 
         var trash = removable.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<TrashDrag>()?.trashType == TrashType.DraggableTrash);
-        return trash is null || body.Find("Bin") is not { } bin ? null : new HintStep(ScreenOf(trash), ScreenOf(bin));
+        return trash is null || body.Find("Bin") is not { } bin ? null : new HintStep(ScreenOf(trash), ScreenOf(bin), trash.GetComponent<Image>()?.Sprite);
     }
 
     private static bool PopUpOpen(SceneObject body)
