@@ -10,8 +10,9 @@ using static Raylib_cs.Raylib;
 namespace Brambleton.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: one resizable raylib window showing the 1920 × 1080 reference screen
-/// letterboxed, the mouse as the finger, Escape as the back key, F11 for full screen.
+/// The desktop backend: one resizable raylib window showing the 1920 × 1080 reference screen fitted in
+/// and centred, with whatever the scene draws past its edges around it; the mouse as the finger,
+/// Escape as the back key, F11 for full screen.
 /// All calls belong to the thread that constructed it.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
@@ -160,8 +161,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Meshes come in either winding (cut pieces, flipped sprites); none of them is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
 
+        // Everything the window shows is drawn: backdrops reach past the reference screen where a window
+        // of another shape has room for them.
         _clips.Clear();
-        _clips.Add(new RectF(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight));
+        _clips.Add(_letterbox.View);
         ApplyClip();
 
         if (list.Background.A > 0)

@@ -19,7 +19,7 @@ public sealed class SoundManager : Behaviour
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
         "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
-        "pickRefused", "rewardVideoMusic",
+        "pickRefused", "rewardVideoMusic", "fanfare", "whoosh", "rattle",
     };
 
     public static int soundOn = 1;
@@ -66,6 +66,15 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>The tune of the rewarded garden cartoon; it plays once, for the cartoon's ten seconds.</summary>
     public SoundSource? rewardVideoMusic;
+
+    /// <summary>A level finished: the celebration before its pop-up.</summary>
+    public SoundSource? fanfare;
+
+    /// <summary>A piece let go away from its target glides home.</summary>
+    public SoundSource? whoosh;
+
+    /// <summary>A locked level's padlock shakes.</summary>
+    public SoundSource? rattle;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance

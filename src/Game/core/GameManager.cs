@@ -111,7 +111,7 @@ public sealed partial class GameManager : Behaviour
 
         if (showPopUp)
         {
-            ShowPopUpBelowCanvas("PopUps/PopUpLevelCompleteGardenDecoration");
+            CelebrateThenShowLevelComplete();
         }
 
         if (n <= 3 && GlobalVariables.nextToPlay < n + 1)

@@ -110,4 +110,18 @@ public class CountdownTests
         Assert.NotNull(host.Find(TimeUp));
         Assert.Equal(0, Flow.Controller.timer);
     }
+
+    [Fact]
+    public void WithoutRelaxedPlayTheClockStaysAndRunsOut()
+    {
+        using var host = InTimedLevel(LevelType.GardeningFlowers);
+        host.Prefs.SetInt(GameManager.RelaxedKey, 0);
+        Flow.Controller.timer = 3;
+
+        Flow.Controller.StartTimer();
+        host.Advance(3.1f);
+
+        Assert.NotNull(host.Find("Canvas/Clock"));
+        Assert.NotNull(host.Find(TimeUp));
+    }
 }

@@ -2,6 +2,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
@@ -186,6 +187,41 @@ public class SettingsTests
             Assert.Equal(soundOff, Drawn(host, "SoundOnOff"));
             Assert.Equal(musicOff, Drawn(host, "MusicOnOff"));
             Assert.Empty(GlobalVariables.finishedLevels);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    /// <summary>The switches for how the game plays: their stored key, what a fresh game has, and the mark drawn when it differs.</summary>
+    [Theory]
+    [InlineData("HintsButton", "HintsOnOff", "Hints", 1)]
+    [InlineData("RelaxedButton", "RelaxedOnOff", "Relaxed", 0)]
+    public void TheHintsAndRelaxedSwitchesAreStoredTheirMarksFollowAndAFreshGameHasTheDefault(string button, string mark, string key, int fresh)
+    {
+        var host = Flow.Boot("Home");
+        try
+        {
+            host.Frames(1);
+            Assert.False(Drawn(host, mark));
+            Assert.Equal(fresh, key == "Hints" ? (IdleHint.HintsOn ? 1 : 0) : (GameManager.Relaxed ? 1 : 0));
+            OpenSettings(host);
+
+            host.Tap(Board + "/" + button);
+
+            Assert.Equal(1 - fresh, host.StoredOnDisk().GetInt(key, fresh));
+            Assert.True(Drawn(host, mark));
+            Assert.Contains("buttonClick", host.PlayedSounds);
+
+            host = host.Restart(new HostOptions { StartScene = "Home" });
+            host.Frames(2);
+            Assert.True(Drawn(host, mark));
+
+            // Starting over forgets the switch with everything else, and the mark goes with it.
+            host.Prefs.DeleteAll();
+            host.Frames(1);
+            Assert.False(Drawn(host, mark));
         }
         finally
         {
