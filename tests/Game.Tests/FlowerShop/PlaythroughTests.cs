@@ -1,5 +1,6 @@
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.FlowerShop;
+using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Tests.FlowerShop;
 
@@ -48,5 +49,7 @@ public class PlaythroughTests
         Assert.Equal(GlobalVariables.WriteList(Enumerable.Range(1, m)), prefs.GetString("Finished"));
         Assert.Equal(m, prefs.GetInt("LastFinished"));
         Assert.Equal("true", prefs.GetString("FSTut"));
+        host.Advance(1);
+        Assert.Equal(Stickers.Of(m), host.Require(Shop.LevelComplete + "/AnimationHolder/Body/Sticker").GetComponent<StickerAward>()!.Shown);
     }
 }

@@ -1,6 +1,7 @@
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Gardening;
+using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Tests.Gardening;
 
@@ -49,6 +50,8 @@ public class PlaythroughTests
         Assert.Equal(m, host.Prefs.GetInt("LastFinished"));
         Assert.Equal(GlobalVariables.WriteList(Enumerable.Range(1, open)), host.Prefs.GetString("Unlocked"));
         Assert.Equal(open, host.Prefs.GetInt("Next"));
+        host.Advance(1);
+        Assert.Equal(Stickers.Of(m), host.Require(GardeningLevel.LevelComplete + "/AnimationHolder/Body/Sticker").GetComponent<StickerAward>()!.Shown);
     }
 
     /// <summary>

@@ -135,7 +135,11 @@ internal static class FlowerShopScene
 
         var popUps = Ui.Fill("PopUps", canvas);
         {
-            LevelPopUps.LevelComplete(popUps, "flowershop/pop_level_complete", "Hooray! Every customer got a lovely bouquet!");
+            var complete = PopUps.LevelComplete(popUps, "Lovely bouquets for everyone!", "flowershop/shop");
+            // A happy customer with a bouquet in the shop's picture.
+            var shot = complete.Find("Picture/Shot")!;
+            Ui.Picture("Customer", shot, "flowershop/customer_bunny", Ui.Center, new Vector2(-70, -10), new Vector2(170, 251));
+            Ui.Picture("Bouquet", shot, "flowershop/roses", Ui.Center, new Vector2(60, -50), new Vector2(150, 150));
             TimeUp(popUps);
             backToMap = LevelPopUps.BackToMap(popUps, menus, "The customers will wait for you!");
             // The clock waits while the child decides.

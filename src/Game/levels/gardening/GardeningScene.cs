@@ -358,17 +358,16 @@ internal static class GardeningScene
 
     private static void LevelComplete(SceneObject popUps, MenuManager menus)
     {
-        var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out var popUp);
-        {
-            Ui.Picture("Garland", body, "gardening/pop_harvest", Ui.Top, new Vector2(0, -10), new Vector2(900, 260));
-            Ui.Label("TextMessage", body, "Hooray! What a harvest!", 70, Ui.Center, new Vector2(0, 30), new Vector2(860, 200));
-
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
-            Replay(body, "ButtonReplay", new Vector2(0, 150), 170, "ui/button_round_orange", menus, popUp);
-            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 150), 200);
-            Ui.OnClick(next, new NextLevelOnClick());
-        }
+        var body = PopUps.LevelComplete(popUps, "Hooray! What a harvest!", "gardening/garden");
+        // The harvest in the garden's picture: what grew, beside the gardener's basket.
+        var shot = body.Find("Picture/Shot")!;
+        Ui.Picture("Carrot", shot, "gardening/grown_carrot", Ui.Center, new Vector2(-150, 10), new Vector2(110, 119));
+        Ui.Picture("Sunflower", shot, "gardening/grown_sunflower", Ui.Center, new Vector2(-55, 20), new Vector2(120, 130));
+        Ui.Picture("Tomato", shot, "gardening/grown_tomato", Ui.Center, new Vector2(45, 10), new Vector2(110, 119));
+        Ui.Picture("Basket", shot, "gardening/basket", Ui.Center, new Vector2(150, -55), new Vector2(150, 117));
+        // Playing again stays in this scene, so the replay button closes its pop-up as well.
+        var replay = body.Find("ButtonReplay")!;
+        replay.GetComponent<Button>()!.Bind(() => menus.ClosePopUpMenu(body.Parent!.Parent!));
     }
 
     /// <summary>Plays the level again in the same scene, so the button also closes its pop-up.</summary>

@@ -7,35 +7,11 @@ using Brambleton.Game.Map;
 namespace Brambleton.Game.Scenes.Kit;
 
 /// <summary>
-/// The pop-ups every level scene holds under "PopUps": level complete, back to the map?, the shared
+/// The pop-ups every level scene holds under "PopUps": back to the map?, the shared
 /// message, and the sound and music switches for a settings pop-up.
 /// </summary>
 public static class LevelPopUps
 {
-    /// <summary>
-    /// "PopUpLevelCompleteGardenDecoration": a garland, the cheer, and back to the map, play again and
-    /// next level, well apart. Returns the panel's body.
-    /// </summary>
-    public static SceneObject LevelComplete(SceneObject popUps, string garland, string cheer)
-    {
-        var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out _);
-        {
-            Ui.Picture("Garland", body, garland, Ui.Top, new Vector2(0, -10), new Vector2(900, 260));
-            Ui.Label("TextMessage", body, cheer, 62, Ui.Center, new Vector2(0, 30), new Vector2(860, 230));
-
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
-
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(replay, new RestartButtonOnClick());
-
-            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 150), 200);
-            Ui.OnClick(next, new NextLevelOnClick());
-        }
-
-        return body;
-    }
-
     /// <summary>"PopUpDialogBackToMap": yes leaves for the map, no stays. Returns the pop-up.</summary>
     public static SceneObject BackToMap(SceneObject popUps, MenuManager menus, string message)
     {
