@@ -6,7 +6,7 @@ namespace Brambleton.Play.Tests;
 
 /// <summary>
 /// Seeded random input through the whole game: no fault, no soft-lock, a valid store and bounded
-/// objects at every frame. CI plays 100,000 events over two runs; BRAMBLETON_MONKEY_EVENTS sets the
+/// objects at every frame. CI plays 150,000 events over three runs; BRAMBLETON_MONKEY_EVENTS sets the
 /// events of each run for a longer one (or run tools/Monkey).
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
@@ -14,12 +14,17 @@ public class MonkeyTests(ITestOutputHelper output)
     private static int EventsPerRun =>
         int.TryParse(Environment.GetEnvironmentVariable("BRAMBLETON_MONKEY_EVENTS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 50_000;
 
+    /// <summary>
+    /// A fresh game; every level open; and four levels finished, where the map's unlock offer leads
+    /// to the memory and fruit games and the rewarded video.
+    /// </summary>
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    public void RandomPlayNeverBreaksTheGame(int seed, bool allLevelsOpen)
+    [InlineData(1, false, 0)]
+    [InlineData(2, true, 0)]
+    [InlineData(3, false, 4)]
+    public void RandomPlayNeverBreaksTheGame(int seed, bool allLevelsOpen, int finishedLevels)
     {
-        var report = MonkeyRunner.Run(new MonkeyOptions { Seed = seed, Events = EventsPerRun, AllLevelsOpen = allLevelsOpen, Progress = output.WriteLine });
+        var report = MonkeyRunner.Run(new MonkeyOptions { Seed = seed, Events = EventsPerRun, AllLevelsOpen = allLevelsOpen, FinishedLevels = finishedLevels, Progress = output.WriteLine });
         output.WriteLine(MonkeyText.Summary(report));
 
         if (!report.Passed)

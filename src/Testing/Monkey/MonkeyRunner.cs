@@ -20,6 +20,15 @@ public sealed class MonkeyOptions
     /// <summary>Starts with every map level open, as a player far into the game, so every scene is in reach.</summary>
     public bool AllLevelsOpen { get; init; }
 
+    /// <summary>
+    /// Starts with map levels 1 to this finished and the next one locked behind its unlock offer, so the
+    /// unlock games and the rewarded video are a few taps away; 0 starts fresh.
+    /// </summary>
+    public int FinishedLevels { get; init; }
+
+    /// <summary>Whether the game starts from stored progress rather than a fresh data folder.</summary>
+    internal bool StartsWithProgress => AllLevelsOpen || FinishedLevels > 0;
+
     /// <summary>Runs once the game has booted, before the first event (tests plant faults with it).</summary>
     public Action<GameHost>? Prepare { get; init; }
 
@@ -85,8 +94,8 @@ public sealed class MonkeyRunner : IDisposable
     {
         _options = options;
         _random = new Random(options.Seed);
-        _host = GameHost.Boot(new HostOptions { Seed = options.Seed, ThrowOnErrors = false, DataFolder = options.AllLevelsOpen ? FolderWithAllLevelsOpen() : null });
-        _ownsFolder = options.AllLevelsOpen;
+        _host = GameHost.Boot(new HostOptions { Seed = options.Seed, ThrowOnErrors = false, DataFolder = options.StartsWithProgress ? FolderWithProgress(options) : null });
+        _ownsFolder = options.StartsWithProgress;
         _host.AfterFrame += CheckFrame;
         _hits = new PointerHitTest(_host.Runtime);
         options.Prepare?.Invoke(_host);
@@ -108,6 +117,7 @@ public sealed class MonkeyRunner : IDisposable
             Events = events.Count,
             EscapeEvery = int.MaxValue,
             AllLevelsOpen = options.AllLevelsOpen,
+            FinishedLevels = options.FinishedLevels,
             MaxLiveObjects = options.MaxLiveObjects,
             Prepare = options.Prepare,
         });
@@ -458,13 +468,22 @@ public sealed class MonkeyRunner : IDisposable
 
     private void Fail(string kind, string message) => _failure ??= new MonkeyFailure(kind, message, _eventIndex, _host.ActiveScene);
 
-    /// <summary>A data folder whose store has every map level open.</summary>
-    private static string FolderWithAllLevelsOpen()
+    /// <summary>A data folder whose store has the progress the options ask for.</summary>
+    private static string FolderWithProgress(MonkeyOptions options)
     {
         var folder = Directory.CreateTempSubdirectory("brambleton-monkey-").FullName;
         var log = new Engine.Diagnostics.Log();
         var prefs = new Engine.Storage.PreferenceStore(Path.Combine(folder, Engine.Storage.PreferenceStore.FileName), log);
-        prefs.SetString("Unlocked", string.Concat(Enumerable.Range(1, StoreInvariants.MapLevels).Select(n => n + ",")));
+        static string List(int last) => string.Concat(Enumerable.Range(1, last).Select(n => n + ","));
+        var finished = Math.Clamp(options.FinishedLevels, 0, StoreInvariants.MapLevels);
+        prefs.SetString("Unlocked", List(options.AllLevelsOpen ? StoreInvariants.MapLevels : finished));
+        if (finished > 0)
+        {
+            prefs.SetString("Finished", List(finished));
+            prefs.SetInt("LastFinished", finished);
+            prefs.SetInt("Next", Math.Min(finished + 1, StoreInvariants.MapLevels));
+        }
+
         prefs.Flush();
         return folder;
     }

@@ -15,11 +15,14 @@ public static class MonkeyText
             report.Seed, report.Events.Count, report.GameSeconds, report.Wall.TotalSeconds, report.EventsPerSecond, verdict, scenes);
     }
 
+    private static string Start(MonkeyOptions options) =>
+        options.AllLevelsOpen ? ", every level open," : options.FinishedLevels > 0 ? $", levels 1 to {options.FinishedLevels} finished," : "";
+
     /// <summary>The seed and the events that reproduce a failure from a fresh game, one a line.</summary>
     public static string Reproduction(MonkeyReport report, IReadOnlyList<MonkeyEvent> shortest)
     {
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"Reproduce with seed {report.Seed}{(report.AllLevelsOpen ? ", every level open," : "")} and these {shortest.Count} events from a fresh game (MonkeyRunner.Replay):");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Reproduce with seed {report.Seed}{Start(report.Options)} and these {shortest.Count} events from a fresh game (MonkeyRunner.Replay):");
         foreach (var e in shortest)
         {
             text.AppendLine(CultureInfo.InvariantCulture, $"  {e}");
