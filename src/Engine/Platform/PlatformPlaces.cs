@@ -183,7 +183,8 @@ public sealed class PlatformPlaces
             return null;
         }
 
-        var path = root.TrimEnd(Separator, '/');
+        // Windows takes either slash; its own tools write backslashes.
+        var path = (Os == OsKind.Windows ? root.Replace('/', '\\') : root).TrimEnd(Separator);
         if (path.Length == 0 || (Os == OsKind.Windows && path.EndsWith(':')))
         {
             // "/" or "C:" alone: keep the root's own separator.
