@@ -60,12 +60,10 @@ public sealed class PlatformPlaces
 
     public OsKind Os { get; }
 
-    /// <summary>The user's home folder, or null when none is known.</summary>
-    public string? Home => _home;
-
     /// <summary>
-    /// The places for a set of variables. On the system the process runs on, the system's own folders
-    /// are asked where the variables say nothing; for another system only the variables count.
+    /// The places for a set of variables. When the game really runs on Windows, the system's known
+    /// folders are asked where the variables say nothing (and for a moved Pictures folder); otherwise
+    /// only the variables count.
     /// </summary>
     public static PlatformPlaces FromEnvironment(OsKind os, IDictionary<string, string?> env)
     {
@@ -155,7 +153,14 @@ public sealed class PlatformPlaces
             return Tidy(known);
         }
 
-        return InHome("Pictures") ?? NoHome("Pictures");
+        if (InHome("Pictures") is { } inHome)
+        {
+            return inHome;
+        }
+
+        // No home in the environment: the system's own idea of the folder, else one beside the game.
+        var system = IsThisOs ? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) : "";
+        return system.Length > 0 ? system : Path.GetFullPath("Pictures");
     }
 
     private static Dictionary<string, string?> ProcessEnvironment() =>

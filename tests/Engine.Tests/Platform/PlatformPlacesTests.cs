@@ -92,13 +92,12 @@ public sealed class PlatformPlacesTests
     [InlineData(OsKind.Linux)]
     [InlineData(OsKind.Windows)]
     [InlineData(OsKind.MacOS)]
-    public void WithNoHomeThereIsNoLogFolderButProgressAndTheCacheStillHaveOne(OsKind os)
+    public void WithNoHomeThereIsNoLogFolderButProgressTheCacheAndPicturesStillHaveOne(OsKind os)
     {
         var places = new PlatformPlaces(os, _ => null);
 
         Assert.Null(places.LogFolder);
-        Assert.True(Path.IsPathFullyQualified(places.DataFolder([])));
-        Assert.True(Path.IsPathFullyQualified(places.CacheFolder));
+        Assert.All([places.DataFolder([]), places.CacheFolder, places.PicturesFolder()], folder => Assert.True(Path.IsPathFullyQualified(folder), folder));
     }
 
     private static Dictionary<string, string?> Environment(string pairs) =>
