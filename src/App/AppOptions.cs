@@ -20,8 +20,10 @@ public sealed class AppOptions
           --quit-after-first-frame
                               draw one frame, then quit (checks that the game starts)
           --verbose           show everything the game logs, not only warnings and errors
-        The full log is kept in $XDG_STATE_HOME/brambleton/brambleton.log
-        (usually ~/.local/state/brambleton/), the last five runs.
+        The full log (the last five runs) is kept in brambleton.log in
+          Linux    $XDG_STATE_HOME/brambleton (usually ~/.local/state/brambleton)
+          Windows  %LOCALAPPDATA%\Brambleton\Logs
+          macOS    ~/Library/Logs/Brambleton
         Exit codes: 0 quit, 1 no screenshot, 2 no display, 3 already running on this data folder,
         64 bad options, 70 the game failed.
         """;

@@ -183,7 +183,7 @@ public static class Program
         var folder = LogFile.DefaultFolder(env);
         if (folder is null)
         {
-            log.Warning("No log file: neither XDG_STATE_HOME nor HOME is set");
+            log.Warning("No log file: the user's home folder is not known");
             return null;
         }
 

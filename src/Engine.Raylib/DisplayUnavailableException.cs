@@ -5,6 +5,9 @@ public sealed class DisplayUnavailableException : Exception
 {
     public const string DefaultMessage = "No display: Brambleton needs a graphical session (DISPLAY or WAYLAND_DISPLAY)";
 
+    /// <summary>Where the desktop is not found through the environment (Windows, macOS) and the window still did not open.</summary>
+    public const string NoWindowMessage = "No display: the game window could not be opened";
+
     public DisplayUnavailableException()
         : base(DefaultMessage)
     {

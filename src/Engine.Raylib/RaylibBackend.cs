@@ -35,7 +35,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         _log = log;
-        if (!HasGraphicalSession())
+        if (!HasGraphicalSession(PlatformPlaces.ThisOs, Environment.GetEnvironmentVariable))
         {
             throw new DisplayUnavailableException();
         }
@@ -63,7 +63,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (!IsWindowReady())
         {
             _x11?.Dispose();
-            throw new DisplayUnavailableException();
+            throw _x11 is null ? new DisplayUnavailableException(DisplayUnavailableException.NoWindowMessage) : new DisplayUnavailableException();
         }
 
         if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
@@ -276,9 +276,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
-    private static bool HasGraphicalSession() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// On Linux a window needs an X or Wayland session named in the environment; Windows and macOS
+    /// always have their own desktop, and a failed window is caught after InitWindow there.
+    /// </summary>
+    internal static bool HasGraphicalSession(OsKind os, Func<string, string?> variable) =>
+        os != OsKind.Linux ||
+        !string.IsNullOrEmpty(variable("DISPLAY")) ||
+        !string.IsNullOrEmpty(variable("WAYLAND_DISPLAY"));
 
     private void EndModes()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Brambleton.Engine.Platform;
 
 namespace Brambleton.Engine.Diagnostics;
 
@@ -16,8 +17,6 @@ public sealed class LogFile : IDisposable
     /// <summary>How many earlier files are kept beside the current one.</summary>
     public const int KeptFiles = 4;
 
-    private const string FolderName = "brambleton";
-
     private readonly object _gate = new();
     private StreamWriter? _writer;
     private long _written;
@@ -33,21 +32,11 @@ public sealed class LogFile : IDisposable
     public long MaxBytes { get; }
 
     /// <summary>
-    /// $XDG_STATE_HOME/brambleton, else $HOME/.local/state/brambleton; null when neither is known.
-    /// A relative XDG_STATE_HOME is ignored, as the XDG rules ask.
+    /// The log folder of the system the game runs on (see <see cref="PlatformPlaces.LogFolder"/>):
+    /// $XDG_STATE_HOME/brambleton or ~/.local/state/brambleton on Linux; null when no home is known.
     /// </summary>
-    public static string? DefaultFolder(IDictionary<string, string?> env)
-    {
-        ArgumentNullException.ThrowIfNull(env);
-        if (env.TryGetValue("XDG_STATE_HOME", out var state) && !string.IsNullOrEmpty(state) && Path.IsPathFullyQualified(state))
-        {
-            return Path.Combine(state, FolderName);
-        }
-
-        return env.TryGetValue("HOME", out var home) && !string.IsNullOrEmpty(home)
-            ? Path.Combine(Path.GetFullPath(home), ".local", "state", FolderName)
-            : null;
-    }
+    public static string? DefaultFolder(IDictionary<string, string?> env) =>
+        PlatformPlaces.FromEnvironment(PlatformPlaces.ThisOs, env).LogFolder;
 
     /// <summary>Starts a new log file in <paramref name="folder"/>; null with the reason when the folder cannot take one.</summary>
     public static LogFile? TryOpen(string folder, out string problem, long maxBytes = 8 * 1024 * 1024)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Platform;
 
 namespace Brambleton.Engine.Storage;
 
@@ -18,10 +19,6 @@ namespace Brambleton.Engine.Storage;
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
-
-    private const string DataDirOption = "--data-dir";
-    private const string DataDirVariable = "BRAMBLETON_DATA_DIR";
-    private const string FolderName = "brambleton";
 
     // A whole garden of progress takes a few kilobytes; anything near this is not a preferences file.
     private const int MaxFileBytes = 1024 * 1024;
@@ -61,47 +58,15 @@ public sealed class PreferenceStore
     public IReadOnlyCollection<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>
-    /// The folder for the game's data: <c>--data-dir PATH</c> (or <c>--data-dir=PATH</c>) in the
-    /// arguments, else BRAMBLETON_DATA_DIR, else $XDG_DATA_HOME/brambleton, else
-    /// $HOME/.local/share/brambleton. Empty values count as unset; a relative XDG_DATA_HOME is ignored,
-    /// as the XDG rules ask. The folder is not created here: the store creates it on its first save.
+    /// The folder for the game's data on the system the game runs on: <c>--data-dir PATH</c> (or
+    /// <c>--data-dir=PATH</c>) in the arguments, else BRAMBLETON_DATA_DIR, else the system's place
+    /// (see <see cref="PlatformPlaces.DataFolder"/>). The folder is not created here: the store creates
+    /// it on its first save.
     /// </summary>
     public static string DefaultFolder(string[] args, IDictionary<string, string?> env)
     {
         ArgumentNullException.ThrowIfNull(args);
-        ArgumentNullException.ThrowIfNull(env);
-
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == DataDirOption && i + 1 < args.Length && args[i + 1].Length > 0)
-            {
-                return Path.GetFullPath(args[i + 1]);
-            }
-
-            if (args[i].StartsWith(DataDirOption + "=", StringComparison.Ordinal) && args[i].Length > DataDirOption.Length + 1)
-            {
-                return Path.GetFullPath(args[i][(DataDirOption.Length + 1)..]);
-            }
-        }
-
-        if (Variable(env, DataDirVariable) is { } dataDir)
-        {
-            return Path.GetFullPath(dataDir);
-        }
-
-        if (Variable(env, "XDG_DATA_HOME") is { } dataHome && Path.IsPathFullyQualified(dataHome))
-        {
-            return Path.GetFullPath(Path.Combine(dataHome, FolderName));
-        }
-
-        if (Variable(env, "HOME") is { } home)
-        {
-            return Path.Combine(Path.GetFullPath(home), ".local", "share", FolderName);
-        }
-
-        // No home at all (a bare service account, Windows): the system's idea of per-user data.
-        var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(localData.Length > 0 ? localData : Path.GetFullPath("."), FolderName);
+        return PlatformPlaces.FromEnvironment(PlatformPlaces.ThisOs, env).DataFolder(args);
     }
 
     public bool HasKey(string key)
@@ -325,9 +290,6 @@ public sealed class PreferenceStore
             _log.Warning($"Could not force the folder {folder} to the disk ({problem}); saves may not survive a power cut");
         }
     }
-
-    private static string? Variable(IDictionary<string, string?> env, string name) =>
-        env.TryGetValue(name, out var value) && !string.IsNullOrEmpty(value) ? value : null;
 
     private static void TryDelete(string path)
     {

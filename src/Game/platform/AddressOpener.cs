@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Platform;
 
 namespace Brambleton.Game.Platform;
 
@@ -25,43 +26,83 @@ public static class WebAddress
     }
 }
 
-/// <summary>
-/// Opens addresses with the desktop's opener, xdg-open. The address goes to it as one argument and no
-/// shell is involved, so nothing in an address can become a command.
-/// </summary>
-public sealed class DesktopAddressOpener : IAddressOpener
+/// <summary>The program that opens an address on a system, and the one argument it gets.</summary>
+public readonly record struct OpenerCommand(string Program, string Argument)
 {
-    private readonly Log _log;
+    /// <summary>
+    /// The system's own opener for an address: xdg-open on Linux, explorer on Windows (it hands the
+    /// address to the shell's default handler, as <c>start</c> would, with no command interpreter in
+    /// between), open on macOS. Null when the address is not an absolute http(s) one. A checked address
+    /// begins with its scheme, so it can never be read as one of the opener's options.
+    /// </summary>
+    public static OpenerCommand? For(OsKind os, string? address) =>
+        WebAddress.Check(address) is { } checkedAddress
+            ? new OpenerCommand(os switch { OsKind.Windows => "explorer", OsKind.MacOS => "open", _ => "xdg-open" }, checkedAddress)
+            : null;
 
-    public DesktopAddressOpener(Log log) => _log = log;
-
-    public bool Open(string address)
+    /// <summary>How the process is started: the address as the only argument, no shell, nothing redirected.</summary>
+    public ProcessStartInfo StartInfo()
     {
-        var checkedAddress = WebAddress.Check(address);
-        if (checkedAddress is null)
-        {
-            _log.Warning($"Not opening {LogText.Quote(address)}: only http and https addresses leave the game");
-            return false;
-        }
-
-        var start = new ProcessStartInfo("xdg-open")
+        var start = new ProcessStartInfo(Program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = false,
             RedirectStandardError = false,
         };
-        start.ArgumentList.Add(checkedAddress);
+        start.ArgumentList.Add(Argument);
+        return start;
+    }
+}
+
+/// <summary>
+/// Opens addresses with the system's own opener (see <see cref="OpenerCommand.For"/>). The address goes
+/// to it as one argument and no shell is involved, so nothing in an address can become a command.
+/// </summary>
+public sealed class DesktopAddressOpener : IAddressOpener
+{
+    private readonly Log _log;
+    private readonly OsKind _os;
+    private readonly Func<ProcessStartInfo, bool> _start;
+
+    public DesktopAddressOpener(Log log)
+        : this(log, PlatformPlaces.ThisOs, StartProcess)
+    {
+    }
+
+    /// <param name="start">Starts the opener; true when a process was started. Tests give one that starts nothing.</param>
+    public DesktopAddressOpener(Log log, OsKind os, Func<ProcessStartInfo, bool> start)
+    {
+        _log = log;
+        _os = os;
+        _start = start;
+    }
+
+    public bool Open(string address)
+    {
+        if (OpenerCommand.For(_os, address) is not { } command)
+        {
+            _log.Warning($"Not opening {LogText.Quote(address)}: only http and https addresses leave the game");
+            return false;
+        }
+
         try
         {
-            using var process = Process.Start(start);
-            _log.Info($"Opened {checkedAddress}");
-            return process is not null;
+            var started = _start(command.StartInfo());
+            _log.Info($"Opened {command.Argument} with {command.Program}");
+            return started;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Warning($"Could not open {LogText.Quote(checkedAddress)}: {e.Message}");
+            _log.Warning($"Could not open {LogText.Quote(command.Argument)} with {command.Program}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The one place the game starts another program.</summary>
+    private static bool StartProcess(ProcessStartInfo start)
+    {
+        using var process = Process.Start(start);
+        return process is not null;
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Platform;
 
 namespace Brambleton.Game.Platform;
 
@@ -62,122 +63,14 @@ public sealed class DesktopGalleryBridge : IGalleryBridge
     public void CheckPermissionAndRun(Action granted) => granted();
 }
 
-/// <summary>
-/// The user's Pictures folder as the desktop names it: XDG_PICTURES_DIR in user-dirs.dirs (in
-/// $XDG_CONFIG_HOME, else ~/.config), else ~/Pictures. The file is shell-style, but it is only read:
-/// "$HOME" is the one thing expanded and nothing is ever run; a value that would need more is ignored.
-/// </summary>
+/// <summary>The user's Pictures folder on the system the game runs on (see <see cref="PlatformPlaces.PicturesFolder"/>).</summary>
 public static class UserPictures
 {
-    private const string Key = "XDG_PICTURES_DIR";
-
-    public static string Folder(IDictionary<string, string?> env, Log? log = null)
-    {
-        ArgumentNullException.ThrowIfNull(env);
-        var home = Absolute(env, "HOME");
-        var config = Absolute(env, "XDG_CONFIG_HOME") ?? (home is null ? null : Path.Combine(home, ".config"));
-        if (config is not null && Configured(Path.Combine(config, "user-dirs.dirs"), home, log) is { } configured)
-        {
-            return configured;
-        }
-
-        if (home is not null)
-        {
-            return Path.Combine(home, "Pictures");
-        }
-
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        return pictures.Length > 0 ? pictures : Path.GetFullPath("Pictures");
-    }
+    public static string Folder(IDictionary<string, string?> env, Log? log = null) =>
+        PlatformPlaces.FromEnvironment(PlatformPlaces.ThisOs, env).PicturesFolder(log);
 
     /// <summary>The folder of the process's own environment.</summary>
-    public static string Folder(Log? log = null)
-    {
-        var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
-        return Folder(env, log);
-    }
-
-    private static string? Configured(string file, string? home, Log? log)
-    {
-        string[] lines;
-        try
-        {
-            if (!File.Exists(file))
-            {
-                return null;
-            }
-
-            lines = File.ReadAllLines(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"Could not read {file}: {e.Message}; pictures go to ~/Pictures");
-            return null;
-        }
-
-        string? found = null;
-        foreach (var raw in lines)
-        {
-            var line = raw.Trim();
-            if (line.StartsWith(Key + "=", StringComparison.Ordinal))
-            {
-                // The last setting wins, as it would in a shell.
-                found = line[(Key.Length + 1)..].Trim();
-            }
-        }
-
-        if (found is null)
-        {
-            return null;
-        }
-
-        var path = Expand(Unquote(found), home);
-        if (path is null)
-        {
-            log?.Warning($"{Key} in {file} is not a folder this game can use ({found}); pictures go to ~/Pictures");
-        }
-
-        return path;
-    }
-
-    private static string Unquote(string value)
-    {
-        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"')
-        {
-            value = value[1..^1];
-        }
-
-        return value.Replace("\\\"", "\"", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal);
-    }
-
-    /// <summary>"$HOME/…" or an absolute path; anything else (another variable, a command, a relative path) is refused.</summary>
-    private static string? Expand(string value, string? home)
-    {
-        foreach (var variable in new[] { "$HOME", "${HOME}" })
-        {
-            if (value == variable || value.StartsWith(variable + "/", StringComparison.Ordinal))
-            {
-                if (home is null)
-                {
-                    return null;
-                }
-
-                value = home + value[variable.Length..];
-                break;
-            }
-        }
-
-        if (value.Length == 0 || value.Contains('$', StringComparison.Ordinal) || value.Contains('`', StringComparison.Ordinal) || !Path.IsPathFullyQualified(value))
-        {
-            return null;
-        }
-
-        return Path.GetFullPath(value);
-    }
-
-    private static string? Absolute(IDictionary<string, string?> env, string name) =>
-        env.TryGetValue(name, out var value) && !string.IsNullOrEmpty(value) && Path.IsPathFullyQualified(value) ? Path.GetFullPath(value) : null;
+    public static string Folder(Log? log = null) => PlatformPlaces.Current.PicturesFolder(log);
 }
 
 /// <summary>How the game's code reaches the gallery bridge hung on the running engine.</summary>

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Platform;
 using Brambleton.Game.Platform;
 using Brambleton.Game.Tests.Ads;
 
@@ -29,6 +31,57 @@ public class AddressTests
 
         Assert.False(new DesktopAddressOpener(log).Open(address));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(address, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(OsKind.Linux, "xdg-open")]
+    [InlineData(OsKind.Windows, "explorer")]
+    [InlineData(OsKind.MacOS, "open")]
+    public void EachSystemOpensAnAddressWithItsOwnOpenerAsOneArgumentAndNoShell(OsKind os, string program)
+    {
+        var started = new List<ProcessStartInfo>();
+        var opener = new DesktopAddressOpener(new Log(), os, start => { started.Add(start); return true; });
+
+        Assert.True(opener.Open("https://example.org/a b?x=1;rm -rf / & calc"));
+
+        var start = Assert.Single(started);
+        Assert.Equal(program, start.FileName);
+        Assert.Equal(["https://example.org/a%20b?x=1;rm%20-rf%20/%20&%20calc"], start.ArgumentList);
+        Assert.Equal("", start.Arguments);
+        Assert.False(start.UseShellExecute);
+    }
+
+    [Theory]
+    [InlineData(OsKind.Linux, "file:///etc/passwd")]
+    [InlineData(OsKind.Linux, "--help")]
+    [InlineData(OsKind.Linux, "-v https://example.org/")]
+    [InlineData(OsKind.Windows, "/select,C:\\Windows\\System32")]
+    [InlineData(OsKind.Windows, "C:\\Windows\\System32\\calc.exe")]
+    [InlineData(OsKind.Windows, "\\\\server\\share\\run.bat")]
+    [InlineData(OsKind.Windows, "ms-settings:privacy")]
+    [InlineData(OsKind.MacOS, "-a Terminal")]
+    [InlineData(OsKind.MacOS, "file:///Applications/Calculator.app")]
+    [InlineData(OsKind.MacOS, "javascript:alert(1)")]
+    public void NoSystemStartsItsOpenerForAnythingButAWebAddress(OsKind os, string address)
+    {
+        var log = new Log();
+        var started = 0;
+        var opener = new DesktopAddressOpener(log, os, _ => ++started > 0);
+
+        Assert.False(opener.Open(address));
+        Assert.Null(OpenerCommand.For(os, address));
+        Assert.Equal(0, started);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(address, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnOpenerThatCannotStartIsALogLineNotAFault()
+    {
+        var log = new Log();
+        var opener = new DesktopAddressOpener(log, OsKind.Linux, _ => throw new System.ComponentModel.Win32Exception("No such file or directory"));
+
+        Assert.False(opener.Open("https://example.org/"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("xdg-open", StringComparison.Ordinal));
     }
 
     [Theory]
