@@ -247,4 +247,26 @@ public class ShopSceneTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("[200, 0, 200]", 1)]
+    [InlineData("[200, 150, -5]", 2)]
+    public void ALevelWithoutTimeAndTheLevelsAfterItAreLeftOutWithAWarning(string times, int kept)
+    {
+        var folder = Directory.CreateTempSubdirectory("brambleton-catalogue-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, FlowerShopCatalogue.FileName), $$"""{"times": {{times}}}""");
+            var log = new Log();
+
+            var shop = LevelCatalogue.Load(folder, log, [FlowerShopActivity.Registration]).FlowerShop!;
+
+            Assert.Equal(kept, shop.Levels.Length);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text == $"flowershop.json: level {kept + 1} has no time of at least one second; it and the levels after it are left out");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -54,7 +54,15 @@ public sealed class FlowerShopCatalogue : ICatalogueSection
             return null;
         }
 
-        var levels = (file.Times ?? []).Select(t => new FlowerShopLevel { time = t }).ToArray();
+        // A level without time could never be won: it and the levels after it are left out, as a
+        // gap in the middle would shift every later level.
+        var times = (file.Times ?? []).TakeWhile(t => t >= 1).ToArray();
+        if (times.Length < (file.Times?.Length ?? 0))
+        {
+            reader.Log.Warning($"{FileName}: level {times.Length + 1} has no time of at least one second; it and the levels after it are left out");
+        }
+
+        var levels = times.Select(t => new FlowerShopLevel { time = t }).ToArray();
         var customers = (file.Customers ?? []).Select(c => c ?? []).ToArray();
         for (var i = 0; i < customers.Length; i++)
         {
