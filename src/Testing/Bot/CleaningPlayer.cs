@@ -24,17 +24,26 @@ internal sealed class CleaningPlayer(Hands hands) : IActivityPlayer
         hands.WaitFor("the garden", () => hands.IsShown(BodyPath), 3f);
         var body = hands.Require(BodyPath);
         var removable = body.Find("Removable")!;
+        SceneObject? last = null;
+        var tries = 0;
         for (var turn = 0; turn < 200 && !hands.Open(Done); turn++)
         {
             if (ActivityPlayers.ShownChildren(body.Find("Tools")).FirstOrDefault() is { } tool)
             {
                 Clean(tool, removable);
             }
-            else if (Trash(removable).FirstOrDefault() is { } trash && body.Find("Bin") is { } bin)
+            else if (Trash(removable).FirstOrDefault() is { } trash)
             {
                 hands.Step = $"carrying {trash.Name} to the bin in {hands.Scene}";
+                var bin = body.Find("Bin") is { ActiveInHierarchy: true } shown ? shown : throw new BotStuckException($"{hands.Step}: there is no bin to be seen");
                 hands.Drag(trash, bin);
                 hands.Wait(2);
+                tries = trash == last ? tries + 1 : 1;
+                last = trash;
+                if (tries >= 3 && Trash(removable).Contains(trash))
+                {
+                    throw new BotStuckException($"{hands.Step}: it does not go into the bin");
+                }
             }
             else
             {

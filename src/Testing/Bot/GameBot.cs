@@ -13,6 +13,9 @@ public sealed class BotOptions
     /// <summary>Where a failure's picture and draw list go; the system's temporary folder when null.</summary>
     public string? FailureFolder { get; init; }
 
+    /// <summary>Runs once the game has booted, before the bot's first tap (tests plant faults with it).</summary>
+    public Action<GameHost>? Prepare { get; init; }
+
     /// <summary>Gets each line as it is printed.</summary>
     public Action<string>? Print { get; init; }
 }
@@ -28,7 +31,7 @@ public sealed record LevelPlayed(int MapNumber, string Scene, double Seconds, in
 public sealed record UnlockWon(int MapNumber, string How, double Seconds, int Taps)
 {
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"  opened {MapNumber,2} by {How,-16} {Seconds,7:0.0} s  {Taps,4} taps");
+        string.Create(CultureInfo.InvariantCulture, $"  opened {MapNumber,2} by {How,-18} {Seconds,7:0.0} s  {Taps,4} taps");
 }
 
 /// <summary>Where the bot gave up: the scene, the step and the picture of the screen it left.</summary>
@@ -75,6 +78,7 @@ public sealed class GameBot : IDisposable
         _host = GameHost.Boot(new HostOptions { DataFolder = options.DataFolder, Seed = options.Seed });
         _hands = new Hands(_host);
         _map = new MapPlayer(_hands, new Random(options.Seed));
+        options.Prepare?.Invoke(_host);
     }
 
     public static BotReport Run(BotOptions options)
@@ -100,7 +104,6 @@ public sealed class GameBot : IDisposable
         {
             var step = e is BotStuckException stuck ? stuck.Step : $"{_hands.Step}: {e.Message}";
             failure = new BotFailure(_hands.Scene, step, ScreenPicture.Save(_host, _options.FailureFolder, _hands.Scene));
-            Print($"FAILED: {failure}");
         }
 
         return new BotReport

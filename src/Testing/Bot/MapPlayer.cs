@@ -54,8 +54,8 @@ internal sealed class MapPlayer(Hands hands, Random random)
         ClearTheWay();
         var button = Button(n);
         BringIntoReach(button);
-        hands.Tap(button);
         var offer = hands.Require(OffersPath).GetChild(n - 1);
+        hands.Tap(button);
         hands.WaitFor($"level {n} to open or offer its unlock", () => hands.Scene != "Map" || offer.ActiveInHierarchy, 2f);
         if (hands.Scene != "Map")
         {
@@ -93,7 +93,7 @@ internal sealed class MapPlayer(Hands hands, Random random)
         }
 
         hands.Step = $"starting the unlock game of level {n}";
-        var game = offer.Find("Holder/MiniGameButton") ?? throw new BotStuckException($"{hands.Step}: the offer has no game button");
+        var game = offer.Find("Holder/MiniGameButton") is { ActiveInHierarchy: true } button ? button : throw new BotStuckException($"{hands.Step}: the offer has no game button");
         hands.WaitFor("the offer to settle", () => PopUpsOnScreen.Settled(game), 2f);
         hands.Tap(game);
         hands.WaitFor("the unlock game", () => hands.Scene is "MemoryGame" or "MiniGameFruitSlice", 3f);

@@ -47,8 +47,8 @@ internal sealed class MemoryPlayer(Hands hands) : IActivityPlayer
 
     private void TakeATurn()
     {
-        // A board is dealt when its cards lie on the table at full size, every one face down.
-        if (!hands.TryWaitFor(() => Ready(OnTable()), 3f))
+        // Cards lie still at full size, at most one of them face up: the game waits for a tap.
+        if (!hands.TryWaitFor(() => Calm(OnTable()), 3f))
         {
             return;
         }
@@ -59,7 +59,8 @@ internal sealed class MemoryPlayer(Hands hands) : IActivityPlayer
             _seen.Remove(gone);
         }
 
-        if (_seen.GroupBy(s => s.Value).FirstOrDefault(g => g.Count() >= 2) is { } known)
+        var up = table.FirstOrDefault(c => !IsBack(Face(c)));
+        if (up is null && _seen.GroupBy(s => s.Value).FirstOrDefault(g => g.Count() >= 2) is { } known)
         {
             var pair = known.Select(s => s.Key).Take(2).ToArray();
             Turn(pair[0]);
@@ -68,16 +69,18 @@ internal sealed class MemoryPlayer(Hands hands) : IActivityPlayer
             return;
         }
 
-        var unseen = table.Where(c => !_seen.ContainsKey(c)).ToArray();
-        if (unseen.Length == 0)
+        // The first card: one already face up (a tap before the clock ran may have turned it late), or a new one.
+        var first = up ?? table.FirstOrDefault(c => !_seen.ContainsKey(c)) ?? table[0];
+        var face = up is null ? Turn(first) : Face(first);
+        if (face is null || IsBack(face))
         {
             return;
         }
 
-        var first = unseen[0];
-        var face = Turn(first);
-        var partner = _seen.FirstOrDefault(s => s.Key != first && s.Value == face).Key;
-        var second = partner ?? unseen.Skip(1).FirstOrDefault() ?? _seen.Keys.FirstOrDefault(c => c != first);
+        _seen[first] = face;
+        var second = _seen.FirstOrDefault(s => s.Key != first && s.Value == face).Key
+            ?? table.FirstOrDefault(c => c != first && !_seen.ContainsKey(c))
+            ?? table.FirstOrDefault(c => c != first);
         if (second is null)
         {
             return;
@@ -93,8 +96,8 @@ internal sealed class MemoryPlayer(Hands hands) : IActivityPlayer
             ? cards.Children.Where(c => c.ActiveInHierarchy && Face(c) is not null && Hands.OnScreen(hands.ScreenOf(c))).ToArray()
             : [];
 
-    private static bool Ready(SceneObject[] table) =>
-        table.Length > 0 && table.All(c => c.LocalScale.X > 0.99f && IsBack(Face(c)));
+    private static bool Calm(SceneObject[] table) =>
+        table.Length > 0 && table.All(c => c.LocalScale.X > 0.99f) && table.Count(c => !IsBack(Face(c))) <= 1;
 
     private static Sprite? Face(SceneObject card) => Hands.Picture(card);
 
