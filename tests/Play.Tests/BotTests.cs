@@ -83,4 +83,25 @@ public class BotTests(ITestOutputHelper output)
             Directory.Delete(pictures, recursive: true);
         }
     }
+
+    [Fact]
+    public void WhenTheClockRunsOutTheBotPlaysTheLevelAgain()
+    {
+        // The first gardening level's clock is set to a second once, as if the child had dawdled.
+        var planted = false;
+        void Dawdle(GameHost host) => host.AfterFrame += () =>
+        {
+            if (!planted && host.ActiveScene == "GardeningFlowers" && GameManager.instance is { TimerRunning: true } manager)
+            {
+                manager.timer = 1;
+                planted = true;
+            }
+        };
+
+        var report = GameBot.Run(new BotOptions { Prepare = Dawdle, UpTo = 2, Print = output.WriteLine });
+
+        Assert.True(planted);
+        Assert.True(report.Passed, BotText.Summary(report));
+        Assert.Equal(new[] { 1, 2 }, report.Levels.Select(l => l.MapNumber));
+    }
 }

@@ -12,7 +12,7 @@ namespace Brambleton.Testing.Bot;
 internal sealed class CleaningPlayer(Hands hands) : IActivityPlayer
 {
     private const string BodyPath = "Canvas/CleaningGardenView/AnimationHolder/Body";
-    private const string Done = "PopUpLevelCompleteGardenDecoration";
+    private const string Done = ActivityPlayers.LevelComplete;
     private const string HighLight = "HighLight";
 
     /// <summary>A patch of sky with nothing to touch: a carried tool waits here between pieces.</summary>

@@ -10,29 +10,14 @@ namespace Brambleton.Testing.Bot;
 internal sealed class FlowerShopPlayer(Hands hands) : IActivityPlayer
 {
     private const string BodyPath = "Canvas/FlowerShop/AnimationHolder/Body";
-    private const string Done = "PopUpLevelCompleteGardenDecoration";
-    private const int Tries = 3;
+    private const string Done = ActivityPlayers.LevelComplete;
     private static readonly string[] s_shelves = ["BasketShelf", "PaperShelf", "FlowerShelf", "RibbonShelf", "CardShelf"];
 
     public void Play()
     {
         hands.Step = "opening the flower shop";
         hands.WaitFor("the shop", () => hands.IsShown(BodyPath), 3f);
-        for (var attempt = 1; attempt <= Tries; attempt++)
-        {
-            if (PlayOnce())
-            {
-                hands.Step = "leaving the shop after the last customer";
-                hands.TapIn(Done, "ButtonBackToMap");
-                return;
-            }
-
-            hands.Step = $"opening the shop again after the clock ran out (try {attempt + 1})";
-            hands.TapIn("PopUpTimeUp", "ButtonReplay", "ButtonRestart");
-            hands.WaitFor("the time-up pop-up to close", () => !hands.Open("PopUpTimeUp"), 3f);
-        }
-
-        throw new BotStuckException($"flower shop: the clock ran out {Tries} times");
+        ActivityPlayers.AgainstTheClock(hands, "the flower shop", PlayOnce);
     }
 
     private bool PlayOnce()

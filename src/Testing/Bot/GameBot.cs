@@ -10,6 +10,9 @@ public sealed class BotOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>The last map level to play; every level when null.</summary>
+    public int? UpTo { get; init; }
+
     /// <summary>Where a failure's picture and draw list go; the system's temporary folder when null.</summary>
     public string? FailureFolder { get; init; }
 
@@ -94,7 +97,7 @@ public sealed class GameBot : IDisposable
         try
         {
             _map.FromTheStartToTheMap();
-            var count = _map.LevelCount;
+            var count = Math.Min(_map.LevelCount, _options.UpTo ?? int.MaxValue);
             for (var n = 1; n <= count; n++)
             {
                 PlayLevel(n);
@@ -173,6 +176,32 @@ internal static class ActivityPlayers
         "FlowerShop" => new FlowerShopPlayer(hands),
         _ => throw new BotStuckException($"{hands.Step}: the bot does not know how to play the scene '{scene}'"),
     };
+
+    public const string LevelComplete = "PopUpLevelCompleteGardenDecoration";
+
+    /// <summary>
+    /// Plays a level against its clock: when the clock runs out the time-up pop-up's replay button starts
+    /// it again, a few times at most; once the level-complete pop-up has come, its back button leaves.
+    /// </summary>
+    public static void AgainstTheClock(Hands hands, string what, Func<bool> playOnce, Action? startingAgain = null, int tries = 3)
+    {
+        for (var attempt = 1; attempt <= tries; attempt++)
+        {
+            if (playOnce())
+            {
+                hands.Step = $"leaving {what} after it was finished";
+                hands.TapIn(LevelComplete, "ButtonBackToMap");
+                return;
+            }
+
+            hands.Step = $"playing {what} again after the clock ran out (try {attempt + 1})";
+            hands.TapIn("PopUpTimeUp", "ButtonRestart", "ButtonReplay");
+            hands.WaitFor("the time-up pop-up to close", () => !hands.Open("PopUpTimeUp"), 3f);
+            startingAgain?.Invoke();
+        }
+
+        throw new BotStuckException($"{what}: the clock ran out {tries} times");
+    }
 
     /// <summary>The shown children of an object, in order.</summary>
     public static SceneObject[] ShownChildren(SceneObject? parent) =>

@@ -14,8 +14,7 @@ namespace Brambleton.Testing.Bot;
 internal sealed class GardeningPlayer(Hands hands) : IActivityPlayer
 {
     private const string BodyPath = "Canvas/GardeningFlowers/AnimationHolder/Body";
-    private const string Done = "PopUpLevelCompleteGardenDecoration";
-    private const int Tries = 3;
+    private const string Done = ActivityPlayers.LevelComplete;
 
     /// <summary>The hint a lot shows, and the picture of the tool on the bar it asks for.</summary>
     private static readonly Dictionary<string, string> s_toolFor = new()
@@ -37,22 +36,7 @@ internal sealed class GardeningPlayer(Hands hands) : IActivityPlayer
     {
         hands.Step = "gardening";
         hands.WaitFor("the garden", () => hands.IsShown(BodyPath), 3f);
-        for (var attempt = 1; attempt <= Tries; attempt++)
-        {
-            if (PlayOnce())
-            {
-                hands.Step = "leaving the finished garden";
-                hands.TapIn(Done, "ButtonBackToMap");
-                return;
-            }
-
-            hands.Step = $"trying the garden again after the clock ran out (try {attempt + 1})";
-            hands.TapIn("PopUpTimeUp", "ButtonRestart", "ButtonReplay");
-            hands.WaitFor("the time-up pop-up to close", () => !hands.Open("PopUpTimeUp"), 3f);
-            _sown.Clear();
-        }
-
-        throw new BotStuckException($"gardening: the clock ran out {Tries} times");
+        ActivityPlayers.AgainstTheClock(hands, "the garden", PlayOnce, _sown.Clear);
     }
 
     /// <summary>Plays until the level is complete (true) or the clock has run out (false).</summary>
