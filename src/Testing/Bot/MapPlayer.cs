@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Platform;
 
 namespace Brambleton.Testing.Bot;
 
@@ -76,6 +77,14 @@ internal sealed class MapPlayer(Hands hands, Random random)
         {
             hands.Step = $"watching the video that opens level {n}";
             hands.WaitFor("the offer to settle", () => PopUpsOnScreen.Settled(video), 2f);
+            // The house network loads on worker threads, which run on the machine's clock, not the game's:
+            // a load that is due is let finish, as a real network would have by the time a child taps.
+            if (hands.Host.Runtime.Services.Get<IAdNetwork>() is HouseAdNetwork network)
+            {
+                network.WaitForWorkers(TimeSpan.FromSeconds(5));
+                hands.Wait(1);
+            }
+
             hands.Tap(video);
             hands.WaitFor("the video or a message", () => hands.IsShown(CartoonPath) || hands.Open("PopUpMessage"), 2f);
             if (hands.IsShown(CartoonPath))
