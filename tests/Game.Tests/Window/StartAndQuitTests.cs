@@ -39,11 +39,30 @@ public sealed class StartAndQuitTests : IDisposable
         Assert.True(game.WaitForLine("Start number 1", Patience), game.ToString());
         Thread.Sleep(1000);
 
+        if (IgnoredHere(signal))
+        {
+            // Started under nohup (or the like): the game inherits the ignored hang-up and keeps
+            // running, as whoever started it asked; the next signal still quits it cleanly.
+            game.Signal(signal);
+            Assert.Null(game.WaitForExit(TimeSpan.FromSeconds(2)));
+            (signal, name) = (15, "SIGTERM");
+        }
+
         game.Signal(signal);
 
-        Assert.Equal(0, game.WaitForExit(Patience));
+        var exit = game.WaitForExit(Patience);
+        Assert.True(exit == 0, $"after {name}: {game}");
         Assert.Contains($"Quitting on {name}", game.Output);
         Assert.Equal(1, OnDisk().GetInt("appStartedNumber"));
+    }
+
+    /// <summary>Whether this process ignores the signal (a child started from it inherits that).</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var mask)
+            && (mask & (1UL << (signal - 1))) != 0;
     }
 
     [WindowFact]
