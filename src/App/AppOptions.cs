@@ -14,7 +14,8 @@ public sealed class AppOptions
           --data-dir PATH     where progress is kept (also BRAMBLETON_DATA_DIR)
           --no-audio          do not open the sound output
           --seed N            seed the random numbers
-          --screenshot FILE   write a PNG of the window after --after seconds of game time, then quit
+          --screenshot FILE   write a PNG of the window after --after seconds of game time (of real time
+                              while the game is paused), then quit
           --after SECONDS     when to take the screenshot (default 1)
           --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
           --quit-after-first-frame

@@ -129,7 +129,11 @@ public static class Program
         {
             runtime.FrameDrawn += () =>
             {
-                if (captured || runtime.Time.GameTime < options.ScreenshotAfter)
+                // Game time stands still while a game is paused (a tutorial over the fruit game): then the
+                // shot waits on the real clock, so it is still taken.
+                var time = runtime.Time;
+                var due = time.GameTime >= options.ScreenshotAfter || (time.TimeScale == 0 && time.UnscaledTime >= options.ScreenshotAfter);
+                if (captured || !due)
                 {
                     return;
                 }

@@ -41,6 +41,19 @@ public class WindowShapeTests
     [InlineData("Map", 1024, 768)]
     [InlineData("CleaningGarden1", 1680, 720)]
     [InlineData("CleaningGarden5", 1024, 768)]
+    [InlineData("GardeningFlowers", 1680, 720)]
+    [InlineData("GardeningFlowers", 1024, 768)]
+    [InlineData("FlowerShop", 1680, 720)]
+    [InlineData("FlowerShop", 1024, 768)]
+    [InlineData("GardenDecoration1", 1680, 720)]
+    [InlineData("GardenDecoration4", 1024, 768)]
+    [InlineData("GardenDecoration5", 1680, 720)]
+    [InlineData("MemoryGame", 1680, 720)]
+    [InlineData("MemoryGame", 1024, 768)]
+    [InlineData("MiniGameFruitSlice", 1680, 720)]
+    [InlineData("MiniGameFruitSlice", 1024, 768)]
+    [InlineData("Intro", 1680, 720)]
+    [InlineData("Intro", 1024, 768)]
     public void TheSceneFillsTheWholeWindowWithoutBlackColumnsOrRows(string scene, int width, int height)
     {
         var data = Directory.CreateTempSubdirectory("brambleton-window-").FullName;

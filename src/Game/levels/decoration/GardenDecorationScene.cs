@@ -87,7 +87,7 @@ internal static class GardenDecorationScene
             }
         }
 
-        var flash = Flat.Fill("Flash", canvas, Rgba.White.WithAlpha(0));
+        var flash = Flat.Backdrop("Flash", canvas, Rgba.White.WithAlpha(0));
         flash.AddComponent(new LegacyAnimation().Add(DecorationMotions.Flash()));
 
         var manager = Ui.Element("DialogSavePictureManager", canvas, Ui.Center, Vector2.Zero, Vector2.Zero);
@@ -184,15 +184,18 @@ internal static class GardenDecorationScene
             var picture = Ui.Element("RawImage", frame, Ui.Center, Vector2.Zero, content.Rect!.Size - new Vector2(2 * DialogSavePictureManager.FrameInset, 2 * DialogSavePictureManager.FrameInset));
             picture.AddComponent(new RawImage { BlocksPointer = false });
 
-            Answer(body, "ButtonYes", "decoration/icon_yes", "ui/button_round_green", new Vector2(-260, 120), true, dialog, menus);
-            Answer(body, "ButtonNo", "ui/icon_close", "ui/button_round_orange", new Vector2(260, 120), false, dialog, menus);
+            Answer(body, "ButtonYes", new Vector2(-240, 120), true, dialog, menus);
+            Answer(body, "ButtonNo", new Vector2(240, 120), false, dialog, menus);
         }
     }
 
-    /// <summary>An answer: the click and the dialog closing, then the answer and the state reported, in that order.</summary>
-    private static void Answer(SceneObject body, string name, string icon, string face, Vector2 position, bool save, SceneObject dialog, MenuManager menus)
+    /// <summary>
+    /// An answer, the game's own yes or no: the click and the dialog closing, then the answer and the
+    /// state reported, in that order.
+    /// </summary>
+    private static void Answer(SceneObject body, string name, Vector2 position, bool save, SceneObject dialog, MenuManager menus)
     {
-        var button = Ui.IconButton(name, body, icon, Ui.Bottom, position, 180, face);
+        var button = save ? Ui.YesButton(name, body, Ui.Bottom, position, width: 360) : Ui.NoButton(name, body, Ui.Bottom, position, width: 360);
         var result = button.AddComponent(new DialogBackPressResult());
         button.GetComponent<Button>()!.Bind(() =>
         {

@@ -67,8 +67,7 @@ internal static class FruitSliceScene
         r.Renderer.Background = Palette.Sky;
         r.Physics.IgnoreLayerCollision(FruitLayer, FruitLayer);
 
-        var background = r.Create("Background");
-        background.AddComponent(new SpriteRenderer { Sprite = GameContent.Picture("fruitslice/background"), SortingLayer = "Background" });
+        Ui.WorldBackdrop(r, "Background", "fruitslice/background");
 
         var controller = r.Create("FruitSliceController");
         var manager = controller.AddComponent(new FruitSliceManager
@@ -318,9 +317,9 @@ internal static class FruitSliceScene
             PopUps.Header(body, "Leave the game?");
             PopUps.Message(body, "Back to the map?", new Vector2(600, 200)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(100, 40);
             Ui.Picture("Map", body, "ui/icon_back", Ui.Center, new Vector2(-280, 40), new Vector2(150, 150));
-            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 175), width: 320);
+            var yes = Ui.YesButton("ButtonYes", body, Ui.Bottom, new Vector2(-200, 175), width: 320);
             yes.GetComponent<Button>()!.Bind(() => LeaveForMap(check: false));
-            var no = Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 175), "ui/button_wide_orange", width: 320);
+            var no = Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 175), width: 320);
             no.GetComponent<Button>()!.Bind(pause.Resume);
         }
 

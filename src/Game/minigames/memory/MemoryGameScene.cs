@@ -56,8 +56,7 @@ internal static class MemoryGameScene
     {
         Persistent.Ensure(r);
 
-        var table = r.Create("Table");
-        table.AddComponent(new SpriteRenderer { Sprite = GameContent.Picture("memory/table"), SortingLayer = "Background" });
+        Ui.WorldBackdrop(r, "Table", "memory/table");
 
         var cards = Cards(r);
         var celebration = Sparkles(r);
@@ -248,8 +247,8 @@ internal static class MemoryGameScene
             Ui.Picture("Picture", body, "ui/icon_memory", Ui.Center, new Vector2(0, 75), new Vector2(170, 170));
             PopUps.Message(body, "Come back and play again soon!", new Vector2(800, 100)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -60);
             // Well apart: "leave" and "stay" must not sit under one small finger.
-            Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 150), width: 320, onTap: () => manager.BackToMap(afterWinning: false));
-            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 150), "ui/button_wide_orange", () => menu.ClosePopUpMenu(dialog), width: 320);
+            Ui.YesButton("ButtonYes", body, Ui.Bottom, new Vector2(-200, 150), width: 320, onTap: () => manager.BackToMap(afterWinning: false));
+            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 150), () => menu.ClosePopUpMenu(dialog), width: 320);
         }
 
         return dialog;

@@ -20,9 +20,9 @@ public static class LevelPopUps
             PopUps.Header(body, "Back to the map?");
             PopUps.Message(body, message, new Vector2(780, 200));
             // Well apart: "leave" and "stay" must not sit under one small finger.
-            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 175), width: 320);
+            var yes = Ui.YesButton("ButtonYes", body, Ui.Bottom, new Vector2(-200, 175), width: 320);
             Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
-            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 175), "ui/button_wide_orange", () => menus.ClosePopUpMenu(dialog), width: 320);
+            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 175), () => menus.ClosePopUpMenu(dialog), width: 320);
         }
 
         return dialog;

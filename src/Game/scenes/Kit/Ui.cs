@@ -74,6 +74,20 @@ public static class Ui
         return o;
     }
 
+    /// <summary>
+    /// A backdrop for a scene played in the world (cards, thrown fruit) rather than on the canvas, which
+    /// is drawn over the world: the picture lies behind everything on the "Background" layer, its middle
+    /// on the camera's reference view, one reference pixel a pixel of the picture, exactly where
+    /// <see cref="Backdrop"/> would put it; a picture painted past the reference screen fills windows of
+    /// other shapes the same way.
+    /// </summary>
+    public static SceneObject WorldBackdrop(Runtime runtime, string name, string picture)
+    {
+        var o = runtime.Create(name);
+        o.AddComponent(new SpriteRenderer { Sprite = GameContent.Picture(picture), SortingLayer = "Background" });
+        return o;
+    }
+
     /// <summary>How much wider and taller than the reference screen a backdrop is painted; nothing for a smaller one.</summary>
     public static Vector2 Reach(Sprite picture) => Vector2.Max(Vector2.Zero,
         new Vector2(picture.Rect.Width - DrawList.ReferenceWidth, picture.Rect.Height - DrawList.ReferenceHeight));
