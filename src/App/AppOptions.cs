@@ -16,6 +16,7 @@ public sealed class AppOptions
           --screenshot FILE   write a PNG of the window after --after seconds of game time, then quit
           --after SECONDS     when to take the screenshot (default 1)
           --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
+          --timings           print when the first frame and each scene are first drawn (benchmarks)
         """;
 
     public int WindowWidth { get; private set; } = 1280;
@@ -35,6 +36,8 @@ public sealed class AppOptions
     public double ScreenshotAfter { get; private set; } = 1;
 
     public bool Help { get; private set; }
+
+    public bool Timings { get; private set; }
 
     public List<(string Path, double At)> Taps { get; } = new();
 
@@ -89,6 +92,9 @@ public sealed class AppOptions
                     }
 
                     o.Taps.Add((tap[..at], seconds));
+                    break;
+                case "--timings":
+                    o.Timings = true;
                     break;
                 case "-h":
                 case "--help":

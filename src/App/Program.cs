@@ -47,6 +47,8 @@ public static class Program
                 WindowHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
                 Audio = options.Audio,
+                FontFile = GameContent.FontFile,
+                PictureCache = RaylibBackendOptions.DefaultPictureCache(env),
             }, log);
         }
         catch (DisplayUnavailableException e)
@@ -69,7 +71,7 @@ public static class Program
                 return 64;
             }
 
-            runtime.Scenes.Load(first);
+            runtime.Scenes.LoadNow(first);
             var result = Run(runtime, backend, options, log);
             // A clean quit writes whatever has not been written yet.
             prefs.Flush();
@@ -108,6 +110,7 @@ public static class Program
             };
         }
 
+        var timings = options.Timings ? new StartTimings(runtime, Console.Out) : null;
         while (!backend.CloseRequested && !runtime.QuitRequested)
         {
             var now = clock.Elapsed;
@@ -115,6 +118,7 @@ public static class Program
             var dt = options.ScreenshotPath is null ? (float)(now - last).TotalSeconds : 1f / 60f;
             last = now;
             runtime.Step(dt);
+            timings?.AfterStep();
         }
 
         return failed ? 1 : 0;

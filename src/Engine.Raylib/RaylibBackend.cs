@@ -44,12 +44,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new DisplayUnavailableException();
         }
 
+        // The font and the first scene's pictures are made on worker threads while the window opens.
+        var width = Math.Max(options.WindowWidth, 1);
+        var height = Math.Max(options.WindowHeight, 1);
+        _text = new TextRenderer(log, options.FontFile);
+        _textures = new GpuTextures(log, options.PictureCache, Letterbox.For(width, height).Scale);
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(Math.Max(options.WindowWidth, 1), Math.Max(options.WindowHeight, 1), options.Title);
+        InitWindow(width, height, options.Title);
         // After a failed InitWindow the first draw call takes the process down; stop here with a reason.
         if (!IsWindowReady())
         {
+            _textures.Dispose();
             throw new DisplayUnavailableException();
         }
 
@@ -60,8 +67,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
             ToggleFullScreen();
         }
 
-        _textures = new GpuTextures(log, mipmaps: true);
-        _text = new TextRenderer(log);
         _audio = options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice();
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
         log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
@@ -86,6 +91,28 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public bool BackReleased() => IsKeyReleased(KeyboardKey.Escape);
 
+    /// <summary>Uploads the pictures and the font the workers have finished; true when all the list draws is ready.</summary>
+    public bool Prepare(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var box = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+        var pictures = _textures.Prepare(list, box.Scale);
+        return pictures && (_text.Ready || !HasText(list));
+    }
+
+    private static bool HasText(DrawList list)
+    {
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind == DrawKind.Text)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Draw(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -102,7 +129,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _drawing = true;
         // Resizes arrive a frame late, so the letterbox is measured again for every picture.
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
-        _textures.Prepare(list);
 
         ClearBackground(Color.Black);
         BeginMode2D(new Camera2D

@@ -16,4 +16,49 @@ public sealed record RaylibBackendOptions
     public bool Audio { get; init; } = true;
 
     public string Title { get; init; } = "Brambleton";
+
+    /// <summary>The font that comes with the game; when it is missing the system is asked for a font.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>
+    /// Where rasterised pictures and what was learned about the scenes are kept between runs; null
+    /// keeps nothing (every run rasterises its pictures again).
+    /// </summary>
+    public string? PictureCache { get; init; }
+
+    /// <summary>
+    /// The picture cache's usual place: BRAMBLETON_CACHE_DIR when set, else brambleton under the XDG cache
+    /// folder ($XDG_CACHE_HOME, or ~/.cache), the user's caches on macOS and the local application data
+    /// on Windows. Null when there is no home to put it in.
+    /// </summary>
+    public static string? DefaultPictureCache(IReadOnlyDictionary<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (Absolute(environment.GetValueOrDefault("BRAMBLETON_CACHE_DIR")) is { } own)
+        {
+            return own;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return local.Length > 0 ? Path.Combine(local, "Brambleton", "Cache") : null;
+        }
+
+        var home = Absolute(environment.GetValueOrDefault("HOME"));
+        if (OperatingSystem.IsMacOS())
+        {
+            return home is null ? null : Path.Combine(home, "Library", "Caches", "Brambleton");
+        }
+
+        // The XDG rules: a relative XDG_CACHE_HOME is ignored.
+        if (Absolute(environment.GetValueOrDefault("XDG_CACHE_HOME")) is { } xdg)
+        {
+            return Path.Combine(xdg, "brambleton");
+        }
+
+        return home is null ? null : Path.Combine(home, ".cache", "brambleton");
+    }
+
+    private static string? Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path) ? path : null;
 }

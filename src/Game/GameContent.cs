@@ -20,6 +20,9 @@ public static class GameContent
 
     public static string DataFolder => Path.Combine(Root, "data");
 
+    /// <summary>The game's font, shipped with it so every desktop shows the same letters.</summary>
+    public static string FontFile => Path.Combine(Root, "fonts", "DejaVuSans-Bold.ttf");
+
     internal static void Load(Log log)
     {
         s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);

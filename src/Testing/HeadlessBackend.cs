@@ -45,6 +45,9 @@ public sealed class HeadlessBackend : IBackend
         return back;
     }
 
+    /// <summary>Pictures are never waited for without a window; with one, the window's own readiness counts.</summary>
+    public bool Prepare(DrawList list) => Display?.Prepare(list) ?? true;
+
     public void Draw(DrawList list)
     {
         LastDrawn = list;

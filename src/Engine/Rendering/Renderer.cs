@@ -27,6 +27,7 @@ public sealed class Renderer
     internal void Draw(DrawList list)
     {
         list.Background = Background;
+        list.Scene = _runtime.Scenes.ActiveSceneName;
         DrawWorld(list);
         DrawInterface(list);
     }

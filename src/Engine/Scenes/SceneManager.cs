@@ -79,6 +79,21 @@ public sealed class SceneManager
         return _pendingOperation;
     }
 
+    /// <summary>
+    /// Builds a scene at once, outside any frame: the game's first scene, so that the very first frame
+    /// the window shows is already that scene.
+    /// </summary>
+    public void LoadNow(string name)
+    {
+        if (_runtime.Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException($"Scene '{name}' can be built at once only between frames; use Load during a frame");
+        }
+
+        Load(name);
+        CarryOutPendingLoad();
+    }
+
     public void ReloadActive()
     {
         if (ActiveSceneName.Length > 0)
