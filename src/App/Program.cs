@@ -33,6 +33,8 @@ public static class Program
         var log = new Log();
         log.LineWritten += line => Console.Error.WriteLine(line.Level == LogLevel.Warning ? "warning: " + line.Text : line.Text);
 
+        // Read while the window opens.
+        var content = GameSetup.LoadContentInBackground(log);
         var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
             .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
         var dataFolder = PreferenceStore.DefaultFolder(args, env);
@@ -63,7 +65,7 @@ public static class Program
             var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
             taps.Attach(runtime);
             runtime.Services.Set(prefs);
-            GameSetup.Install(runtime, prefs);
+            GameSetup.Install(runtime, prefs, content);
             var first = options.Scene ?? GameSetup.FirstScene;
             if (!runtime.Scenes.IsRegistered(first))
             {

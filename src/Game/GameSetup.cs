@@ -1,3 +1,4 @@
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Storage;
 using Brambleton.Game.Ads;
@@ -40,16 +41,30 @@ public static class GameSetup
     public static LevelCatalogue Catalogue => s_catalogue ?? new LevelCatalogue();
 
     /// <summary>
-    /// Installs the game. The game keeps its progress in class-level state, as a fresh process would
-    /// have it, so installing starts that state afresh too.
+    /// Starts reading the game's content (the pictures' sizes, the sound recipes, the level catalogue) on
+    /// a worker thread. It needs no engine, so the game reads it while its window opens; hand the task to
+    /// <see cref="Install"/>.
     /// </summary>
-    public static void Install(Runtime runtime, PreferenceStore prefs)
+    public static Task LoadContentInBackground(Log log) => Task.Run(() => LoadContent(log));
+
+    /// <summary>
+    /// Installs the game. The game keeps its progress in class-level state, as a fresh process would
+    /// have it, so installing starts that state afresh too. <paramref name="content"/> is the reading
+    /// started by <see cref="LoadContentInBackground"/>; without one the content is read here.
+    /// </summary>
+    public static void Install(Runtime runtime, PreferenceStore prefs, Task? content = null)
     {
-        Activities.Install(ActivityList);
+        if (content is null)
+        {
+            LoadContent(runtime.Log);
+        }
+        else
+        {
+            content.GetAwaiter().GetResult();
+        }
+
         ResetProcessState();
         GameServices.Install(runtime, prefs);
-        GameContent.Load(runtime.Log);
-        s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, runtime.Log, GameContent.Picture);
         FlowScenes.Register(runtime);
         foreach (var activity in ActivityList)
         {
@@ -58,6 +73,13 @@ public static class GameSetup
 
         DemoScene.Register(runtime);
         ComingSoonScenes.RegisterMissing(runtime);
+    }
+
+    private static void LoadContent(Log log)
+    {
+        Activities.Install(ActivityList);
+        GameContent.Load(log);
+        s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, log, GameContent.Picture);
     }
 
     private static void ResetProcessState()

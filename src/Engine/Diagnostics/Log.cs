@@ -39,13 +39,17 @@ public sealed class Log
         }
 
         var line = new LogLine(level, text);
-        // A long play session logs a line per sound and per drag; keep the newest lines only.
-        if (_lines.Count >= MaxKeptLines)
+        // Content is read on a worker while the window opens, so two threads can write at once.
+        lock (_lines)
         {
-            _lines.RemoveRange(0, MaxKeptLines / 2);
-        }
+            // A long play session logs a line per sound and per drag; keep the newest lines only.
+            if (_lines.Count >= MaxKeptLines)
+            {
+                _lines.RemoveRange(0, MaxKeptLines / 2);
+            }
 
-        _lines.Add(line);
-        LineWritten?.Invoke(line);
+            _lines.Add(line);
+            LineWritten?.Invoke(line);
+        }
     }
 }
