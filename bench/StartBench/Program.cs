@@ -218,7 +218,7 @@ public static class Program
                         "--tap", string.Create(CultureInfo.InvariantCulture, $"{HomePlay}@{home + options.Settle + 1.5:0.00}"),
                         "--tap", string.Create(CultureInfo.InvariantCulture, $"{FirstLevel}@{home + 2 * options.Settle + 3.5:0.00}"),
                     },
-                    Environment = { ["XDG_CACHE_HOME"] = cache },
+                    Environment = { ["BRAMBLETON_CACHE_DIR"] = cache },
                 };
                 using var run = new Watched(start);
                 var first = run.WaitFor("timing first-frame", 20);

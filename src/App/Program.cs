@@ -66,6 +66,7 @@ public static class Program
             taps.Attach(runtime);
             runtime.Services.Set(prefs);
             GameSetup.Install(runtime, prefs, content);
+            runtime.Scenes.CompactAfterLoad = true;
             var first = options.Scene ?? GameSetup.FirstScene;
             if (!runtime.Scenes.IsRegistered(first))
             {

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace Brambleton.Engine.Raylib;
 
@@ -13,14 +13,14 @@ namespace Brambleton.Engine.Raylib;
 internal sealed class PixelCache
 {
     /// <summary>Changes whenever the way pictures are rasterised or stored changes, so old files are never read.</summary>
-    public const string Version = "brambleton-pixels-1";
+    public const string Version = "brambleton-pixels-2";
 
     /// <summary>The cache is trimmed back to three quarters of this, oldest files first.</summary>
     public const long MaxBytes = 256L * 1024 * 1024;
 
     private const string Extension = ".px";
     private static readonly byte[] s_magic = "BRPX"u8.ToArray();
-    private const int HeaderLength = 4 + 4 + 4 + 4 + 32;
+    private const int HeaderLength = 4 + 4 + 4 + 4 + 16;
 
     private readonly Action<(bool Warning, string Text)> _log;
 
@@ -36,10 +36,10 @@ internal sealed class PixelCache
     /// <summary>Names a picture's content: the same file rasterised the same way gives the same key.</summary>
     public static string KeyOf(byte[] svg)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Version));
-        hash.AppendData(svg);
-        return Convert.ToHexStringLower(hash.GetHashAndReset().AsSpan(0, 16));
+        var hash = new XxHash128();
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(Version));
+        hash.Append(svg);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     /// <summary>The cached pixels of that content at that size, with room for mipmaps when asked; null when absent or damaged.</summary>
@@ -103,7 +103,7 @@ internal sealed class PixelCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixels.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixels.Height);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], compressed.Length);
-                SHA256.HashData(compressed, header[16..]);
+                XxHash128.Hash(compressed, header[16..]);
                 file.Write(header);
                 file.Write(compressed);
             }
@@ -192,9 +192,9 @@ internal sealed class PixelCache
         }
 
         var compressed = data[HeaderLength..];
-        Span<byte> digest = stackalloc byte[32];
-        SHA256.HashData(compressed, digest);
-        if (!digest.SequenceEqual(data.Slice(16, 32)))
+        Span<byte> digest = stackalloc byte[16];
+        XxHash128.Hash(compressed, digest);
+        if (!digest.SequenceEqual(data.Slice(16, 16)))
         {
             problem = "checksum";
             return null;

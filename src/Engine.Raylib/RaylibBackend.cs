@@ -44,6 +44,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw new DisplayUnavailableException();
         }
 
+        NativeHeap.Tune();
+
         // The font and the first scene's pictures are made on worker threads while the window opens.
         var width = Math.Max(options.WindowWidth, 1);
         var height = Math.Max(options.WindowHeight, 1);

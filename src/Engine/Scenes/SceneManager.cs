@@ -46,6 +46,12 @@ public sealed class SceneManager
 
     public string? PendingLoad => _pending;
 
+    /// <summary>
+    /// Collects all garbage after each scene is built (a few milliseconds), so a long-running game keeps
+    /// its memory to what the scene on screen uses. Off by default: tests change scenes by the thousand.
+    /// </summary>
+    public bool CompactAfterLoad { get; set; }
+
     public event Action<SceneInfo, LoadMode>? SceneLoaded;
 
     public void Register(string name, Action<Runtime> build)
@@ -133,6 +139,13 @@ public sealed class SceneManager
         _runtime.Physics.ForgetRemovedObjects();
         ActiveSceneName = name;
         _runtime.BuildScene(_builders[name]);
+        if (CompactAfterLoad)
+        {
+            // The scene just left, and whatever the start made on the way, is garbage now: collect it and
+            // hand the memory back while the new scene has not drawn its first frame.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         if (operation is not null)
         {
             operation.IsDone = true;

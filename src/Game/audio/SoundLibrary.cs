@@ -70,9 +70,12 @@ public sealed class SoundLibrary
         Array.Sort(files, StringComparer.Ordinal);
         // Reading a recipe is quick and says whether it can be used; rendering it (the music above all)
         // takes a moment, so the samples are made on worker threads, each recipe by itself so the
-        // samples do not depend on it, and every clip is handed out at once with its length known.
+        // samples do not depend on the order, and every clip is handed out at once with its length known.
         var scores = new (SoundScore? Score, string? Problem)[files.Length];
-        Parallel.For(0, files.Length, index => scores[index] = Read(files[index]));
+        for (int index = 0; index < files.Length; index++)
+        {
+            scores[index] = Read(files[index]);
+        }
 
         int good = 0;
         var rendering = new List<(SoundScore Score, TaskCompletionSource<short[]> Samples)>();
@@ -98,9 +101,11 @@ public sealed class SoundLibrary
             good++;
         }
 
-        // The longest first, so the music is ready as soon as it can be.
+        // The longest first, so the music is ready as soon as it can be; two threads are enough to have
+        // every sound long before the home screen, and leave the rest of the machine to the start.
         rendering.Sort((a, b) => Synthesizer.LengthOf(b.Score).CompareTo(Synthesizer.LengthOf(a.Score)));
-        _ = Task.Run(() => Parallel.ForEach(rendering, r => r.Samples.SetResult(Render(r.Score))));
+        var threads = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        _ = Task.Run(() => Parallel.ForEach(rendering, threads, r => r.Samples.SetResult(Render(r.Score))));
         _log.Info($"Sounds: {good} of {files.Length} recipes read from {_folder}, synthesised in the background");
     }
 
