@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brambleton.Engine.Diagnostics;
 
 namespace Brambleton.App;
 
@@ -17,6 +18,13 @@ public sealed class AppOptions
           --after SECONDS     when to take the screenshot (default 1)
           --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
           --timings           print when the first frame and each scene are first drawn (benchmarks)
+          --quit-after-first-frame
+                              draw one frame, then quit (checks that the game starts)
+          --verbose           show everything the game logs, not only warnings and errors
+        The full log is kept in $XDG_STATE_HOME/brambleton/brambleton.log
+        (usually ~/.local/state/brambleton/), the last five runs.
+        Exit codes: 0 quit, 1 no screenshot, 2 no display, 3 already running on this data folder,
+        64 bad options, 70 the game failed.
         """;
 
     public int WindowWidth { get; private set; } = 1280;
@@ -38,6 +46,10 @@ public sealed class AppOptions
     public bool Help { get; private set; }
 
     public bool Timings { get; private set; }
+
+    public bool QuitAfterFirstFrame { get; private set; }
+
+    public bool Verbose { get; private set; }
 
     public List<(string Path, double At)> Taps { get; } = new();
 
@@ -96,6 +108,12 @@ public sealed class AppOptions
                 case "--timings":
                     o.Timings = true;
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--quit-after-first-frame":
+                    o.QuitAfterFirstFrame = true;
+                    break;
                 case "-h":
                 case "--help":
                     o.Help = true;
@@ -106,7 +124,7 @@ public sealed class AppOptions
                         break;
                     }
 
-                    throw new ArgumentException($"Unknown option {arg}");
+                    throw new ArgumentException($"Unknown option {LogText.Quote(arg)}");
             }
         }
 

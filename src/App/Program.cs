@@ -10,6 +10,12 @@ namespace Brambleton.App;
 
 public static class Program
 {
+    public const int ScreenshotFailedExitCode = 1;
+    public const int NoDisplayExitCode = 2;
+    public const int AlreadyRunningExitCode = 3;
+    public const int UsageExitCode = 64;
+    public const int FailedExitCode = 70;
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -21,7 +27,7 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 64;
+            return UsageExitCode;
         }
 
         if (options.Help)
@@ -30,59 +36,95 @@ public static class Program
             return 0;
         }
 
-        var log = new Log();
-        log.LineWritten += line => Console.Error.WriteLine(line.Level == LogLevel.Warning ? "warning: " + line.Text : line.Text);
-
-        // Read while the window opens.
-        var content = GameSetup.LoadContentInBackground(log);
         var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
             .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
+        var log = new Log();
+        var terminal = new TerminalLog(Console.Error, options.Verbose);
+        log.LineWritten += terminal.Write;
+        using var logFile = OpenLogFile(env, log, terminal);
+
         var dataFolder = PreferenceStore.DefaultFolder(args, env);
-        var prefs = new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log);
-
-        RaylibBackend backend;
-        try
+        switch (DataFolderLock.TryTake(dataFolder, out var folderLock, out var holder, out var lockProblem))
         {
-            backend = new RaylibBackend(new RaylibBackendOptions
-            {
-                WindowWidth = options.WindowWidth,
-                WindowHeight = options.WindowHeight,
-                FullScreen = options.FullScreen,
-                Audio = options.Audio,
-                FontFile = GameContent.FontFile,
-                PictureCache = RaylibBackendOptions.DefaultPictureCache(env),
-            }, log);
-        }
-        catch (DisplayUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            case FolderLockResult.HeldElsewhere:
+                var who = holder is null ? "" : $" (process {holder})";
+                log.Info($"Another game{who} has the data folder {dataFolder}; not starting");
+                terminal.Say($"Brambleton is already running on the data folder {dataFolder}{who}. " +
+                    "Close that window first, or give this one a folder of its own with --data-dir.");
+                return AlreadyRunningExitCode;
+            case FolderLockResult.Unavailable:
+                log.Warning($"The data folder {dataFolder} could not be locked ({lockProblem}); a second copy of the game could save over this one's progress");
+                break;
         }
 
-        using (backend)
+        using (folderLock)
+        using (var signals = new QuitSignals())
         {
-            var taps = new ScriptedTaps(backend, options.Taps);
-            var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
-            taps.Attach(runtime);
-            runtime.Services.Set(prefs);
-            GameSetup.Install(runtime, prefs, content);
-            runtime.Scenes.CompactAfterLoad = true;
-            var first = options.Scene ?? GameSetup.FirstScene;
-            if (!runtime.Scenes.IsRegistered(first))
-            {
-                Console.Error.WriteLine($"No scene called '{first}'. Scenes: {string.Join(", ", runtime.Scenes.Registered)}");
-                return 64;
-            }
-
-            runtime.Scenes.LoadNow(first);
-            var result = Run(runtime, backend, options, log);
-            // A clean quit writes whatever has not been written yet.
-            prefs.Flush();
-            return result;
+            // Read while the window opens.
+            var content = GameSetup.LoadContentInBackground(log);
+            return Play(options, log, dataFolder, signals, content, RaylibBackendOptions.DefaultPictureCache(env));
         }
     }
 
-    private static int Run(Runtime runtime, RaylibBackend backend, AppOptions options, Log log)
+    private static int Play(AppOptions options, Log log, string dataFolder, QuitSignals signals, Task content, string? pictureCache)
+    {
+        var prefs = new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log);
+        try
+        {
+            RaylibBackend backend;
+            try
+            {
+                backend = new RaylibBackend(new RaylibBackendOptions
+                {
+                    WindowWidth = options.WindowWidth,
+                    WindowHeight = options.WindowHeight,
+                    FullScreen = options.FullScreen,
+                    Audio = options.Audio,
+                    FontFile = GameContent.FontFile,
+                    PictureCache = pictureCache,
+                }, log);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                log.Error(e.Message);
+                return NoDisplayExitCode;
+            }
+
+            using (backend)
+            {
+                var taps = new ScriptedTaps(backend, options.Taps);
+                var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
+                taps.Attach(runtime);
+                runtime.Services.Set(prefs);
+                GameSetup.Install(runtime, prefs, content: content);
+                runtime.Scenes.CompactAfterLoad = true;
+                var first = options.Scene ?? GameSetup.FirstScene;
+                if (!runtime.Scenes.IsRegistered(first))
+                {
+                    log.Error($"No scene called {LogText.Quote(first)}. Scenes: {string.Join(", ", runtime.Scenes.Registered)}");
+                    return UsageExitCode;
+                }
+
+                runtime.Scenes.LoadNow(first);
+                return Run(runtime, backend, options, log, signals);
+            }
+        }
+        catch (Exception e)
+        {
+            // The game's own code is guarded frame by frame; this is the engine or a library failing.
+            // The player's progress is saved before the game goes, and the log file keeps the details.
+            log.Error($"The game stopped: {e.GetType().Name}: {e.Message}");
+            log.Info(e.ToString());
+            return FailedExitCode;
+        }
+        finally
+        {
+            // A clean quit, a signal or a failure: whatever has not been written yet is written now.
+            prefs.Flush();
+        }
+    }
+
+    private static int Run(Runtime runtime, RaylibBackend backend, AppOptions options, Log log, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -113,8 +155,22 @@ public static class Program
             };
         }
 
+        if (options.QuitAfterFirstFrame)
+        {
+            // The first scene is built before the first frame, so the first frame drawn is its picture.
+            runtime.FrameDrawn += () =>
+            {
+                var scene = runtime.Scenes.ActiveSceneName;
+                if (!runtime.QuitRequested && scene.Length > 0)
+                {
+                    log.Info($"First frame of {scene} drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the start");
+                    runtime.Quit();
+                }
+            };
+        }
+
         var timings = options.Timings ? new StartTimings(runtime, Console.Out) : null;
-        while (!backend.CloseRequested && !runtime.QuitRequested)
+        while (!backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
         {
             var now = clock.Elapsed;
             // Screenshots step a fixed 1/60 s so a picture of "2 seconds in" is the same every run.
@@ -124,6 +180,29 @@ public static class Program
             timings?.AfterStep();
         }
 
-        return failed ? 1 : 0;
+        log.Info(signals.Received is { } signal ? $"Quitting on {signal}" : backend.CloseRequested ? "Window closed" : "Quitting");
+        return failed ? ScreenshotFailedExitCode : 0;
+    }
+
+    /// <summary>Starts the run's log file and says once where it is; without one the game still runs.</summary>
+    private static LogFile? OpenLogFile(IDictionary<string, string?> env, Log log, TerminalLog terminal)
+    {
+        var folder = LogFile.DefaultFolder(env);
+        if (folder is null)
+        {
+            log.Warning("No log file: neither XDG_STATE_HOME nor HOME is set");
+            return null;
+        }
+
+        var file = LogFile.TryOpen(folder, out var problem);
+        if (file is null)
+        {
+            log.Warning($"No log file in {folder}: {problem}");
+            return null;
+        }
+
+        file.Follow(log);
+        terminal.Say($"Brambleton log: {file.FilePath}");
+        return file;
     }
 }

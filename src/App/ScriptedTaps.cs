@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Audio;
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
@@ -33,16 +34,25 @@ internal sealed class ScriptedTaps : IBackend
 
     public bool CloseRequested => _inner.CloseRequested;
 
-    public PointerSample ReadPointer()
+    public IReadOnlyList<PointerSample> ReadPointerChanges()
     {
-        var real = _inner.ReadPointer();
+        // While a scripted tap runs it owns the pointer; otherwise the real pointer's states pass through.
+        var real = _inner.ReadPointerChanges();
+        var scripted = Scripted(real[^1]);
+        return scripted == real[^1] ? real : [scripted];
+    }
+
+    public PointerSample ReadPointer() => Scripted(_inner.ReadPointer());
+
+    private PointerSample Scripted(PointerSample real)
+    {
         if (_step == 0 && _runtime is not null && _taps.Count > 0 && _runtime.Time.GameTime >= _taps.Peek().At)
         {
             var (path, _) = _taps.Dequeue();
             var target = _runtime.Find(path);
             if (target is null)
             {
-                _runtime.Log.Warning($"Scripted tap: nothing shown at '{path}'");
+                _runtime.Log.Warning($"Scripted tap: nothing shown at {LogText.Quote(path)}");
                 return real;
             }
 

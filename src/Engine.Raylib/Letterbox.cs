@@ -5,8 +5,9 @@ using Brambleton.Engine.Rendering;
 namespace Brambleton.Engine.Raylib;
 
 /// <summary>
-/// How the 1920 × 1080 reference screen sits in a window: scaled uniformly to fit, centred, black bars
-/// on the remaining sides. Offsets are whole pixels so the picture's edges and clips stay sharp.
+/// How the 1920 × 1080 reference screen sits in a window: scaled uniformly to fit and centred. The
+/// remaining sides show what the scene draws past the reference screen, or black where it draws nothing.
+/// Offsets are whole pixels so the picture's edges and clips stay sharp.
 /// </summary>
 public readonly record struct Letterbox(int WindowWidth, int WindowHeight, float Scale, float OffsetX, float OffsetY)
 {
@@ -22,6 +23,12 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, float
 
     /// <summary>The picture's rectangle in window pixels (origin top-left).</summary>
     public RectF Picture => new(OffsetX, OffsetY, DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
+
+    /// <summary>
+    /// The whole window in reference pixels (origin top-left, y down): the reference screen and, beside
+    /// it or above and below it, what a window of another shape shows of the scene.
+    /// </summary>
+    public RectF View => new(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
 
     /// <summary>A window point (pixels, y down) on the reference screen with y down.</summary>
     public Vector2 WindowToReference(Vector2 window) =>
@@ -43,16 +50,15 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, float
     }
 
     /// <summary>
-    /// A reference rectangle as a whole-pixel window rectangle, cut to the picture. Edges are rounded, not
+    /// A reference rectangle as a whole-pixel window rectangle, cut to the window. Edges are rounded, not
     /// floored, so clips that share an edge in reference pixels share it in the window too.
     /// </summary>
     public (int X, int Y, int Width, int Height) ScissorFor(RectF reference)
     {
-        var picture = Picture;
-        var px0 = Pixel(picture.X);
-        var py0 = Pixel(picture.Y);
-        var px1 = Pixel(picture.XMax);
-        var py1 = Pixel(picture.YMax);
+        var px0 = 0;
+        var py0 = 0;
+        var px1 = WindowWidth;
+        var py1 = WindowHeight;
 
         var x0 = Math.Clamp(Pixel(OffsetX + reference.X * Scale), px0, px1);
         var y0 = Math.Clamp(Pixel(OffsetY + reference.Y * Scale), py0, py1);

@@ -31,7 +31,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Log log)
     {
+        ArgumentNullException.ThrowIfNull(log);
+        // Without a sound card ALSA prints three dozen lines of its own; the game says it once, below.
+        NativeMessages.SilenceAlsa();
         InitAudioDevice();
+        NativeMessages.Flush(log);
         _ready = IsAudioDeviceReady();
         if (!_ready)
         {

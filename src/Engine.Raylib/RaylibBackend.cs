@@ -10,8 +10,9 @@ using static Raylib_cs.Raylib;
 namespace Brambleton.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: one resizable raylib window showing the 1920 × 1080 reference screen
-/// letterboxed, the mouse as the finger, Escape as the back key, F11 for full screen.
+/// The desktop backend: one resizable raylib window showing the 1920 × 1080 reference screen fitted in
+/// and centred, with whatever the scene draws past its edges around it; the mouse as the finger,
+/// Escape as the back key, F11 for full screen.
 /// All calls belong to the thread that constructed it.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
@@ -20,7 +21,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly GpuTextures _textures;
     private readonly TextRenderer _text;
     private readonly IAudioDevice _audio;
+    private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
+    private readonly List<(bool Pressed, Vector2 Position)> _buttonEvents = new();
+    private readonly List<PointerSample> _pointerChanges = new();
     private Letterbox _letterbox;
     private Rgba _lastTint = Rgba.White;
     private Color _lastPremultiplied = Color.White;
@@ -37,11 +41,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         // The window library talks X (Wayland sessions provide it through Xwayland), and a display that
-        // does not answer takes InitWindow down with it: ask Xlib first.
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        // does not answer takes InitWindow down with it: ask Xlib first, and keep that connection open
+        // until the window is closed, so the server cannot reset between the check and the window.
+        if (OperatingSystem.IsLinux())
         {
-            log.Warning($"X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened");
-            throw new DisplayUnavailableException();
+            _x11 = X11Display.TryOpen();
+            if (_x11 is null)
+            {
+                log.Warning($"X display {LogText.Quote(Environment.GetEnvironmentVariable("DISPLAY"))} cannot be opened");
+                throw new DisplayUnavailableException();
+            }
         }
 
         NativeHeap.Tune();
@@ -52,14 +61,23 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _text = new TextRenderer(log, options.FontFile);
         _textures = new GpuTextures(log, options.PictureCache, Letterbox.For(width, height).Scale);
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteRaylib();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, options.Title);
+        // The start says which GL and display the game got; after it, only raylib's warnings and errors.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Flush(log);
         // After a failed InitWindow the first draw call takes the process down; stop here with a reason.
         if (!IsWindowReady())
         {
             _textures.Dispose();
+            _x11?.Dispose();
             throw new DisplayUnavailableException();
+        }
+
+        if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
+        {
+            log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
         }
 
         SetExitKey(KeyboardKey.Null);
@@ -91,7 +109,34 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return _letterbox.Pointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
     }
 
-    public bool BackReleased() => IsKeyReleased(KeyboardKey.Escape);
+    public IReadOnlyList<PointerSample> ReadPointerChanges()
+    {
+        var now = ReadPointer();
+        var onWindow = IsCursorOnScreen();
+        _buttonEvents.Clear();
+        MouseButtonHook.Drain(_buttonEvents);
+        _pointerChanges.Clear();
+        foreach (var (pressed, position) in _buttonEvents)
+        {
+            _pointerChanges.Add(_letterbox.Pointer(position, pressed, onWindow));
+        }
+
+        _pointerChanges.Add(now);
+        return _pointerChanges;
+    }
+
+    public bool BackReleased()
+    {
+        var released = IsKeyReleased(KeyboardKey.Escape);
+        // A press and release inside one frame (a quick tap on the key, xdotool) leave the key up and
+        // unchanged at the frame's end; only raylib's queue of pressed keys still has the press.
+        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        {
+            released |= key == (int)KeyboardKey.Escape && !IsKeyDown(KeyboardKey.Escape);
+        }
+
+        return released;
+    }
 
     /// <summary>Uploads the pictures and the font the workers have finished; true when all the list draws is ready.</summary>
     public bool Prepare(DrawList list)
@@ -144,8 +189,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Meshes come in either winding (cut pieces, flipped sprites); none of them is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
 
+        // Everything the window shows is drawn: backdrops reach past the reference screen where a window
+        // of another shape has room for them.
         _clips.Clear();
-        _clips.Add(new RectF(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight));
+        _clips.Add(_letterbox.View);
         ApplyClip();
 
         if (list.Background.A > 0)
@@ -216,6 +263,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         EndDrawing();
         _drawing = false;
         _audio.Update();
+        NativeMessages.Flush(_log);
 
         if (IsKeyPressed(KeyboardKey.F11))
         {
@@ -243,6 +291,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _textures.Dispose();
         _text.Dispose();
         CloseWindow();
+        _x11?.Dispose();
     }
 
     internal static Color Premultiplied(Rgba c)
@@ -252,6 +301,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
     private static bool HasGraphicalSession() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

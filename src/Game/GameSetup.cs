@@ -45,18 +45,31 @@ public static class GameSetup
     /// a worker thread. It needs no engine, so the game reads it while its window opens; hand the task to
     /// <see cref="Install"/>.
     /// </summary>
-    public static Task LoadContentInBackground(Log log) => Task.Run(() => LoadContent(log));
+    public static Task LoadContentInBackground(Log log) => Task.Run(() => LoadContent(log, ActivityList));
 
     /// <summary>
     /// Installs the game. The game keeps its progress in class-level state, as a fresh process would
-    /// have it, so installing starts that state afresh too. <paramref name="content"/> is the reading
-    /// started by <see cref="LoadContentInBackground"/>; without one the content is read here.
+    /// have it, so installing starts that state afresh too.
     /// </summary>
-    public static void Install(Runtime runtime, PreferenceStore prefs, Task? content = null)
+    /// <param name="extraActivities">
+    /// Activities to hang on the game before its own (tests use it for a stand-in that takes an
+    /// activity's place); none in the real game.
+    /// </param>
+    /// <param name="content">
+    /// The reading started by <see cref="LoadContentInBackground"/>, for the game's own activities; without
+    /// one the content is read here.
+    /// </param>
+    public static void Install(Runtime runtime, PreferenceStore prefs, IReadOnlyList<Activity>? extraActivities = null, Task? content = null)
     {
+        if (content is not null && extraActivities is not null)
+        {
+            throw new ArgumentException("Content read ahead covers the game's own activities only", nameof(content));
+        }
+
+        var activities = extraActivities is null ? ActivityList : [.. extraActivities, .. ActivityList];
         if (content is null)
         {
-            LoadContent(runtime.Log);
+            LoadContent(runtime.Log, activities);
         }
         else
         {
@@ -66,7 +79,7 @@ public static class GameSetup
         ResetProcessState();
         GameServices.Install(runtime, prefs);
         FlowScenes.Register(runtime);
-        foreach (var activity in ActivityList)
+        foreach (var activity in activities)
         {
             activity.RegisterScenes?.Invoke(runtime);
         }
@@ -75,9 +88,9 @@ public static class GameSetup
         ComingSoonScenes.RegisterMissing(runtime);
     }
 
-    private static void LoadContent(Log log)
+    private static void LoadContent(Log log, IReadOnlyList<Activity> activities)
     {
-        Activities.Install(ActivityList);
+        Activities.Install(activities);
         GameContent.Load(log);
         s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, log, GameContent.Picture);
     }
@@ -89,7 +102,7 @@ public static class GameSetup
         SoundManager.ResetProcessState();
         AdsManager.ResetProcessState();
         Rate.ResetProcessState();
-        foreach (var activity in ActivityList)
+        foreach (var activity in Activities.All)
         {
             activity.ResetProcessState?.Invoke();
         }

@@ -18,6 +18,9 @@ public sealed class HostOptions
     /// <summary>Where the store lives; a fresh temporary folder when null.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Activities hung on the game before its own, standing in for one of them or added to them.</summary>
+    public IReadOnlyList<Brambleton.Game.Core.Activity>? ExtraActivities { get; init; }
+
     /// <summary>Hangs content and scenes on the engine; the whole game when null.</summary>
     public Action<Runtime>? Install { get; init; }
 
@@ -55,7 +58,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            GameSetup.Install(Runtime, Prefs);
+            GameSetup.Install(Runtime, Prefs, options.ExtraActivities);
         }
 
         // Built before the first frame, as the real game does, so the first frame is the scene's own.
@@ -92,6 +95,7 @@ public sealed class GameHost : IDisposable
             Install = options?.Install,
             Display = options?.Display,
             ThrowOnErrors = options?.ThrowOnErrors ?? true,
+            ExtraActivities = options?.ExtraActivities,
         });
         next._ownsFolder = owns;
         return next;
@@ -216,6 +220,21 @@ public sealed class GameHost : IDisposable
         MovePointer(screen, pressed: false);
         MovePointer(screen, pressed: true);
         MovePointer(screen, pressed: false);
+    }
+
+    /// <summary>
+    /// A tap shorter than a frame: the press and the release both land between two frames (a touchpad
+    /// tap, a quick click), and the pointer then rests where it was released.
+    /// </summary>
+    public void QuickTap(string path) => QuickTapAt(ScreenPointOf(Require(path)));
+
+    public void QuickTapAt(Vector2 screen)
+    {
+        Backend.QueuePointer(screen, pressed: true);
+        Backend.QueuePointer(screen, pressed: false);
+        Backend.PointerPosition = screen;
+        Backend.PointerPressed = false;
+        Frames(1);
     }
 
     /// <summary>Presses on <paramref name="from"/>, moves to <paramref name="to"/> in steps (a frame each) and releases there.</summary>

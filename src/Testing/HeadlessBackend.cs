@@ -8,6 +8,7 @@ namespace Brambleton.Testing;
 /// <summary>A backend with no window and no sound card: the pointer and back key are whatever a test says.</summary>
 public sealed class HeadlessBackend : IBackend
 {
+    private readonly List<PointerSample> _queued = new();
     private bool _backPending;
 
     public HeadlessBackend(IBackend? display = null) => Display = display;
@@ -32,10 +33,26 @@ public sealed class HeadlessBackend : IBackend
 
     public void PressBack() => _backPending = true;
 
-    public PointerSample ReadPointer()
+    public PointerSample ReadPointer() => Sample(PointerPosition, PointerPressed);
+
+    /// <summary>
+    /// Pointer states that happen between now and the next frame, before the pointer ends up at
+    /// <see cref="PointerPosition"/>: a press and a release queued here land within one frame, as a
+    /// touchpad tap does on a real machine.
+    /// </summary>
+    public void QueuePointer(Vector2 position, bool pressed) => _queued.Add(Sample(position, pressed));
+
+    public IReadOnlyList<PointerSample> ReadPointerChanges()
     {
-        var inside = PointerPosition.X >= 0 && PointerPosition.Y >= 0 && PointerPosition.X <= DrawList.ReferenceWidth && PointerPosition.Y <= DrawList.ReferenceHeight;
-        return new PointerSample(PointerPosition, PointerPressed, inside);
+        var changes = new List<PointerSample>(_queued) { ReadPointer() };
+        _queued.Clear();
+        return changes;
+    }
+
+    private static PointerSample Sample(Vector2 position, bool pressed)
+    {
+        var inside = position.X >= 0 && position.Y >= 0 && position.X <= DrawList.ReferenceWidth && position.Y <= DrawList.ReferenceHeight;
+        return new PointerSample(position, pressed, inside);
     }
 
     public bool BackReleased()

@@ -4,17 +4,22 @@ public enum LogLevel
 {
     Info,
     Warning,
+
+    /// <summary>A fault in the game's own code or a failure it cannot work around.</summary>
+    Error,
 }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The diagnostic log. Every line is kept in memory (tests read them) and handed to the sinks, which
-/// the host wires to the console. Switched off, it keeps and forwards nothing.
+/// the host wires to the terminal and the log file. Switched off, it keeps and forwards nothing.
+/// Lines may come from other threads (the native libraries' own messages): writing is serialised.
 /// </summary>
 public sealed class Log
 {
     private readonly List<LogLine> _lines = new();
+    private readonly object _gate = new();
     private const int MaxKeptLines = 20_000;
 
     public bool Enabled { get; set; } = true;
@@ -26,6 +31,8 @@ public sealed class Log
     public void Info(string text) => Write(LogLevel.Info, text);
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
 
     public bool Contains(string text) => _lines.Any(line => line.Text == text);
 
@@ -39,8 +46,7 @@ public sealed class Log
         }
 
         var line = new LogLine(level, text);
-        // Content is read on a worker while the window opens, so two threads can write at once.
-        lock (_lines)
+        lock (_gate)
         {
             // A long play session logs a line per sound and per drag; keep the newest lines only.
             if (_lines.Count >= MaxKeptLines)

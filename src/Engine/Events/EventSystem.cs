@@ -61,7 +61,8 @@ public sealed class EventSystem
 
         UpdateHover(target, position);
 
-        if (input.PointerPressedThisFrame)
+        // Called once for each pointer state of the frame: the edge is against the last state handled.
+        if (input.PointerDown && !_pressed)
         {
             Press(target, position);
         }

@@ -11,8 +11,10 @@ public sealed class Input
 
     public bool PointerDown { get; private set; }
 
+    /// <summary>The pointer went down at least once this frame.</summary>
     public bool PointerPressedThisFrame { get; private set; }
 
+    /// <summary>The pointer came up at least once this frame.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
     public bool PointerInside { get; private set; }
@@ -23,13 +25,20 @@ public sealed class Input
     /// <summary>How long the screen may sit idle before it sleeps; -1 never. Kept for the platform to honour.</summary>
     public int SleepTimeout { get; set; } = -2;
 
-    internal void Read(PointerSample pointer, bool back)
+    internal void BeginFrame(bool back)
     {
-        PointerPressedThisFrame = pointer.Pressed && !PointerDown;
-        PointerReleasedThisFrame = !pointer.Pressed && PointerDown;
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        BackReleased = back;
+    }
+
+    /// <summary>One pointer state; a frame may bring several (a press and its release within one frame).</summary>
+    internal void Read(PointerSample pointer)
+    {
+        PointerPressedThisFrame |= pointer.Pressed && !PointerDown;
+        PointerReleasedThisFrame |= !pointer.Pressed && PointerDown;
         PointerDown = pointer.Pressed;
         PointerPosition = new Vector3(pointer.Position, 0);
         PointerInside = pointer.Inside;
-        BackReleased = back;
     }
 }

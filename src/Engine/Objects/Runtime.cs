@@ -132,8 +132,14 @@ public sealed partial class Runtime
         Time.BeginFrame(seconds);
 
         Phase = FramePhase.Input;
-        Input.Read(Backend.ReadPointer(), Backend.BackReleased());
-        Guard(static r => r.Events.Process(), this, "pointer events");
+        Input.BeginFrame(Backend.BackReleased());
+        // Each state in turn, so a press and a release that fell between two frames still make a tap.
+        var changes = Backend.ReadPointerChanges();
+        for (var index = 0; index < changes.Count; index++)
+        {
+            Input.Read(changes[index]);
+            Guard(static r => r.Events.Process(), this, "pointer events");
+        }
 
         Phase = FramePhase.Physics;
         _physicsAccumulator += Time.DeltaTime;
@@ -356,7 +362,7 @@ public sealed partial class Runtime
         }
 
         _errors.Add(e);
-        Log.Warning($"Error in {where}: {e.GetType().Name}: {e.Message}");
+        Log.Error($"Error in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     public IReadOnlyList<Exception> TakeErrors()

@@ -21,6 +21,13 @@ public interface IBackend
     /// <summary>Reads input for the frame about to run.</summary>
     PointerSample ReadPointer();
 
+    /// <summary>
+    /// Every state the pointer went through since the last frame, in order, ending with where it is now.
+    /// A tap shorter than a frame shows here as a press and a release, where <see cref="ReadPointer"/>
+    /// alone would see neither. A backend that only samples once a frame gives just the current state.
+    /// </summary>
+    IReadOnlyList<PointerSample> ReadPointerChanges() => [ReadPointer()];
+
     /// <summary>True in the frame the device's back key (Escape) is released.</summary>
     bool BackReleased();
 

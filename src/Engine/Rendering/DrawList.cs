@@ -41,13 +41,21 @@ public readonly record struct DrawCommand(
 
 /// <summary>
 /// One frame's drawing, in painter's order, on the 1920 × 1080 reference screen (origin top-left, y
-/// down). The engine fills it; a backend draws it letterboxed into its window; the headless host keeps
-/// it for tests to read. Colours are straight alpha; the backend premultiplies.
+/// down); what lies past its edges, within <see cref="Reach"/>, is kept for windows of other shapes.
+/// The engine fills it; a backend fits the reference screen into its window and draws the rest around
+/// it; the headless host keeps it for tests to read. Colours are straight alpha; the backend premultiplies.
 /// </summary>
 public sealed class DrawList
 {
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
+
+    /// <summary>
+    /// As far past the reference screen as a window of another shape can show: a whole screen more on
+    /// every side. Every control lives on the reference screen; backdrops reach out here so a wider or
+    /// taller window shows more of the scene instead of bars.
+    /// </summary>
+    public static readonly RectF Reach = new(-ReferenceWidth, -ReferenceHeight, 3 * ReferenceWidth, 3 * ReferenceHeight);
 
     private readonly List<DrawCommand> _commands = new();
     private readonly List<DrawVertex> _vertices = new();

@@ -47,6 +47,12 @@ public sealed class Material
         Texture = texture;
     }
 
+    /// <summary>The shader sprites are drawn with: the texture times the vertex colour, blended by alpha.</summary>
+    public const string SpriteShader = "Sprites/Default";
+
+    /// <summary>A name for logs and look-ups; empty until given one.</summary>
+    public string Name { get; set; } = "";
+
     public string ShaderName { get; }
 
     public Texture? Texture { get; set; }

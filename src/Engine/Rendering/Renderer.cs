@@ -13,7 +13,9 @@ namespace Brambleton.Engine.Rendering;
 /// </summary>
 public sealed class Renderer
 {
-    private static readonly RectF s_screen = new(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight);
+    // What a window of any shape may show: the reference screen and the reach around it. Culling to it
+    // keeps far-away things out of the list; the backend cuts what its window does not show.
+    private static readonly RectF s_screen = DrawList.Reach;
 
     private readonly Runtime _runtime;
     private readonly List<WorldItem> _world = new();

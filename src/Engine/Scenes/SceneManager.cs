@@ -139,6 +139,7 @@ public sealed class SceneManager
         _runtime.Physics.ForgetRemovedObjects();
         ActiveSceneName = name;
         _runtime.BuildScene(_builders[name]);
+        _runtime.Log.Info($"Scene {name} loaded");
         if (CompactAfterLoad)
         {
             // The scene just left, and whatever the start made on the way, is garbage now: collect it and

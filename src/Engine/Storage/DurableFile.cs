@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Brambleton.Engine.Storage;
 
@@ -84,6 +85,80 @@ internal static partial class DurableFile
             return false;
         }
     }
+
+    /// <summary>
+    /// Reads a whole small file, refusing what is not one: a named pipe or a device at the path must not
+    /// hang the start (opening a pipe waits for a writer, reading one waits for data) or fill the memory
+    /// (a device such as /dev/zero never ends). Opens without waiting and reads at most
+    /// <paramref name="maxBytes"/>; a pipe with nobody writing reads as empty.
+    /// </summary>
+    public static bool TryReadSmallFile(string path, int maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        try
+        {
+            using var handle = OpenForReadingWithoutWaiting(path);
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            while (true)
+            {
+                var read = stream.Read(chunk, 0, chunk.Length);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                buffer.Write(chunk, 0, read);
+                if (buffer.Length > maxBytes)
+                {
+                    problem = $"it is larger than {maxBytes / 1024} KB, far more than preferences ever take";
+                    return false;
+                }
+            }
+
+            bytes = buffer.ToArray();
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"it could not be read: {e.Message}";
+            return false;
+        }
+    }
+
+    private static SafeFileHandle OpenForReadingWithoutWaiting(string path)
+    {
+        if (!HasPosixCalls)
+        {
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+
+        int fd;
+        try
+        {
+            fd = Open(path, OpenReadOnly | NonBlocking | CloseOnExec);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+
+        if (fd < 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            throw error == 2 ? new FileNotFoundException("no such file", path) : new IOException($"open failed with error {error}");
+        }
+
+        return new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+    }
+
+    private const int OpenReadOnly = 0;
+
+    private static int NonBlocking => OperatingSystem.IsLinux() ? 0x800 : 0x4;
+
+    private static int CloseOnExec => OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Brambleton.Engine.Diagnostics;
 
 namespace Brambleton.Engine.Storage;
 
@@ -88,7 +89,18 @@ internal static class PreferenceFile
 
         using (document)
         {
-            return TryReadRoot(document.RootElement, values, out problem);
+            try
+            {
+                return TryReadRoot(document.RootElement, values, out problem);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser checks the structure only; a key or text with broken UTF-8 or half of a
+                // surrogate pair (\ud800) fails when it is turned into a string.
+                values.Clear();
+                problem = $"it holds a key or text that is not valid Unicode: {e.Message}";
+                return false;
+            }
         }
     }
 
@@ -113,7 +125,7 @@ internal static class PreferenceFile
                     stored = property.Value;
                     break;
                 default:
-                    problem = $"it has an unexpected or repeated entry \"{property.Name}\"";
+                    problem = $"it has an unexpected or repeated entry {LogText.Quote(property.Name)}";
                     return false;
             }
         }
@@ -135,13 +147,13 @@ internal static class PreferenceFile
         {
             if (values.ContainsKey(entry.Name))
             {
-                problem = $"the key \"{entry.Name}\" appears twice";
+                problem = $"the key {LogText.Quote(entry.Name)} appears twice";
                 return false;
             }
 
             if (!TryReadValue(entry.Value, out var value))
             {
-                problem = $"the key \"{entry.Name}\" holds {Shorten(entry.Value.GetRawText())}, which is neither {{\"int\": number}} nor {{\"string\": text}}";
+                problem = $"the key {LogText.Quote(entry.Name)} holds {Shorten(entry.Value.GetRawText())}, which is neither {{\"int\": number}} nor {{\"string\": text}}";
                 return false;
             }
 
@@ -186,7 +198,7 @@ internal static class PreferenceFile
     }
 
     // Keeps one damaged entry from flooding the log line that reports it.
-    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
+    private static string Shorten(string raw) => LogText.Cut(raw, 40);
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

@@ -23,6 +23,9 @@ public sealed class PreferenceStore
     private const string DataDirVariable = "BRAMBLETON_DATA_DIR";
     private const string FolderName = "brambleton";
 
+    // A whole garden of progress takes a few kilobytes; anything near this is not a preferences file.
+    private const int MaxFileBytes = 1024 * 1024;
+
     private readonly Log _log;
     private readonly string _folder;
     private readonly string _tempPath;
@@ -206,7 +209,19 @@ public sealed class PreferenceStore
 
         if (!File.Exists(FilePath))
         {
-            _log.Info($"No preferences at {FilePath} yet; starting empty");
+            // Saves never leave the main file missing, so a last good copy beside nothing means the main
+            // file was lost: start from the copy rather than empty, or the next saves would replace it.
+            if (File.Exists(_backupPath) && TryReadFile(_backupPath, out var kept, out _, out _))
+            {
+                _values = kept;
+                HasUnflushedChanges = kept.Count > 0;
+                _log.Warning($"Preferences file {FilePath} is missing; started from the last good copy {_backupPath}");
+            }
+            else
+            {
+                _log.Info($"No preferences at {FilePath} yet; starting empty");
+            }
+
             return;
         }
 
@@ -238,15 +253,9 @@ public sealed class PreferenceStore
 
     private static bool TryReadFile(string path, out Dictionary<string, StoredValue> values, out byte[] bytes, out string problem)
     {
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!DurableFile.TryReadSmallFile(path, MaxFileBytes, out bytes, out problem))
         {
             values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            bytes = [];
-            problem = $"it could not be read: {e.Message}";
             return false;
         }
 

@@ -18,7 +18,8 @@ public sealed class SoundManager : Behaviour
     {
         "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
         "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
-        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss",
+        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
+        "pickRefused", "rewardVideoMusic", "fanfare", "whoosh", "rattle",
     };
 
     public static int soundOn = 1;
@@ -49,6 +50,7 @@ public sealed class SoundManager : Behaviour
     public SoundSource? bomb;
     public SoundSource? sliceFruit;
     public SoundSource? splashFruit;
+    public SoundSource? cameraShutter;
 
     /// <summary>A memory card turning over.</summary>
     public SoundSource? cardFlip;
@@ -58,6 +60,21 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>Two memory cards that do not match, turning back.</summary>
     public SoundSource? cardMiss;
+
+    /// <summary>A bouquet part the order does not ask for (the flower shop).</summary>
+    public SoundSource? pickRefused;
+
+    /// <summary>The tune of the rewarded garden cartoon; it plays once, for the cartoon's ten seconds.</summary>
+    public SoundSource? rewardVideoMusic;
+
+    /// <summary>A level finished: the celebration before its pop-up.</summary>
+    public SoundSource? fanfare;
+
+    /// <summary>A piece let go away from its target glides home.</summary>
+    public SoundSource? whoosh;
+
+    /// <summary>A locked level's padlock shakes.</summary>
+    public SoundSource? rattle;
 
     /// <summary>The manager in use: the first one found among the loaded objects, then kept.</summary>
     public static SoundManager? Instance

@@ -99,6 +99,19 @@ public sealed class SoundSettings : Behaviour
         InitialiseSoundSettings();
     }
 
+    /// <summary>
+    /// "Start over" empties the store, and absent switches mean on: a switch the player turned off is
+    /// written back, so the next start keeps it off as the running game does. Two switches left on
+    /// leave the store empty.
+    /// </summary>
+    internal static void KeepSwitchesThroughAReset()
+    {
+        if (SoundManager.soundOn != 1 || SoundManager.musicOn != 1)
+        {
+            StoreSwitches();
+        }
+    }
+
     private static void StoreSwitches()
     {
         var prefs = GameServices.Prefs;

@@ -7,12 +7,22 @@ namespace Brambleton.Game.Core;
 
 #pragma warning disable IDE1006 // the game's own names
 
-/// <summary>The countdown of the timed levels: whole seconds, one off per second of game time.</summary>
+/// <summary>
+/// The countdown of the timed levels: whole seconds, one off per second of game time. With the
+/// "Relaxed" setting on, for the youngest, the clock is put away and the time never runs out; the level
+/// plays the same otherwise.
+/// </summary>
 public sealed partial class GameManager
 {
+    /// <summary>The stored "Relaxed" switch: 1 hides the clocks and lets them never run out; 0 (the default) plays against the clock.</summary>
+    public const string RelaxedKey = "Relaxed";
+
     public int timer;
 
     private Sequence? _countdown;
+
+    /// <summary>True while the player has chosen to play without a clock.</summary>
+    public static bool Relaxed => GameServices.Prefs.GetInt(RelaxedKey, 0) == 1;
 
     /// <summary>True while a countdown is running.</summary>
     public bool TimerRunning => _countdown is { IsDone: false };
@@ -21,7 +31,7 @@ public sealed partial class GameManager
     public void StartTimer()
     {
         StopTimer();
-        _countdown = StartSequence(TimerCountdown());
+        _countdown = StartSequence(Relaxed ? RelaxedCountdown() : TimerCountdown());
     }
 
     /// <summary>Stops the countdown; <see cref="timer"/> keeps its value so it can go on later.</summary>
@@ -49,9 +59,30 @@ public sealed partial class GameManager
         ShowPopUpBelowCanvas("PopUps/PopUpTimeUp");
     }
 
-    /// <summary>Writes the time left into the clock label, "1 : 05".</summary>
+    /// <summary>
+    /// The relaxed countdown: it runs as long as the level does, keeps <see cref="timer"/> where the
+    /// set-up put it and keeps the clock out of sight, should the level show it again.
+    /// </summary>
+    private IEnumerator RelaxedCountdown()
+    {
+        while (true)
+        {
+            HideClock();
+            yield return new WaitSeconds(1f);
+        }
+    }
+
+    private void HideClock() => Live.FindWithTag("Timer")?.SetActive(false);
+
+    /// <summary>Writes the time left into the clock label, "1 : 05"; in relaxed play the clock is put away instead.</summary>
     public void UpdateTimerText()
     {
+        if (Relaxed)
+        {
+            HideClock();
+            return;
+        }
+
         var clock = Live.FindWithTag("Timer");
         if (clock is null || clock.ChildCount == 0)
         {

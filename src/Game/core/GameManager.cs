@@ -111,7 +111,7 @@ public sealed partial class GameManager : Behaviour
 
         if (showPopUp)
         {
-            ShowPopUpBelowCanvas("PopUps/PopUpLevelCompleteGardenDecoration");
+            CelebrateThenShowLevelComplete();
         }
 
         if (n <= 3 && GlobalVariables.nextToPlay < n + 1)
@@ -148,7 +148,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Starts the current level again; only an activity that restarts its own way reloads its scene.</summary>
     public void RestartLevel() => SetUpLevel(restarting: true);
 
-    /// <summary>Forgets all progress and every stored setting; the store ends empty.</summary>
+    /// <summary>Forgets all progress and every stored setting; only a sound switch left off is kept.</summary>
     public void ResetMap()
     {
         GlobalVariables.unlockedLevels.Clear();
@@ -159,11 +159,12 @@ public sealed partial class GameManager : Behaviour
         GlobalVariables.LoadAll();
         prefs.DeleteAll();
         prefs.Flush();
+        Audio.SoundSettings.KeepSwitchesThroughAReset();
     }
 
     protected override void OnFrame()
     {
-        if (Live.Input.BackReleased)
+        if (Live.Input.BackReleased && !IsPassage(Live.Scenes.ActiveSceneName))
         {
             OnBackKey();
         }
@@ -171,6 +172,12 @@ public sealed partial class GameManager : Behaviour
 
     private void OnBackKey()
     {
+        // A poster or a cartoon on screen takes the back key, as it would on a phone.
+        if (AdsManager.instance?.CloseFullScreenByBackKey() == true)
+        {
+            return;
+        }
+
         if (Live.Find("Canvas")?.GetComponent<Scenes.ComingSoonGarden>() is { } standIn)
         {
             standIn.Leave();

@@ -1,4 +1,5 @@
 using System.Text;
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 
 namespace Brambleton.Game.Core;
@@ -193,7 +194,7 @@ public sealed class GlobalVariables : Behaviour
             }
             else
             {
-                GameServices.Log.Warning($"Skipped a stored level number that is not a number: \"{text}\"");
+                GameServices.Log.Warning($"Skipped a stored level number that is not a number: {LogText.Quote(text)}");
             }
         }
     }

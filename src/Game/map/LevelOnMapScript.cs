@@ -1,3 +1,4 @@
+using Brambleton.Engine.Animation;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
@@ -36,6 +37,12 @@ public sealed class LevelOnMapScript : Behaviour, IPointerClickHandler
         else if (GlobalVariables.lastFinished == n - 1 && n - 1 >= 4)
         {
             ShowMiniPopUp();
+        }
+        else
+        {
+            // Not yet: the padlock gives a shake and a rattle where the finger is.
+            sound?.PlaySound(sound.rattle);
+            Object.Find("State/" + Map.PadlockName)?.GetComponent<LegacyAnimation>()?.Play("Wiggle");
         }
     }
 

@@ -22,15 +22,75 @@ public sealed class Map : Behaviour
     /// <summary>The scroll view that moves this map, so the map can open on the next level.</summary>
     public ScrollView? scrollView;
 
+    /// <summary>The child of a level button's state picture drawn while the level is locked.</summary>
+    public const string PadlockName = "Padlock";
+
+    /// <summary>The map's child that bounces over the level to play next.</summary>
+    public const string PointerName = "NextPointer";
+
     protected override void OnFirstFrame()
     {
         RefreshMap();
-        ScrollToLevel(GlobalVariables.nextToPlay);
-        // The level to play next breathes gently, so a child's eye finds it.
-        var next = Object.Find("Levels") is { } levels && GlobalVariables.nextToPlay >= 1 && GlobalVariables.nextToPlay <= levels.ChildCount
-            ? levels.GetChild(GlobalVariables.nextToPlay - 1)
-            : null;
+        var target = LevelToPointAt();
+        ScrollToLevel(target ?? GlobalVariables.nextToPlay);
+        // The level to play next breathes gently and an arrow bounces over it, so a child's eye finds it.
+        var next = target is { } n && Object.Find("Levels") is { } levels ? levels.GetChild(n - 1) : null;
         next?.Find("State")?.GetComponent<LegacyAnimation>()?.Play("Pulse");
+        PointAt(next);
+    }
+
+    /// <summary>
+    /// The level a child should tap next: the next to play while it is not finished yet, else the locked
+    /// level whose unlock offer is waiting, else the first open level not finished; null when there is none.
+    /// </summary>
+    public int? LevelToPointAt()
+    {
+        var count = Object.Find("Levels")?.ChildCount ?? 0;
+        bool Open(int n) => GlobalVariables.unlockedLevels.Contains(n);
+        bool Done(int n) => GlobalVariables.finishedLevels.Contains(n);
+        var next = GlobalVariables.nextToPlay;
+        if (next >= 1 && next <= count && Open(next) && !Done(next))
+        {
+            return next;
+        }
+
+        var offered = GlobalVariables.lastFinished + 1;
+        if (offered >= 5 && offered <= count && !Open(offered))
+        {
+            return offered;
+        }
+
+        for (var n = 1; n <= count; n++)
+        {
+            if (Open(n) && !Done(n))
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    private void PointAt(SceneObject? button)
+    {
+        var pointer = Object.Find(PointerName);
+        if (pointer?.Rect is not { } rect || button?.Rect is not { } target)
+        {
+            pointer?.SetActive(false);
+            return;
+        }
+
+        // Above the disc, clear of its activity badge; below it, turned over, when the map's top is near.
+        var above = target.AnchoredPosition.Y + 150 + rect.Size.Y / 2 < (Object.Rect?.Size.Y ?? 1080);
+        var at = target.AnchoredPosition + new Vector2(-10, above ? 160 : -175);
+        rect.AnchoredPosition = at;
+        pointer.LocalRotation = above ? 0 : 180;
+        pointer.SetActive(true);
+        if (pointer.GetComponent<LegacyAnimation>() is { } bounce)
+        {
+            bounce.Add(Scenes.Kit.Motions.Bounce(at.X, at.Y, above ? 28 : -28));
+            bounce.Play("Bounce");
+        }
     }
 
     /// <summary>Redraws every level button from the progress store.</summary>
@@ -74,6 +134,7 @@ public sealed class Map : Behaviour
 
             // A padlock says it all; the number comes back once the level opens.
             button.Find(LevelNumberPath)?.SetActive(script is not { locked: true });
+            button.Find("State/" + PadlockName)?.SetActive(script is { locked: true });
         }
     }
 

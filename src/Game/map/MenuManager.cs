@@ -25,6 +25,7 @@ public sealed class MenuManager : Behaviour
     public Menu? currentMenu;
     public SceneObject[]? disabledObjects;
 
+    private readonly Dictionary<SceneObject, Sequence> _pendingHides = new();
     private Menu? _currentPopUpMenu;
     private SceneObject? _ratePopUp;
 
@@ -127,6 +128,12 @@ public sealed class MenuManager : Behaviour
 
     public void ShowPopUpMenu(SceneObject menu)
     {
+        // A later open wins over a close still under way: that close must not hide it a moment later.
+        if (_pendingHides.Remove(menu, out var closing))
+        {
+            StopSequence(closing);
+        }
+
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.popUp);
         menu.SetActive(true);
@@ -141,10 +148,19 @@ public sealed class MenuManager : Behaviour
     {
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.buttonClick);
-        StartSequence(HidePopUp(menu));
+        if (_pendingHides.Remove(menu, out var earlier))
+        {
+            StopSequence(earlier);
+        }
+
+        var hide = StartSequence(HidePopUp(menu));
+        if (!hide.IsDone)
+        {
+            _pendingHides[menu] = hide;
+        }
     }
 
-    private static IEnumerator HidePopUp(SceneObject menu)
+    private IEnumerator HidePopUp(SceneObject menu)
     {
         var m = menu.GetComponent<Menu>();
         if (m is not null)
@@ -153,6 +169,7 @@ public sealed class MenuManager : Behaviour
         }
 
         yield return new WaitSeconds(1.2f);
+        _pendingHides.Remove(menu);
         menu.SetActive(false);
     }
 

@@ -1,6 +1,6 @@
 using Brambleton.Engine.Events;
-using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 
 namespace Brambleton.Game.Map;
@@ -8,8 +8,8 @@ namespace Brambleton.Game.Map;
 #pragma warning disable IDE1006 // the game's own names
 
 /// <summary>
-/// The unlock offer's video button. It works once per visit of the map. The desktop has no video
-/// network yet, so a tap tells the player there is no video and dims the offer's video button.
+/// The unlock offer's video button: it asks the ad manager for the rewarded video that opens the
+/// offered level. It works once per visit of the map, whether the video played or not.
 /// </summary>
 public sealed class RewardVideoScript : Behaviour, IPointerClickHandler
 {
@@ -21,15 +21,11 @@ public sealed class RewardVideoScript : Behaviour, IPointerClickHandler
         {
             var sound = SoundManager.Instance;
             sound?.PlaySound(sound.buttonClick);
+            // The offer is the button's parent's parent; its place among the offers is its level's.
             var offer = Object.Parent?.Parent;
-            var level = (offer?.SiblingIndex ?? 0) + 1;
-            Live.Log.Info($"Rewarded video asked for, to open map level {level}: none loaded");
-            Live.Find("Canvas")?.GetComponent<MenuManager>()?.ShowPopUpMessage("VIDEO REWARD UNAVAILABLE", "PLEASE TRY AGAIN LATER.");
-            if (offer is { ChildCount: > 0 } && offer.GetChild(0) is { ChildCount: > 0 } holder)
-            {
-                var image = holder.GetChild(0).GetComponent<Image>();
-                image?.SetAlpha(0.5f);
-            }
+            AdsManager.levelToUnlock = (offer?.SiblingIndex ?? 0) + 1;
+            AdsManager.miniPopUp = offer;
+            AdsManager.instance?.IsVideoRewardAvailable();
         }
 
         clickedAlready = true;

@@ -1,5 +1,6 @@
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Events;
+using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 
 namespace Brambleton.Game.Map;
@@ -18,7 +19,8 @@ public sealed class SettingsButtonOnClick : Behaviour, IPointerClickHandler
     /// <summary>Opens the panel when it is closed and closes it when it is open (the panel's own close button too).</summary>
     public void Toggle()
     {
-        var animator = Live.Find("Canvas")?.Find(PanelPath)?.GetComponent<Animator>();
+        var panel = Live.Find("Canvas")?.Find(PanelPath);
+        var animator = panel?.GetComponent<Animator>();
         if (opened)
         {
             animator?.SetTrigger("Close");
@@ -28,6 +30,13 @@ public sealed class SettingsButtonOnClick : Behaviour, IPointerClickHandler
         {
             animator?.SetTrigger("Open");
             opened = true;
+        }
+
+        // Closed, the panel waits just above the screen with the foot of its dim still over the sky:
+        // it must catch nothing there.
+        if (panel?.Find("AnimationHolder")?.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.BlocksPointer = opened;
         }
     }
 }

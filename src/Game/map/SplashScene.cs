@@ -23,6 +23,7 @@ public sealed class SplashScene : Behaviour
         var prefs = GameServices.Prefs;
         appStartedNumber = prefs.HasKey("appStartedNumber") ? prefs.GetInt("appStartedNumber") + 1 : 1;
         prefs.SetInt("appStartedNumber", appStartedNumber);
+        Live.Log.Info($"Start number {appStartedNumber}");
         yield return new WaitSeconds(SplashSeconds);
         Live.Scenes.Load("Home");
     }

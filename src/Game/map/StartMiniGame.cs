@@ -1,3 +1,4 @@
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
@@ -82,7 +83,7 @@ public sealed class StartMiniGame : Behaviour, IPointerClickHandler
         }
         else
         {
-            Live.Log.Warning($"The unlock game \"{scene}\" is not in this build; staying on the map");
+            Live.Log.Warning($"The unlock game {LogText.Quote(scene)} is not in this build; staying on the map");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Core;
@@ -62,7 +63,7 @@ public sealed class TransitionScene : Behaviour
         else
         {
             // A level that is not in this build must not leave the player on a blank wipe.
-            Live.Log.Warning($"Scene \"{next}\" is not in this build; going to the map instead");
+            Live.Log.Warning($"Scene {LogText.Quote(next)} is not in this build; going to the map instead");
             scenes.Load("Map");
         }
     }

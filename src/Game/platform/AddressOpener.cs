@@ -40,7 +40,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
         var checkedAddress = WebAddress.Check(address);
         if (checkedAddress is null)
         {
-            _log.Warning($"Not opening \"{address}\": only http and https addresses leave the game");
+            _log.Warning($"Not opening {LogText.Quote(address)}: only http and https addresses leave the game");
             return false;
         }
 
@@ -59,7 +59,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Warning($"Could not open {checkedAddress}: {e.Message}");
+            _log.Warning($"Could not open {LogText.Quote(checkedAddress)}: {e.Message}");
             return false;
         }
     }
@@ -106,7 +106,7 @@ public static class Addresses
         var opener = runtime.Services.Get<IAddressOpener>();
         if (opener is null)
         {
-            runtime.Log.Warning($"No address opener; \"{address}\" not opened");
+            runtime.Log.Warning($"No address opener; {LogText.Quote(address)} not opened");
             return false;
         }
 

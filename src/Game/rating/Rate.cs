@@ -12,7 +12,8 @@ namespace Brambleton.Game.Rating;
 
 /// <summary>
 /// The one-to-five-star rating pop-up. Any answer, a star or "no thanks", is stored before anything
-/// else happens, so the pop-up is never offered again; four or five stars open the store page.
+/// else happens, so the pop-up is never offered again; four or five stars offer the store page, which
+/// opens only once a grown-up has passed the grown-ups' gate.
 /// </summary>
 public sealed partial class Rate : Behaviour
 {
@@ -87,7 +88,8 @@ public sealed partial class Rate : Behaviour
                 break;
             case 4 or 5:
                 LightStars(stars);
-                Addresses.Open(rateURL);
+                var address = rateURL;
+                GrownUpsGate.Ask(Live.Find("Canvas"), () => Addresses.Open(address));
                 yield return new WaitSeconds(0.5f);
                 HideRateMenu(Live.Find("PopUpRate"));
                 yield return new WaitSeconds(0.5f);

@@ -66,6 +66,8 @@ public static partial class FlowScenes
         var ratePopUp = RatePopUp(popUps);
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
+        // Last, so it opens over the rating pop-up and the question it guards.
+        GrownUpsGatePopUp.Create(popUps, menu);
 
         // The rating pop-up starts shown: the manager looks it up by path on the first frame, which
         // finds only shown objects, and then hides everything listed here.
@@ -75,27 +77,31 @@ public static partial class FlowScenes
     }
 
     /// <summary>
-    /// "SettingsPanel": drops in from above on "Open" and leaves on "Close". The sound and music buttons
-    /// wear their state; the reset button forgets all progress.
+    /// "SettingsPanel": drops in from above on "Open" and leaves on "Close". The board covers the title
+    /// sign behind it. The sound, music, hints and relaxed buttons wear their state; the reset button
+    /// forgets all progress, asking first.
     /// </summary>
     private static void SettingsPanel(SceneObject body, SettingsButtonOnClick toggle, MenuManager menu, SceneObject canvas)
     {
         var panel = Ui.Fill("SettingsPanel", body);
         panel.AddComponent(new Animator { Controller = Motions.Panel(), UpdateMode = AnimatorUpdateMode.Unscaled });
         var sound = panel.AddComponent(new SoundSettings());
+        var play = panel.AddComponent(new PlaySettings());
 
         var holder = Ui.Fill("AnimationHolder", panel);
-        holder.AddComponent(new CanvasGroup());
+        // Starts closed: the settings button lets it catch taps while it is open.
+        holder.AddComponent(new CanvasGroup { BlocksPointer = false });
         {
             // Taps beside the panel close it, and nothing behind it reacts.
-            var dim = Ui.Dim("Dim", holder, 0.4f);
+            var dim = Ui.Dim("Dim", holder, 0.4f, pastTheScreen: false);
             dim.AddComponent(new Button { PressFeedback = false }).Bind(toggle.Toggle);
 
-            var board = Ui.Picture("Board", holder, "ui/panel_small", Ui.Center, new Vector2(0, -10), new Vector2(980, 670), blocksPointer: true);
+            var board = Ui.Picture("Board", holder, "ui/panel_small", Ui.Center, new Vector2(0, 25), new Vector2(1380, 940), blocksPointer: true);
             {
                 PopUps.Header(board, "Settings");
 
-                var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-290, 10), new Vector2(190, 190));
+                // Top row: what is heard and whether hints show; bottom row: the clock, and starting over.
+                var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-400, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
                     var off = Ui.Picture("SoundOff", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -107,19 +113,29 @@ public static partial class FlowScenes
                 soundTap.Bind(sound.SoundOnOff);
                 soundTap.Bind(sound.InitialiseSoundSettings);
                 soundButton.AddComponent(new PlayButtonSound());
-                Ui.Label("SoundLabel", board, "Sound", 46, Ui.Center, new Vector2(-290, -140), new Vector2(260, 70));
+                Ui.Label("SoundLabel", board, "Sound", 46, Ui.Center, new Vector2(-400, 25), new Vector2(300, 70));
 
-                var musicButton = Ui.IconButton("MusicButton", board, "ui/icon_music", Ui.Center, new Vector2(0, 10), 190, onTap: sound.MusicOnOff);
+                var musicButton = Ui.IconButton("MusicButton", board, "ui/icon_music", Ui.Center, new Vector2(0, 165), 190, onTap: sound.MusicOnOff);
                 Mark(musicButton, "MusicOnOff");
                 musicButton.AddComponent(new PlayButtonSound());
-                Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(0, -140), new Vector2(260, 70));
+                Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(0, 25), new Vector2(300, 70));
 
-                // One stray tap must not wipe a child's gardens: the button asks first.
-                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(290, 10), 190, face: "ui/button_round_orange",
-                    onTap: () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!));
-                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(290, -140), new Vector2(300, 70));
+                var hintsButton = Ui.IconButton("HintsButton", board, "ui/icon_hint", Ui.Center, new Vector2(400, 165), 190, onTap: play.HintsOnOff);
+                play.hintsOffMark = Mark(hintsButton, "HintsOnOff");
+                hintsButton.AddComponent(new PlayButtonSound());
+                Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(400, 25), new Vector2(300, 70));
 
-                Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-40, -40), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
+                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_clock", Ui.Center, new Vector2(-220, -130), 190, onTap: play.RelaxedOnOff);
+                play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
+                relaxedButton.AddComponent(new PlayButtonSound());
+                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-220, -265), new Vector2(300, 70));
+
+                // One stray tap must not wipe a child's gardens: a grown-up passes the gate, then says yes.
+                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(220, -130), 190, face: "ui/button_round_orange",
+                    onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
+                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(220, -265), new Vector2(300, 70));
+
+                Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());
             }
         }
@@ -143,7 +159,7 @@ public static partial class FlowScenes
             lit.GetComponent<Image>()!.Enabled = false;
         }
 
-        Ui.WordButton("NoThanks", body, "No thanks", Ui.Bottom, new Vector2(0, 175), face: "ui/button_wide_orange", onTap: rate.NoThanks);
+        Ui.NoButton("NoThanks", body, Ui.Bottom, new Vector2(0, 175), rate.NoThanks, "No thanks", width: 460);
         return popUp;
     }
 
@@ -155,9 +171,9 @@ public static partial class FlowScenes
         var body = PopUps.Create(popUps, "PopUpResetConfirm", out var popUp, size: new Vector2(1000, 660));
         PopUps.Header(body, "Start over?");
         PopUps.Message(body, "Every garden will be locked again, and level 1 waits for you.", new Vector2(820, 240));
-        var yes = Ui.WordButton("YesButton", body, "Yes", Ui.Bottom, new Vector2(-220, 165), face: "ui/button_wide_orange", width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+        var yes = Ui.YesButton("YesButton", body, Ui.Bottom, new Vector2(-220, 165), onTap: () => menu.ClosePopUpMenu(popUp), width: 360);
         Ui.OnClick(yes, new ButtonResetMapOnClick());
-        Ui.WordButton("NoButton", body, "No", Ui.Bottom, new Vector2(220, 165), width: 360, onTap: () => menu.ClosePopUpMenu(popUp));
+        Ui.NoButton("NoButton", body, Ui.Bottom, new Vector2(220, 165), onTap: () => menu.ClosePopUpMenu(popUp), width: 360);
     }
 
     /// <summary>"PopUps/PopUpMessage": the shared message pop-up with a title, a text and an OK button.</summary>
@@ -171,10 +187,11 @@ public static partial class FlowScenes
     }
 
     /// <summary>The red slash drawn over a switch's icon while it is off ("SoundOnOff", "MusicOnOff").</summary>
-    private static void Mark(SceneObject button, string name)
+    private static Image Mark(SceneObject button, string name)
     {
-        var mark = Ui.Picture(name, button, "ui/icon_off", Ui.Center, new Vector2(0, 4), new Vector2(125, 125));
-        mark.GetComponent<Image>()!.Enabled = false;
+        var mark = Ui.Picture(name, button, "ui/icon_off", Ui.Center, new Vector2(0, 4), new Vector2(125, 125)).GetComponent<Image>()!;
+        mark.Enabled = false;
+        return mark;
     }
 
     private static void Cloud(SceneObject parent, string name, float y, Vector2 size, float seconds, float startFraction)

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes.Kit;
@@ -16,7 +17,7 @@ public static partial class FlowScenes
     public static readonly Vector2 MapSize = new(5760, 1080);
 
     private const float LevelButtonSize = 180;
-    private static readonly Vector2 s_offerSize = new(620, 424);
+    private static readonly Vector2 s_offerSize = new(600, 410);
 
     /// <summary>
     /// The map: twenty levels along a winding path, scrolled sideways. Each level button carries its
@@ -37,8 +38,8 @@ public static partial class FlowScenes
         {
             var scroll = Ui.Fill("Scroll View", body);
             var scrollView = scroll.AddComponent(new ScrollView { Horizontal = true, Vertical = false });
+            // Not masked: a window wider or taller than the reference screen shows more of the map.
             var viewport = Ui.Fill("Viewport", scroll);
-            viewport.AddComponent(new RectMask());
             {
                 var content = Ui.Element("Map", viewport, Ui.Left, Vector2.Zero, MapSize, pivot: new Vector2(0, 0.5f));
                 scrollView.Content = content.Rect;
@@ -54,8 +55,12 @@ public static partial class FlowScenes
 
                 for (var part = 0; part < 3; part++)
                 {
-                    // The ground catches the finger, so a drag anywhere on the map scrolls it.
-                    Ui.Picture($"Ground{part + 1}", content, $"map/map_tile{part + 1}", Ui.Left, new Vector2(960 + 1920 * part, 0), new Vector2(1920, 1080), blocksPointer: true);
+                    // The ground catches the finger, so a drag anywhere on the map scrolls it. Each tile is
+                    // painted taller than the map, and the end tiles reach past the map's ends, for windows
+                    // of other shapes.
+                    var tile = GameContent.Picture($"map/map_tile{part + 1}");
+                    var left = part == 0 ? DrawList.ReferenceWidth - tile.Rect.Width : DrawList.ReferenceWidth * part;
+                    Ui.Picture($"Ground{part + 1}", content, $"map/map_tile{part + 1}", Ui.Left, new Vector2(left + tile.Rect.Width / 2, 0), new Vector2(tile.Rect.Width, tile.Rect.Height), blocksPointer: true);
                 }
 
                 var buttons = Ui.Fill("Levels", content);
@@ -64,10 +69,15 @@ public static partial class FlowScenes
                     LevelButton(buttons, i + 1, levels[i], points[i]);
                 }
 
+                // Bounces over the level to play next; the map puts it there on its first frame.
+                var pointer = Ui.Picture(Map.Map.PointerName, content, "map/pointer_arrow", Ui.BottomLeft, Vector2.Zero, new Vector2(110, 134));
+                pointer.AddComponent(new LegacyAnimation());
+                pointer.SetActive(false);
+
                 var offers = Ui.Fill("MiniPopUps", content);
                 for (var i = 0; i < levels.Length; i++)
                 {
-                    UnlockOffer(offers, i + 1, points[i]);
+                    UnlockOffer(offers, i + 1, points, i);
                 }
             }
 
@@ -96,13 +106,19 @@ public static partial class FlowScenes
             state.AddComponent(new LegacyAnimation().Add(Motions.Pulse(amount: 0.08f, period: 1.3f)));
             {
                 Ui.Label("Number", state, number, 84, Ui.Center, new Vector2(0, -2), new Vector2(150, 110), Palette.White);
+                // Shown while the level is locked; a tap on a locked level shakes it.
+                var padlock = Ui.Picture(Map.Map.PadlockName, state, "map/padlock", Ui.Center, new Vector2(0, 2), new Vector2(72, 94));
+                padlock.AddComponent(new LegacyAnimation().Add(Motions.Wiggle()));
                 Ui.Picture("Activity", state, badge, Ui.Center, new Vector2(66, 66), new Vector2(72, 72));
             }
 
+            // A finished level wears the sticker it awarded, stuck on its golden disc.
             var finished = Ui.Element("Finished", button, Ui.Center, Vector2.Zero, new Vector2(LevelButtonSize, LevelButtonSize));
             {
                 Ui.Picture("Base", finished, "map/level_base", Ui.Center, new Vector2(0, -18), new Vector2(230, 230));
                 Ui.Picture("Mark", finished, "map/finished_mark", Ui.Center, Vector2.Zero, new Vector2(170, 170));
+                var sticker = Ui.Picture("Sticker", finished, Stickers.Of(n), Ui.Center, new Vector2(-2, -4), new Vector2(138, 138));
+                sticker.LocalRotation = -8;
                 Ui.Picture("Activity", finished, badge, Ui.Center, new Vector2(66, 66), new Vector2(72, 72));
                 Ui.Label("Number", finished, number, 52, Ui.Center, new Vector2(0, -108), new Vector2(120, 64), Palette.White);
             }
@@ -114,15 +130,15 @@ public static partial class FlowScenes
     /// <summary>
     /// The unlock offer of map level <paramref name="n"/>: a little board beside the level with the video
     /// button first (its picture dims when there is no video), then the game button and a close control.
+    /// It sits as close to its level as it can without covering any level's button, and an arrow on its
+    /// edge points at the level it opens.
     /// </summary>
-    private static void UnlockOffer(SceneObject parent, int n, Vector2 point)
+    private static void UnlockOffer(SceneObject parent, int n, Vector2[] points, int index)
     {
-        // Above the level where there is room, else below it; never off the map's ends.
-        var above = point.Y + 90 + 20 + s_offerSize.Y <= MapSize.Y - 10;
-        var y = above ? point.Y + 110 + s_offerSize.Y / 2 : point.Y - 110 - s_offerSize.Y / 2;
-        var x = Math.Clamp(point.X, s_offerSize.X / 2 + 20, MapSize.X - s_offerSize.X / 2 - 20);
+        var point = points[index];
+        var centre = OfferPlace(points, index);
 
-        var offer = Ui.Picture($"MiniPopUp{n}", parent, "ui/panel_small", Ui.BottomLeft, new Vector2(x, y), s_offerSize, blocksPointer: true);
+        var offer = Ui.Picture($"MiniPopUp{n}", parent, "ui/panel_small", Ui.BottomLeft, centre, s_offerSize, blocksPointer: true);
         var holder = Ui.Fill("Holder", offer);
         {
             var video = Ui.IconButton("VideoButton", holder, "ui/icon_video", Ui.Center, new Vector2(-125, -35), 170, face: "ui/button_round_orange");
@@ -142,8 +158,76 @@ public static partial class FlowScenes
             Ui.Label("Title", holder, "Open level " + n.ToString(CultureInfo.InvariantCulture) + "!", 52, Ui.Top, new Vector2(0, -80), new Vector2(440, 80));
         }
 
+        OfferArrow(offer, point - centre);
         offer.SetActive(false);
     }
+
+    /// <summary>An arrow on the offer's edge, pointing along <paramref name="toLevel"/> (from the offer's centre), nudging that way.</summary>
+    private static void OfferArrow(SceneObject offer, Vector2 toLevel)
+    {
+        var direction = toLevel.LengthSquared() > 0 ? Vector2.Normalize(toLevel) : -Vector2.UnitY;
+        var half = s_offerSize / 2;
+        // Where the line to the level leaves the board, then a little further out.
+        var t = MathF.Min(direction.X != 0 ? half.X / MathF.Abs(direction.X) : float.MaxValue, direction.Y != 0 ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
+        var at = direction * (t + 30);
+        var arrow = Ui.Picture("Arrow", offer, "map/offer_arrow", Ui.Center, at, new Vector2(108, 90));
+        arrow.LocalRotation = MathF.Atan2(direction.Y, direction.X) * 180 / MathF.PI;
+        var nudge = at + direction * 16;
+        Ambient.Play(arrow, new AnimationClip("Nudge", 0.8f, loop: true).Position("", (0, at.X, at.Y), (0.4f, nudge.X, nudge.Y), (0.8f, at.X, at.Y)));
+    }
+
+    /// <summary>
+    /// The centre of level <paramref name="index"/>'s offer: the nearest place to its level, on the map
+    /// and the screen's height, whose board (and arrow) covers no level's button.
+    /// </summary>
+    internal static Vector2 OfferPlace(Vector2[] points, int index)
+    {
+        var point = points[index];
+        // Room for the arrow between the board and the buttons first; on a crowded stretch, less of it.
+        foreach (var clearance in new[] { 60f, 40f, 20f, 0f })
+        {
+            if (NearestClearPlace(points, point, clearance) is { } place)
+            {
+                return place;
+            }
+        }
+
+        return new Vector2(point.X, point.Y - LevelButtonSize / 2 - s_offerSize.Y / 2);
+    }
+
+    private static Vector2? NearestClearPlace(Vector2[] points, Vector2 point, float clearance)
+    {
+        var half = s_offerSize / 2 + new Vector2(clearance, clearance);
+        // The board stays on the map and clear of the banner strip along the screen's bottom edge, where
+        // nothing is tapped.
+        var bottom = Ads.BannerStrip.Height + 10 + s_offerSize.Y / 2;
+        foreach (var offset in s_offerOffsets.Value)
+        {
+            var c = point + offset;
+            if (c.X - half.X >= 0 && c.X + half.X <= MapSize.X && c.Y >= bottom && c.Y + s_offerSize.Y / 2 <= MapSize.Y - 10
+                && !points.Any(p => MathF.Abs(p.X - c.X) < half.X + LevelButtonSize / 2 && MathF.Abs(p.Y - c.Y) < half.Y + LevelButtonSize / 2))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Places an offer may take around its level, nearest first.</summary>
+    private static readonly Lazy<Vector2[]> s_offerOffsets = new(() =>
+    {
+        var offsets = new List<Vector2>();
+        for (var dy = -700f; dy <= 700f; dy += 10)
+        {
+            for (var dx = -800f; dx <= 800f; dx += 10)
+            {
+                offsets.Add(new Vector2(dx, dy));
+            }
+        }
+
+        return offsets.OrderBy(o => o.LengthSquared()).ToArray();
+    });
 
     private static string ActivityBadge(LevelType type) => Activities.Of(type)?.MapBadge ?? "map/activity_decoration";
 

@@ -28,7 +28,7 @@ public static partial class FlowScenes
         Persistent.Ensure(r);
         var canvas = Ui.Canvas(r);
         {
-            Flat.Fill("Sky", canvas, Palette.Sky);
+            Flat.Backdrop("Sky", canvas, Palette.Sky);
 
             var sun = Ui.Picture("Sun", canvas, "home/sun", Ui.TopRight, new Vector2(-230, -190), new Vector2(250, 250));
             Ambient.Play(sun, Ambient.Glow());
@@ -85,7 +85,7 @@ public static partial class FlowScenes
         Persistent.Ensure(r);
         var canvas = Ui.Canvas(r);
         {
-            Flat.Fill("Background", canvas, Palette.Green);
+            Flat.Backdrop("Background", canvas, Palette.Green);
 
             // Rows of hedges, alternating direction, so the screen reads as passing through a garden.
             var wipe = Ui.Fill("Wipe", canvas);

@@ -42,10 +42,15 @@ public static class GameWindow
     }
 
     /// <summary>Runs the game with <paramref name="args"/> on the test display; waits at most two minutes.</summary>
-    public static Result Run(params string[] args) => RunProgram(GamePath(), args);
+    public static Result Run(params string[] args) => RunProgram(GamePath(), new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run"/>, with variables added to the game's environment.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) => RunProgram(GamePath(), environment, args);
 
     /// <summary>Runs a built program of the solution on the test display; waits at most five minutes.</summary>
-    public static Result RunProgram(string dll, params string[] args)
+    public static Result RunProgram(string dll, params string[] args) => RunProgram(dll, new Dictionary<string, string>(), args);
+
+    private static Result RunProgram(string dll, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var display = TestDisplay.Acquire(out var reason) ?? throw new InvalidOperationException(reason);
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -63,6 +68,11 @@ public static class GameWindow
 
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

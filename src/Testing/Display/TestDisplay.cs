@@ -58,12 +58,15 @@ public static class TestDisplay
         }
     }
 
-    public static string? FindXvfb()
+    public static string? FindXvfb() => FindOnPath("Xvfb");
+
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string? FindOnPath(string program)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            var candidate = Path.Combine(dir, "Xvfb");
+            var candidate = Path.Combine(dir, program);
             if (File.Exists(candidate))
             {
                 return candidate;

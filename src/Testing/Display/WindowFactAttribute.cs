@@ -25,3 +25,19 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>A fact that clicks into a real window with xdotool: skipped, with the reason, without a display or xdotool.</summary>
+public sealed class ClickFactAttribute : FactAttribute
+{
+    public ClickFactAttribute()
+    {
+        if (!TestDisplay.IsAvailable(out var reason))
+        {
+            Skip = reason;
+        }
+        else if (TestDisplay.FindOnPath("xdotool") is null)
+        {
+            Skip = "xdotool is not installed (apt-get install xdotool)";
+        }
+    }
+}

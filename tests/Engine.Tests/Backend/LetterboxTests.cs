@@ -69,12 +69,27 @@ public class LetterboxTests
     [InlineData(960, 540, 100, 100, 200, 200, 50, 50, 100, 100)]
     [InlineData(1260, 540, 0, 0, 1920, 1080, 150, 0, 960, 540)]
     [InlineData(800, 600, 0, 0, 1920, 1080, 0, 75, 800, 450)]
-    [InlineData(960, 540, -100, -100, 300, 300, 0, 0, 100, 100)]   // cut to the picture
-    [InlineData(1260, 540, -500, 0, 400, 100, 150, 0, 0, 50)]      // entirely over a bar: empty
+    [InlineData(960, 540, -100, -100, 300, 300, 0, 0, 100, 100)]   // cut to the window
+    [InlineData(1260, 540, -500, 0, 400, 100, 0, 0, 100, 50)]      // past the reference screen, where the window still shows the scene
+    [InlineData(1260, 540, -900, 0, 300, 100, 0, 0, 0, 50)]        // past the window: empty
     [InlineData(800, 600, 3, 3, 3, 3, 1, 76, 2, 2)]                // rounded half up, not truncated
-    public void Clips_become_whole_window_pixels_inside_the_picture(int w, int h, float x, float y, float cw, float ch, int sx, int sy, int sw, int sh)
+    public void Clips_become_whole_window_pixels_inside_the_window(int w, int h, float x, float y, float cw, float ch, int sx, int sy, int sw, int sh)
     {
         Assert.Equal((sx, sy, sw, sh), Letterbox.For(w, h).ScissorFor(new RectF(x, y, cw, ch)));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1260, 540, -300, 0, 2520, 1080)]    // 21:9: more of the scene either side
+    [InlineData(800, 600, 0, -180, 1920, 1440)]     // 4:3: more above and below
+    public void The_view_is_the_whole_window_in_reference_pixels(int w, int h, float x, float y, float vw, float vh)
+    {
+        var view = Letterbox.For(w, h).View;
+
+        Assert.Equal(x, view.X, 2);
+        Assert.Equal(y, view.Y, 2);
+        Assert.Equal(vw, view.Width, 2);
+        Assert.Equal(vh, view.Height, 2);
     }
 
     [Fact]

@@ -71,6 +71,19 @@ internal sealed class UiFixture
 
     // ---- pointer ----
 
+    /// <summary>Pointer states that all land between two frames, then the frame; the pointer rests at the last one.</summary>
+    public void WithinOneFrame(params (Vector2 Screen, bool Pressed)[] states)
+    {
+        foreach (var (screen, pressed) in states)
+        {
+            Engine.Backend.QueuePointer(screen, pressed);
+        }
+
+        Engine.Backend.PointerPosition = states[^1].Screen;
+        Engine.Backend.PointerPressed = states[^1].Pressed;
+        Frames();
+    }
+
     public void Pointer(Vector2 screen, bool pressed)
     {
         Engine.Backend.PointerPosition = screen;

@@ -31,6 +31,13 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         { "unknown format", Utf8("{\"format\":2,\"values\":{}}") },
         { "values not an object", Utf8("{\"format\":1,\"values\":[]}") },
         { "no values", Utf8("{\"format\":1}") },
+        // One flipped top bit inside a text or a key: the JSON still parses, the text is not UTF-8.
+        { "invalid UTF-8 in a value", [.. Utf8("{\"format\":1,\"values\":{\"Unlocked\":{\"string\":\"1,"), 0xB2, .. Utf8(",\"}}}")] },
+        { "invalid UTF-8 in a key", [.. Utf8("{\"format\":1,\"values\":{\"Unl"), 0xEF, .. Utf8("cked\":{\"string\":\"1,\"}}}")] },
+        { "encoded surrogate in a value", [.. Utf8("{\"format\":1,\"values\":{\"MGT\":{\"string\":\""), 0xED, 0xA0, 0x80, .. Utf8("\"}}}")] },
+        { "lone surrogate escape in a value", Utf8("{\"format\":1,\"values\":{\"MGT\":{\"string\":\"Memory\\ud800\"}}}") },
+        { "lone surrogate escape in a key", Utf8("{\"format\":1,\"values\":{\"GD\\udc00\":{\"int\":1}}}") },
+        { "lone surrogate escape in an entry name", Utf8("{\"format\":1,\"values\":{},\"x\\ud800\":1}") },
     };
 
     [Theory]

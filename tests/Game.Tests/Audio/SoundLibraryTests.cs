@@ -35,12 +35,13 @@ public class GameSoundTests : IClassFixture<GameSounds>
     {
         "buttonClick", "buttonClick2", "trashDropSound", "raking", "brooming", "clipping", "spraying", "wiping",
         "particle", "shoveling", "watering", "fertilizing", "reaping", "popUp", "alert", "flowers", "bomb",
-        "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss",
+        "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter", "pickRefused",
     };
 
     [Theory]
     [MemberData(nameof(Effects))]
     [InlineData("gameplayMusic")]
+    [InlineData("rewardVideoMusic")]
     public void EverySoundSourceHasARecipeThatLoadsCleanly(string name)
     {
         Assert.Contains(name, _sounds.Library.Names);

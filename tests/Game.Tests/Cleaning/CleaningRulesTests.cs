@@ -40,6 +40,7 @@ public class CleaningRulesTests
         Assert.Empty(garden.ToolsShown);
         Assert.Equal(7, manager.currentInstructionIndex);
         Assert.Equal("done", garden.Instruction);
+        garden.Host.Advance(GameManager.CelebrationSeconds + 0.1f);
         Assert.NotNull(garden.Host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration"));
         Assert.Contains(garden.MapNumber, GlobalVariables.finishedLevels);
     }
@@ -93,7 +94,9 @@ public class CleaningRulesTests
         // Once passed, the completing action's own steps leave the hand where it was.
         Assert.Equal(passes ? handIndex : handIndex + 1, garden.Tutorial.currentTriggerIndex);
         Assert.True(garden.Sparkles.IsTriggerSet("SparkleLevelComplete"));
-        Assert.Equal(new[] { "particle", "popUp", "particle" }, garden.Host.PlayedSounds.Where(s => s is "particle" or "popUp"));
+        garden.Host.Advance(GameManager.CelebrationSeconds + 0.1f);
+        // The pop-up's sound comes after the celebration's.
+        Assert.Equal(new[] { "particle", "particle", "popUp" }, garden.Host.PlayedSounds.Where(s => s is "particle" or "popUp"));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class DraggingTests
     }
 
     [Fact]
-    public void TrashFollowsTheFingerAndFliesBackWhenLetGoOffTheBin()
+    public void TrashFollowsTheFingerAndGlidesBackWhenLetGoOffTheBin()
     {
         using var garden = CleaningGarden.Enter(1);
         var host = garden.Host;
@@ -61,10 +61,16 @@ public class DraggingTests
 
         host.MovePointer(s_sky, pressed: true);
         Assert.Equal(carried, paper.Position);
+        host.Runtime.Audio.ClearStarted();
         host.MovePointer(s_sky, pressed: false);
 
         Assert.Equal(World(host, s_lawn).X, carried.X, 3);
         Assert.Equal(World(host, s_lawn).Y, carried.Y, 3);
+        // On its way home, with a swish, rather than jumping there.
+        Assert.Equal(new[] { "whoosh" }, host.PlayedSounds);
+        host.Advance(TrashDrag.GlideSeconds / 2);
+        Assert.InRange(Vector3.Distance(start, paper.Position), 0.01f, Vector3.Distance(start, carried) - 0.01f);
+        host.Advance(TrashDrag.GlideSeconds);
         Assert.Equal(start, paper.Position);
         Assert.True(paper.ActiveSelf);
         Assert.True(image.BlocksPointer);

@@ -131,6 +131,46 @@ public class GardenSceneTests
         Assert.NotNull(body.Find("HintCloud")!.GetChild(0).GetComponent<Text>());
     }
 
+    /// <summary>The offered tool waits on its shelf clear of what it cleans, and of every other piece of dirt too.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void NoOfferedToolsTouchAreaOverlapsAnyPieceOfDirt(int level)
+    {
+        var (host, body) = Load(level);
+        using var _ = host;
+        var dirt = body.Find("Removable")!.Children
+            .Where(c => c.GetComponent<TrashDrag>() is { trashType: not TrashType.DraggableTrash })
+            .ToArray();
+        foreach (var foam in dirt.Where(d => d.Name.StartsWith("Foam", StringComparison.Ordinal)))
+        {
+            foam.SetActive(true);
+        }
+
+        var crowded = new List<string>();
+        foreach (var tool in body.Find("Tools")!.Children)
+        {
+            foreach (var other in body.Find("Tools")!.Children)
+            {
+                other.SetActive(other == tool);
+            }
+
+            host.Frames(1);
+            var reach = tool.GetComponent<Image>()!.HitMargin;
+            foreach (var piece in dirt)
+            {
+                var margin = piece.GetComponent<Image>()!.HitMargin;
+                if (Picture(piece).Any(p => tool.Rect!.ContainsWorldPoint(p, reach)) || Picture(tool).Any(p => piece.Rect!.ContainsWorldPoint(p, margin)))
+                {
+                    crowded.Add($"the {tool.Name} on its shelf overlaps {piece.Name}");
+                }
+            }
+
+            Assert.Same(tool, host.Runtime.Events.TargetAt(host.ScreenPointOf(tool)));
+        }
+
+        Assert.Empty(crowded);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void EveryPieceOfDirtHasItsLightAndEveryStainItsFoam(int level)
@@ -204,6 +244,45 @@ public class GardenSceneTests
         host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonYes");
         Assert.True(host.RunUntil(() => host.ActiveScene == "Map", 3));
         Assert.DoesNotContain(1, GlobalVariables.finishedLevels);
+    }
+
+    [Fact]
+    public void TheQuestionSaysTheGardenStartsOverAndItDoes()
+    {
+        using var garden = CleaningGarden.Enter(1, tutorialPassed: true);
+        var host = garden.Host;
+        var trash = garden.Shown(TrashType.DraggableTrash).Length;
+        garden.BinTrash(garden.Shown(TrashType.DraggableTrash)[0]);
+        Assert.Equal(trash - 1, garden.Shown(TrashType.DraggableTrash).Length);
+
+        host.Tap("Canvas/ButtonBackToMap");
+        host.Advance(0.5f);
+        var words = host.Require("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ContentHolder/TextBG/TextMessage").GetComponent<Text>()!.Value;
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonYes");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "Map", 3));
+        garden.EnterFromMap(1);
+
+        Assert.Contains("start over", words);
+        Assert.Equal(trash, garden.Shown(TrashType.DraggableTrash).Length);
+    }
+
+    [Fact]
+    public void TheQuestionAskedAgainRightAfterNoStaysOpen()
+    {
+        using var garden = CleaningGarden.Enter(1);
+        var host = garden.Host;
+        host.Tap("Canvas/ButtonBackToMap");
+        host.Advance(0.5f);
+
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonNo");
+        host.Frames(3);
+        host.PressBack();
+        host.Advance(2f);
+
+        var dialog = host.Require("Canvas/PopUps/PopUpDialogBackToMap");
+        Assert.True(dialog.GetComponent<Menu>()!.IsOpen);
+        host.Tap("Canvas/PopUps/PopUpDialogBackToMap/AnimationHolder/Body/ButtonYes");
+        Assert.True(host.RunUntil(() => host.ActiveScene == "Map", 3));
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public class PlaythroughTests
             }
         }
 
-        host.Frames(1);
+        host.Advance(GameManager.CelebrationSeconds + 0.1f);
         Assert.NotNull(host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration"));
         Assert.Contains("popUp", host.PlayedSounds);
         Assert.Empty(garden.ToolsShown);
@@ -138,7 +138,7 @@ public class PlaythroughTests
         var record = GameSetup.Catalogue.Cleaning[0];
         garden.Manager.currentCGLevel = new CleaningGardenLevel { numberOfWebs = 1, instructions = record.instructions };
         garden.Manager.RegisterAction(ToolType.Duster);
-        host.Advance(0.6f);
+        host.Advance(GameManager.CelebrationSeconds + 0.6f);
 
         host.Tap("Canvas/PopUps/PopUpLevelCompleteGardenDecoration/AnimationHolder/Body/ButtonReplay");
         Assert.True(host.RunUntil(() => host.Find(CleaningGarden.BodyPath + "/Removable/Bottle1") is not null, 2));

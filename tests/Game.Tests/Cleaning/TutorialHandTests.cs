@@ -14,22 +14,16 @@ public class TutorialHandTests
     private static readonly string[] s_all = ["a", "b", "c", "seed", "none", "canvas", "flowers", "ribbon"];
 
     /// <summary>
-    /// A scene holding only a hand, under the flower shop's path so its bouquet tests find it too: it
-    /// stands for the flower shop's made panels until the real flower-shop scene lands.
+    /// A scene holding only a hand. The flower shop's bouquet check is tested on the real shop
+    /// (FlowerShop/TutorialTests), where the parts it looks at are.
     /// </summary>
-    private static (GameHost Host, TutorialScript Hand) Boot(params string[] shown)
+    private static (GameHost Host, TutorialScript Hand) Boot()
     {
         var host = GameHost.Boot();
         host.Runtime.Scenes.Register(Scene, r =>
         {
             var canvas = r.Create("Canvas");
             var body = new SceneObject("Body", new SceneObject("AnimationHolder", new SceneObject("FlowerShop", canvas)));
-            var type1 = new SceneObject("Type1", new SceneObject("Made", body));
-            foreach (var part in new[] { "Canvas", "Flowers", "Ribbon" })
-            {
-                new SceneObject(part, type1).SetActive(shown.Contains(part));
-            }
-
             var controller = new AnimatorController("Hand").State("Hidden");
             foreach (var t in s_all)
             {
@@ -95,19 +89,5 @@ public class TutorialHandTests
         hand.StopAnimation();
 
         Assert.Equal(new[] { "seed", "none", "ribbon" }, Set(hand));
-    }
-
-    [Theory]
-    [InlineData(new[] { "Canvas", "Ribbon" }, new[] { "flowers" })]
-    [InlineData(new[] { "Canvas", "Flowers", "Ribbon" }, new string[0])]
-    [InlineData(new string[0], new[] { "canvas", "flowers", "ribbon" })]
-    public void TheBouquetCheckPointsAtEveryPartStillMissing(string[] placed, string[] pointedAt)
-    {
-        var (host, hand) = Boot(placed);
-        using var _ = host;
-
-        hand.FSCheckMissing();
-
-        Assert.Equal(pointedAt, Set(hand));
     }
 }

@@ -1,5 +1,6 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Game.Platform;
+using Brambleton.Game.Tests.Ads;
 
 namespace Brambleton.Game.Tests.Flow;
 
@@ -30,8 +31,10 @@ public class AddressTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(address, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ALinkButtonHandsItsAddressToTheOpener()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ALinkButtonHandsItsAddressToTheOpenerOnlyPastTheGrownUpsGate(bool answeredRight, bool opened)
     {
         using var host = Flow.Boot("Map");
         host.RegisterLink("Links", "https://example.org/garden");
@@ -40,9 +43,34 @@ public class AddressTests
         host.Frames(2);
 
         host.Tap("Canvas/Link");
-
-        Assert.Equal(new[] { "https://example.org/garden" }, opener.Opened);
+        Assert.Empty(opener.Opened);
         Assert.DoesNotContain("buttonClick", host.PlayedSounds);
+        if (answeredRight)
+        {
+            GrownUps.Pass(host);
+        }
+        else
+        {
+            GrownUps.Fail(host);
+        }
+
+        Assert.Equal(opened ? new[] { "https://example.org/garden" } : Array.Empty<string>(), opener.Opened);
+    }
+
+    [Fact]
+    public void ALinkButtonInASceneWithoutAGateOpensNothing()
+    {
+        using var host = Flow.Boot("Map");
+        host.RegisterLink("Links", "https://example.org/garden", gate: false);
+        var opener = host.RecordAddresses();
+        host.Runtime.Scenes.Load("Links");
+        host.Frames(2);
+
+        host.Tap("Canvas/Link");
+        host.Advance(1f);
+
+        Assert.Empty(opener.Opened);
+        Assert.True(host.Log.Contains("No grown-ups' gate in this scene; the step it guards is not taken"));
     }
 
     [Fact]

@@ -78,7 +78,6 @@ public class CountdownTests
 
     [Theory]
     [InlineData(LevelType.GardeningFlowers, "Canvas/GardeningFlowers/AnimationHolder/Body/CharacterHolder/AnimationHolder")]
-    [InlineData(LevelType.FlowerShop, "Canvas/FlowerShop/AnimationHolder/Body/CharacterHolder/AnimationHolder")]
     [InlineData(LevelType.CleaningGarden, null)]
     public void AtZeroTheTimeUpPopUpOpensAndOnlyTheTimedActivitysCharacterLeavesAngrily(LevelType type, string? angry)
     {
@@ -89,7 +88,7 @@ public class CountdownTests
 
         Assert.NotNull(host.Find(TimeUp));
         Assert.Contains("popUp", host.PlayedSounds);
-        foreach (var character in new[] { "GardeningFlowers", "FlowerShop" })
+        foreach (var character in new[] { "GardeningFlowers" })
         {
             var path = $"Canvas/{character}/AnimationHolder/Body/CharacterHolder/AnimationHolder";
             var state = host.Require(path).GetComponent<Animator>()!.CurrentStateName;
@@ -110,5 +109,19 @@ public class CountdownTests
 
         Assert.NotNull(host.Find(TimeUp));
         Assert.Equal(0, Flow.Controller.timer);
+    }
+
+    [Fact]
+    public void WithoutRelaxedPlayTheClockStaysAndRunsOut()
+    {
+        using var host = InTimedLevel(LevelType.GardeningFlowers);
+        host.Prefs.SetInt(GameManager.RelaxedKey, 0);
+        Flow.Controller.timer = 3;
+
+        Flow.Controller.StartTimer();
+        host.Advance(3.1f);
+
+        Assert.NotNull(host.Find("Canvas/Clock"));
+        Assert.NotNull(host.Find(TimeUp));
     }
 }

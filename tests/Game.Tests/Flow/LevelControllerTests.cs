@@ -70,6 +70,7 @@ public class LevelControllerTests
         host.Runtime.Audio.ClearStarted();
 
         Flow.Controller.FinishLevel(showPopUp);
+        host.Advance(GameManager.CelebrationSeconds + 0.1f);
 
         Assert.Equal(showPopUp, host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration") is not null);
         Assert.Equal(showPopUp, host.PlayedSounds.Contains("popUp"));

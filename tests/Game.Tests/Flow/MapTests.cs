@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brambleton.Engine.Animation;
+using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.FruitSlice;
@@ -42,7 +45,12 @@ public class MapTests
             Assert.Equal((n, order[(n - 1) % 4], (n - 1) / 4 + 1), (level.mapLevelNumber, level.levelType, level.levelToLoad));
         }
 
-        Assert.Equal(Enumerable.Range(0, 16).Select(k => 10 + 2 * k), Flow.Controller.miniGamesLevelUnlock.Select(m => m.pointsToScore));
+        // The fruit game's goals, 100 points a fruit: ten fruit for level 5, rising to thirty for level 20.
+        var goals = Flow.Controller.miniGamesLevelUnlock.Select(m => m.pointsToScore).ToArray();
+        Assert.Equal(16, goals.Length);
+        Assert.Equal((1000, 3000), (goals[0], goals[^1]));
+        Assert.Equal(goals.Order(), goals);
+        Assert.All(goals, g => Assert.Equal(0, g % 100));
     }
 
     [Fact]
@@ -85,6 +93,7 @@ public class MapTests
         Assert.Equal("1,2,", host.Prefs.GetString("Unlocked"));
         Assert.Equal(2, host.Prefs.GetInt("Next"));
         Assert.Equal(1, host.Prefs.GetInt("LastFinished"));
+        host.Advance(GameManager.CelebrationSeconds + 0.1f);
         Assert.NotNull(host.Find("Canvas/PopUps/PopUpLevelCompleteGardenDecoration"));
 
         host.Advance(0.5f);
@@ -122,10 +131,13 @@ public class MapTests
 
         host.TapLevel(tapped);
 
-        Assert.Equal("buttonClick", Assert.Single(host.PlayedSounds));
+        // A tap that neither opens the level nor its offer is still answered: the padlock rattles and shakes.
+        var refused = !entered && !offerShown;
+        Assert.Equal(refused ? new[] { "buttonClick", "rattle" } : new[] { "buttonClick" }, host.PlayedSounds);
         Assert.Equal(entered ? "TransitionScene" : "Map", host.ActiveScene);
         if (!entered)
         {
+            Assert.Equal(refused, host.LevelButton(tapped).Find("State/Padlock")!.GetComponent<LegacyAnimation>()!.Playing == "Wiggle");
             var shown = Enumerable.Range(1, 20).Where(n => host.Offer(n).ActiveSelf);
             Assert.Equal(offerShown ? new[] { tapped } : Array.Empty<int>(), shown);
         }
@@ -165,25 +177,19 @@ public class MapTests
         Assert.Equal(first == "MemoryGame" ? "FruitSlice" : "Memory", host.Prefs.GetString("MGT"));
 
         // Back on the map, the same offer starts the other game.
-        LeaveTheUnlockGame(host);
+        LeaveTheGame(host);
         host.RunUntilScene("Map");
         host.Frames(1);
         Assert.Equal(second, PlayTheOfferedGameOfLevel7(host));
         Assert.Equal(second == "MemoryGame" ? "FruitSlice" : "Memory", host.Prefs.GetString("MGT"));
     }
 
-    /// <summary>The memory game asks before it lets a child go; a game still to come has its stand-in's way back.</summary>
-    private static void LeaveTheUnlockGame(GameHost host)
+    /// <summary>Out of an unlock game as a player leaves it: the back key and "Yes".</summary>
+    private static void LeaveTheGame(GameHost host)
     {
-        if (host.ActiveScene == "MemoryGame")
-        {
-            host.Tap("Canvas/Hud/ButtonBack");
-            host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonYes");
-        }
-        else
-        {
-            host.Tap("Canvas/BackToMap");
-        }
+        host.PressBack();
+        host.Advance(0.5f);
+        host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonYes");
     }
 
     private static string PlayTheOfferedGameOfLevel7(GameHost host)
@@ -285,5 +291,65 @@ public class MapTests
         host.Runtime.Audio.ClearStarted();
         host.Tap(video);
         Assert.Empty(host.PlayedSounds);
+    }
+
+    /// <summary>Progress stored, and the level the bouncing arrow then points at.</summary>
+    [Theory]
+    [InlineData(0, 1, 1)] // a fresh game: level 1
+    [InlineData(2, 3, 3)] // the next level to play
+    [InlineData(4, 4, 5)] // 4 finished, 5 locked: the level whose unlock offer waits
+    [InlineData(6, 7, 7)]
+    public void AnArrowBouncesOverTheLevelToPlayNext(int lastFinished, int unlockedUpTo, int pointed)
+    {
+        using var host = lastFinished == 0
+            ? Flow.Boot("Map")
+            : Flow.BootWith("Map", prefs => Flow.StoreFinished(prefs, lastFinished, unlockedUpTo));
+        host.Frames(2);
+
+        var pointer = host.Require(Flow.MapPath + "/" + Map.Map.PointerName);
+        var target = host.LevelButton(pointed);
+        Assert.Equal(pointed, host.MapOnScreen().LevelToPointAt());
+        Assert.Equal("Bounce", pointer.GetComponent<LegacyAnimation>()!.Playing);
+        var (from, to) = (host.ScreenPointOf(pointer), host.ScreenPointOf(target));
+        Assert.InRange(MathF.Abs(from.X - to.X), 0, 40);
+        Assert.InRange(MathF.Abs(from.Y - to.Y), 120, 240);
+        // The next disc is as big as the locked stones beside it.
+        Assert.Equal(host.StateImage(pointed).Object.Rect!.Size, host.StateImage(pointed == 20 ? 19 : pointed + 1).Object.Rect!.Size);
+    }
+
+    [Fact]
+    public void EveryUnlockOfferCoversNoLevelsButtonAndPointsAtItsOwnLevel()
+    {
+        using var host = Flow.Boot("Map");
+        host.Frames(1);
+        var buttons = Enumerable.Range(1, 20).Select(n => host.LevelButton(n)).ToArray();
+        var overlaps = new List<string>();
+        for (var n = 1; n <= 20; n++)
+        {
+            var offer = host.Offer(n);
+            foreach (var button in buttons)
+            {
+                if (Overlap(offer, button))
+                {
+                    overlaps.Add($"offer {n} covers {button.Name}");
+                }
+            }
+
+            var arrow = offer.Find("Arrow")!;
+            var toLevel = buttons[n - 1].Position - offer.Position;
+            var heading = new Vector2(MathF.Cos(arrow.LocalRotation * MathF.PI / 180), MathF.Sin(arrow.LocalRotation * MathF.PI / 180));
+            Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(toLevel.X, toLevel.Y)), heading) > 0.99f, $"offer {n}'s arrow points elsewhere");
+        }
+
+        Assert.Empty(overlaps);
+    }
+
+    private static bool Overlap(SceneObject a, SceneObject b)
+    {
+        Span<Vector2> ca = stackalloc Vector2[4];
+        Span<Vector2> cb = stackalloc Vector2[4];
+        a.Rect!.GetWorldCorners(ca);
+        b.Rect!.GetWorldCorners(cb);
+        return ca[0].X < cb[2].X && cb[0].X < ca[2].X && ca[0].Y < cb[2].Y && cb[0].Y < ca[2].Y;
     }
 }

@@ -86,6 +86,30 @@ public class MenuManagerTests
     }
 
     [Theory]
+    [InlineData(0.05f)]
+    [InlineData(1.1f)]
+    public void APopUpOpenedAgainWhileItClosesStaysOpen(float after)
+    {
+        using var host = Flow.Boot("Map");
+        host.Frames(1);
+        var menu = host.Menu();
+        menu.ShowPopUpMessage("Hello", "There");
+        host.Advance(0.5f);
+        host.Tap(Message + "/AnimationHolder/Body/OkButton");
+        host.Advance(after);
+
+        menu.ShowPopUpMessage("Hello", "Again");
+        host.Advance(3f);
+
+        Assert.True(host.Require(Message).GetComponent<Menu>()!.IsOpen);
+
+        // Closing it once more still hides it.
+        host.Tap(Message + "/AnimationHolder/Body/OkButton");
+        host.Advance(1.3f);
+        Assert.Null(host.Find(Message));
+    }
+
+    [Theory]
     [InlineData("Home", true, 0)]
     [InlineData("Map", true, 0)]
     [InlineData("TransitionScene", false, 1)]

@@ -19,6 +19,17 @@ public class ProgressStoreTests
     }
 
     [Fact]
+    public void ALongDamagedElementIsQuotedOnlyInPart()
+    {
+        using var host = Flow.BootWith("Map", prefs => prefs.SetString("Unlocked", "1," + new string('7', 30) + "x" + new string('9', 5000) + ",2,"));
+
+        Assert.Equal(new[] { 1, 2 }, GlobalVariables.unlockedLevels);
+        var warning = Assert.Single(host.Log.Lines, l => l.Text.StartsWith("Skipped a stored level number", StringComparison.Ordinal)).Text;
+        Assert.EndsWith("…\" (5031 characters)", warning);
+        Assert.True(warning.Length < 200, warning);
+    }
+
+    [Fact]
     public void AFreshStartLoadsTheDefaultsAndWritesNothing()
     {
         using var host = Flow.Boot("Map");

@@ -3,6 +3,7 @@ using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
 using Brambleton.Game.Rating;
 using Brambleton.Game.Scenes;
+using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;
@@ -28,12 +29,10 @@ public class RateTests
         Enumerable.Range(1, 5).Select(i => host.Require("Canvas").Find($"PopUps/{string.Format(System.Globalization.CultureInfo.InvariantCulture, Rate.StarPath, i)}")!.GetComponent<Image>()!.Enabled).ToArray();
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    public void AStarLightsTheStarsUpToItClosesThePopUpAndOpensTheStoreForAGoodRating(int star, bool storeOpened)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AStarUpToThreeLightsTheStarsUpToItAndClosesThePopUp(int star)
     {
         var (host, opener) = Offered();
         using var _ = host;
@@ -43,7 +42,6 @@ public class RateTests
 
         Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), Lit(host));
         Assert.Equal(1, host.StoredOnDisk().GetInt("alreadyRated"));
-        Assert.Equal(storeOpened ? new[] { FlowScenes.StorePage } : Array.Empty<string>(), opener.Opened);
 
         host.Advance(0.45f);
         Assert.True(host.Require(PopUp).GetComponent<Menu>()!.IsOpen);
@@ -55,7 +53,42 @@ public class RateTests
         // Hidden once the closing animation has had its 1.2 seconds.
         host.Advance(1.2f);
         Assert.Null(host.Find(PopUp));
+        Assert.Null(host.Find(GrownUps.GatePath));
         Assert.Equal(1, host.Prefs.GetInt("alreadyRated"));
+        Assert.Empty(opener.Opened);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    public void FourOrFiveStarsOfferTheStorePageBehindTheGrownUpsGate(int star, bool answeredRight)
+    {
+        var (host, opener) = Offered();
+        using var _ = host;
+
+        host.Tap($"{Stars}/StarBG{star}");
+
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), Lit(host));
+        Assert.Equal(1, host.StoredOnDisk().GetInt("alreadyRated"));
+        Assert.Equal(new[] { "popUp" }, host.PlayedSounds);
+        GrownUps.WaitForGate(host);
+        Assert.Empty(opener.Opened);
+
+        if (answeredRight)
+        {
+            GrownUps.Pass(host);
+        }
+        else
+        {
+            GrownUps.Fail(host);
+        }
+
+        Assert.Equal(answeredRight ? new[] { FlowScenes.StorePage } : Array.Empty<string>(), opener.Opened);
+        host.Advance(2f);
+        Assert.Null(host.Find(PopUp));
+        Assert.Null(host.Find(GrownUps.GatePath));
     }
 
     [Fact]

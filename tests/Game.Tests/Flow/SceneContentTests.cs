@@ -41,6 +41,7 @@ public class SceneContentTests
     [Theory]
     [InlineData("Home")]
     [InlineData("Map")]
+    [InlineData("CleaningGarden1")]
     public void EveryTapTargetIsBigEnoughAndClearOfTheBottomEdge(string scene)
     {
         using var host = GameHost.Boot(new HostOptions { StartScene = scene });
@@ -65,6 +66,32 @@ public class SceneContentTests
 
             Assert.True(size.X >= 95.9f && size.Y >= 95.9f, $"{o.Path} is only {size.X:0} x {size.Y:0}");
             Assert.True(min.Y - margin >= 60, $"{o.Path} reaches down to {min.Y - margin:0} px from the bottom");
+            // Windows of other shapes show more of the scene around the reference screen, but every
+            // control stays on it (the map's levels scroll onto it).
+            if (!o.Path.Contains("/Scroll View/", StringComparison.Ordinal))
+            {
+                Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= 1920 && max.Y <= 1080, $"{o.Path} lies partly off the reference screen: {min} to {max}");
+            }
+        }
+    }
+
+    /// <summary>Every dialog answers in one language: going ahead is green with a tick, staying or declining orange with a cross.</summary>
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("CleaningGarden1")]
+    public void EveryYesIsGreenWithATickAndEveryNoOrangeWithACross(string scene)
+    {
+        using var host = GameHost.Boot(new HostOptions { StartScene = scene });
+        var answers = host.Runtime.AllObjects()
+            .Where(o => o.Name is "YesButton" or "ButtonYes" or "NoButton" or "ButtonNo" or "NoThanks")
+            .ToArray();
+        Assert.NotEmpty(answers);
+
+        foreach (var answer in answers)
+        {
+            var yes = answer.Name.Contains("Yes", StringComparison.Ordinal);
+            Assert.Same(GameContent.Picture(yes ? "ui/button_wide_green" : "ui/button_wide_orange"), answer.GetComponent<Image>()!.Sprite);
+            Assert.Same(GameContent.Picture(yes ? "ui/icon_tick" : "ui/icon_close"), answer.Find("Icon")!.GetComponent<Image>()!.Sprite);
         }
     }
 }

@@ -2,6 +2,9 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Map;
+using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;
@@ -95,6 +98,7 @@ public class SettingsTests
         OpenSettings(host);
 
         host.Tap(Board + "/ResetButton");
+        GrownUps.Pass(host);
         host.Advance(0.5f);
         host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/NoButton");
         host.Advance(1.3f);
@@ -113,7 +117,9 @@ public class SettingsTests
             prefs.SetString("CGTut", "true");
             prefs.SetString("MGT", "FruitSlice");
             prefs.SetString("GD1", "1,0,2,");
+            // Both switches on: only a switch left off outlives a reset.
             prefs.SetInt("SoundOn", 1);
+            prefs.SetInt("MusicOn", 1);
             prefs.SetInt("alreadyRated", 1);
         });
         try
@@ -122,6 +128,7 @@ public class SettingsTests
             OpenSettings(host);
 
             host.Tap(Board + "/ResetButton");
+            GrownUps.Pass(host);
             host.Advance(0.5f);
             Assert.True(host.Prefs.HasKey("Finished")); // nothing is forgotten before the answer
             host.Runtime.Audio.ClearStarted();
@@ -142,5 +149,120 @@ public class SettingsTests
         {
             host.Dispose();
         }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void StartingOverKeepsTheSoundSwitchesAsTheGameShowsThem(bool soundOff, bool musicOff)
+    {
+        var host = Flow.BootWith("Home", prefs => Flow.StoreFinished(prefs, 2));
+        try
+        {
+            host.Frames(1);
+            OpenSettings(host);
+            if (soundOff)
+            {
+                host.Tap(Board + "/SoundButton");
+            }
+
+            if (musicOff)
+            {
+                host.Tap(Board + "/MusicButton");
+            }
+
+            var shown = (SoundManager.soundOn, SoundManager.musicOn);
+            host.Tap(Board + "/ResetButton");
+            GrownUps.Pass(host);
+            host.Advance(0.5f);
+            host.Tap("Canvas/PopUps/PopUpResetConfirm/AnimationHolder/Body/YesButton");
+            host.Advance(1.3f);
+
+            Assert.Equal(new[] { "MusicOn", "SoundOn" }, host.StoredOnDisk().Keys);
+            host = host.Restart(new HostOptions { StartScene = "Home" });
+            host.Frames(2);
+
+            Assert.Equal(shown, (SoundManager.soundOn, SoundManager.musicOn));
+            Assert.Equal(soundOff, Drawn(host, "SoundOnOff"));
+            Assert.Equal(musicOff, Drawn(host, "MusicOnOff"));
+            Assert.Empty(GlobalVariables.finishedLevels);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    /// <summary>The switches for how the game plays: their stored key, what a fresh game has, and the mark drawn when it differs.</summary>
+    [Theory]
+    [InlineData("HintsButton", "HintsOnOff", "Hints", 1)]
+    [InlineData("RelaxedButton", "RelaxedOnOff", "Relaxed", 0)]
+    public void TheHintsAndRelaxedSwitchesAreStoredTheirMarksFollowAndAFreshGameHasTheDefault(string button, string mark, string key, int fresh)
+    {
+        var host = Flow.Boot("Home");
+        try
+        {
+            host.Frames(1);
+            Assert.False(Drawn(host, mark));
+            Assert.Equal(fresh, key == "Hints" ? (IdleHint.HintsOn ? 1 : 0) : (GameManager.Relaxed ? 1 : 0));
+            OpenSettings(host);
+
+            host.Tap(Board + "/" + button);
+
+            Assert.Equal(1 - fresh, host.StoredOnDisk().GetInt(key, fresh));
+            Assert.True(Drawn(host, mark));
+            Assert.Contains("buttonClick", host.PlayedSounds);
+
+            host = host.Restart(new HostOptions { StartScene = "Home" });
+            host.Frames(2);
+            Assert.True(Drawn(host, mark));
+
+            // Starting over forgets the switch with everything else, and the mark goes with it.
+            host.Prefs.DeleteAll();
+            host.Frames(1);
+            Assert.False(Drawn(host, mark));
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(960, 1030, false)]
+    [InlineData(300, 1070, false)]
+    [InlineData(960, 1030, true)]
+    public void AClosedPanelCatchesNoTapOnTheSky(float x, float y, bool openedAndClosedFirst)
+    {
+        using var host = Flow.Boot("Home");
+        host.Frames(1);
+        var panel = host.Require(Flow.SettingsPanelPath).GetComponent<Animator>()!;
+        if (openedAndClosedFirst)
+        {
+            OpenSettings(host);
+            host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");
+            host.Advance(0.6f);
+        }
+
+        var state = panel.CurrentStateName;
+        host.TapAt(new System.Numerics.Vector2(x, y));
+        host.Frames(2);
+
+        Assert.Equal(state, panel.CurrentStateName);
+        Assert.False(host.Require("Canvas/Home/AnimationHolder/Body/SettingsButton").GetComponent<SettingsButtonOnClick>()!.opened);
+    }
+
+    [Fact]
+    public void AnOpenPanelClosesOnATapBesideIt()
+    {
+        using var host = Flow.Boot("Home");
+        host.Frames(1);
+        OpenSettings(host);
+
+        host.TapAt(new System.Numerics.Vector2(100, 100));
+        host.Frames(2);
+
+        Assert.Equal("Close", host.Require(Flow.SettingsPanelPath).GetComponent<Animator>()!.CurrentStateName);
     }
 }

@@ -1,24 +1,74 @@
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
+using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;
 
-/// <summary>The stand-ins of activities still to come lead back to the map and record nothing.</summary>
+/// <summary>
+/// An activity still being planted shows its stand-in, which leads back to the map and records
+/// nothing. Every activity of the game is built, so the stand-ins here are a test's own: a map
+/// activity's and an unlock game's.
+/// </summary>
 public class StandInTests
 {
-    [Theory]
-    [InlineData(LevelType.GardenDecoration, 1, 4, false)]
-    [InlineData(LevelType.GardenDecoration, 1, 4, true)]
-    [InlineData(LevelType.GardeningFlowers, 1, 2, false)]
-    [InlineData(LevelType.FlowerShop, 1, 3, true)]
-    public void LeavingAStandInGoesBackToTheMapWithoutFinishingIt(LevelType type, int level, int mapNumber, bool backKey)
+    /// <summary>Takes the flower shop's place on the map while it would be planted.</summary>
+    private static readonly Activity s_shopStandIn = new()
     {
-        using var host = Flow.Boot("Map");
+        Name = "FlowerShopStandIn",
+        Type = LevelType.FlowerShop,
+        Scenes = ["FlowerShopStandIn"],
+        SceneOfLevel = _ => "FlowerShopStandIn",
+    };
+
+    private static readonly Activity s_gameStandIn = new()
+    {
+        Name = "Puzzle",
+        Scenes = ["MiniGamePuzzle"],
+        BackKey = BackKeyRule.AskToLeaveGame,
+    };
+
+    private static GameHost Boot() =>
+        GameHost.Boot(new HostOptions { StartScene = "Map", ExtraActivities = [s_shopStandIn, s_gameStandIn] });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingAMapLevelsStandInGoesBackToTheMapWithoutFinishingIt(bool backKey)
+    {
+        using var host = Boot();
         host.Frames(2);
-        LevelEntry.Enter(type, level, mapNumber);
-        host.RunUntilScene(LevelEntry.SceneOf(type, level)!);
+        LevelEntry.Enter(LevelType.FlowerShop, 1, 3);
+        host.RunUntilScene("FlowerShopStandIn");
         host.Frames(2);
 
+        Leave(host, backKey);
+
+        host.RunUntilScene("Map");
+        Assert.Empty(GlobalVariables.finishedLevels);
+        Assert.Equal(-1, GlobalVariables.lastFinished);
+        Assert.False(host.Prefs.HasKey("Finished"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingAnUnlockGamesStandInGoesBackToTheMap(bool backKey)
+    {
+        using var host = Boot();
+        host.Frames(2);
+        host.Runtime.Scenes.Load("MiniGamePuzzle");
+        host.RunUntilScene("MiniGamePuzzle");
+        host.Frames(2);
+
+        Leave(host, backKey);
+
+        host.RunUntilScene("Map");
+        Assert.False(host.Prefs.HasKey("Finished"));
+        Assert.False(host.Prefs.HasKey("Unlocked"));
+    }
+
+    private static void Leave(GameHost host, bool backKey)
+    {
         if (backKey)
         {
             host.PressBack();
@@ -27,10 +77,5 @@ public class StandInTests
         {
             host.Tap("Canvas/BackToMap");
         }
-
-        host.RunUntilScene("Map");
-        Assert.Empty(GlobalVariables.finishedLevels);
-        Assert.Equal(-1, GlobalVariables.lastFinished);
-        Assert.False(host.Prefs.HasKey("Finished"));
     }
 }

@@ -35,10 +35,10 @@ internal static class TestScenes
                 Ui.Label("Label", timer, "", 60, Ui.Center, Vector2.Zero, new Vector2(300, 100));
             }
 
-            // Stands in for the characters of the gardening and flower-shop scenes, at the paths their
-            // registrations name, while those scenes are stand-ins themselves; tests of the countdown move
-            // to the real scenes as each activity lands.
-            foreach (var activity in new[] { "GardeningFlowers", "FlowerShop" })
+            // Stands in for the character of the gardening scene, at the path its registration names,
+            // while that scene is a stand-in itself; tests of the countdown move to the real scenes as
+            // each activity lands (the flower shop's are in FlowerShop/).
+            foreach (var activity in new[] { "GardeningFlowers" })
             {
                 var holder = Ui.Fill(activity, canvas);
                 var character = Ui.Fill("AnimationHolder", Ui.Fill("CharacterHolder", Ui.Fill("Body", Ui.Fill("AnimationHolder", holder))));
@@ -56,14 +56,18 @@ internal static class TestScenes
         });
     }
 
-    /// <summary>A scene with one button that leads out of the game.</summary>
-    public static void RegisterLink(this GameHost host, string name, string address)
+    /// <summary>A scene with one button that leads out of the game, behind the grown-ups' gate unless told otherwise.</summary>
+    public static void RegisterLink(this GameHost host, string name, string address, bool gate = true)
     {
         host.Runtime.Scenes.Register(name, r =>
         {
             Persistent.Ensure(r);
             var canvas = Ui.Canvas(r);
             Ui.IconButton("Link", canvas, "ui/icon_next", Ui.Center, Vector2.Zero, 150).AddComponent(new OpenLink { appLink = address });
+            if (gate)
+            {
+                GrownUpsGatePopUp.Create(Ui.Fill("PopUps", canvas), canvas.GetComponent<MenuManager>()!);
+            }
         });
     }
 

@@ -84,6 +84,8 @@ public sealed class CleaningCatalogue : ICatalogueSection
 
         public string[]? Instructions { get; set; }
 
+        public string? Done { get; set; }
+
         public GardenLayout ToLayout(int level) => new()
         {
             Level = level,
@@ -94,6 +96,7 @@ public sealed class CleaningCatalogue : ICatalogueSection
             Branches = Spots(Branches),
             Stains = Spots(Stains),
             Cobwebs = Spots(Cobwebs),
+            Done = string.IsNullOrWhiteSpace(Done) ? "The garden is sparkling clean!" : Done,
         };
 
         private static Spot[] Spots(SpotEntry[]? entries) => (entries ?? []).Select(s => new Spot(s.X, s.Y, s.Turn)).ToArray();

@@ -21,9 +21,10 @@ namespace Brambleton.Game.Levels.Cleaning;
 ///     Bin           takes the trash; its first child shows the last piece dropped
 ///     Removable     the dirt (each after its "…HighLight"), the hidden foams, then the trash
 ///     Tools         the shelf with the six tools, all put away until the rules offer one
-///     HintCloud     the instruction
+///     HintCloud     the instruction, with a picture of the tool (or the bin) beside its words
 ///     Tutorial      the pointing hand
 ///     Sparkles      the bursts of a finished kind and a finished garden
+///     IdleHint      the hand that shows a stuck child the next step
 ///   DragLimit       nothing is carried above it
 ///   ButtonBackToMap
 ///   PopUps          level complete, back to the map?, message
@@ -54,9 +55,11 @@ internal static class CleaningGardenScene
     /// <summary>The drag line, from the top of the screen: below the hint cloud, above every garden's dirt.</summary>
     public const float DragLimitY = 300;
 
-    // The tool shelf along the bottom; the tools stand on it in the order they are used.
-    private static readonly Spot s_shelf = new(840, 972);
-    private static readonly Vector2 s_shelfSize = new(1240, 204);
+    // A small shelf in the bottom-left corner, clear of every garden's pieces: it holds the one tool
+    // the rules offer at a time, standing on its top.
+    private static readonly Spot s_shelf = new(204, 1000);
+    private static readonly Vector2 s_shelfSize = new(300, 142);
+    private static readonly Spot s_toolSpot = new(204, 864);
 
     private static readonly (ToolType Tool, string Picture, string Hand)[] s_tools =
     {
@@ -68,12 +71,8 @@ internal static class CleaningGardenScene
         (ToolType.Duster, "cleaning/duster", "duster"),
     };
 
-    /// <summary>Where a tool stands on the shelf (its centre, from the screen's top-left).</summary>
-    public static Spot ToolSpot(ToolType tool)
-    {
-        var i = Array.FindIndex(s_tools, t => t.Tool == tool);
-        return new Spot(s_shelf.X + (i - 2.5f) * 190, s_shelf.Y - 92);
-    }
+    /// <summary>Where a tool stands on the shelf when it is offered (its centre, from the screen's top-left).</summary>
+    public static Spot ToolSpot(ToolType tool) => s_toolSpot;
 
     public static void Build(Runtime runtime, GardenLayout garden)
     {
@@ -94,6 +93,7 @@ internal static class CleaningGardenScene
                 HintCloud(body, FirstInstruction(garden.Level));
                 Tutorial(body, garden);
                 Sparkles(body);
+                IdleHint.Create(body, () => CleaningHints.NextStep(body));
             }
         }
 
@@ -110,7 +110,7 @@ internal static class CleaningGardenScene
 
         var popUps = Ui.Fill("PopUps", canvas);
         {
-            LevelComplete(popUps);
+            PopUps.LevelComplete(popUps, garden.Done, garden.Background);
             backToMap = BackToMapDialog(popUps, menus);
             Message(popUps, menus);
         }
@@ -183,7 +183,7 @@ internal static class CleaningGardenScene
     {
         var shelf = Place("Tools", body, s_shelf, s_shelfSize);
         shelf.Tag = "Tools";
-        shelf.AddComponent(new Image { Sprite = GameContent.Picture("ui/toolbar"), BlocksPointer = false });
+        shelf.AddComponent(new Image { Sprite = GameContent.Picture("ui/tool_shelf"), BlocksPointer = false });
         {
             foreach (var (tool, picture, _) in s_tools)
             {
@@ -191,6 +191,7 @@ internal static class CleaningGardenScene
                 o.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                 o.AddComponent(new ToolDrag { toolType = tool });
                 o.AddComponent(new Animator { Controller = CleaningMotions.Tool(TrashCleaning.TriggerOf(tool)) });
+                o.AddComponent(new PopInWhenShown());
                 // The rules offer each tool when its turn comes.
                 o.SetActive(false);
             }
@@ -199,10 +200,13 @@ internal static class CleaningGardenScene
 
     private static void HintCloud(SceneObject body, string text)
     {
-        var cloud = Place("HintCloud", body, new Spot(400, 150), new Vector2(700, 260));
+        var cloud = Place("HintCloud", body, new Spot(430, 155), new Vector2(780, 280));
         cloud.AddComponent(new Image { Sprite = GameContent.Picture("ui/hint_cloud"), BlocksPointer = false });
         {
-            Ui.Label("Instruction", cloud, text, 54, Ui.Center, new Vector2(6, 16), new Vector2(560, 170));
+            // The words first (the rules write them into the first child), the picture of the step beside them.
+            Ui.Label("Instruction", cloud, text, 48, Ui.Center, new Vector2(95, 18), new Vector2(480, 190));
+            var picture = Ui.Element("Picture", cloud, Ui.Center, new Vector2(-235, 22), new Vector2(160, 160));
+            picture.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, BlocksPointer = false });
         }
     }
 
@@ -261,37 +265,16 @@ internal static class CleaningGardenScene
 
     // ---- pop-ups ----
 
-    private static void LevelComplete(SceneObject popUps)
-    {
-        var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out _);
-        {
-            Ui.Picture("Garland", body, "cleaning/pop_level_complete", Ui.Top, new Vector2(0, -20), new Vector2(900, 260));
-            Ui.Label("TextMessage", body, "Hooray! The garden is sparkling clean!", 66, Ui.Center, new Vector2(0, 20), new Vector2(860, 230));
-
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
-            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
-
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 170, "ui/button_round_orange");
-            // The replay button's own animation gives the press; the button's shrink would fight it.
-            replay.GetComponent<Button>()!.PressFeedback = false;
-            replay.AddComponent(new Animator { Controller = CleaningMotions.Pressed() });
-            Ui.OnClick(replay, new RestartButtonOnClick());
-
-            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 150), 200);
-            Ui.OnClick(next, new NextLevelOnClick());
-        }
-    }
-
     private static SceneObject BackToMapDialog(SceneObject popUps, MenuManager menus)
     {
         var body = PopUps.Create(popUps, "PopUpDialogBackToMap", out var dialog, "ui/panel_small", new Vector2(950, 650));
         {
             PopUps.Header(body, "Back to the map?");
-            PopUps.Message(body, "Your garden will wait for you!", new Vector2(780, 200));
+            PopUps.Message(body, "This garden will start over when you come back.", new Vector2(780, 200));
             // Well apart: "leave" and "stay" must not sit under one small finger.
-            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 175), width: 320);
+            var yes = Ui.YesButton("ButtonYes", body, Ui.Bottom, new Vector2(-200, 175), width: 320);
             Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
-            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 175), "ui/button_wide_orange", () => menus.ClosePopUpMenu(dialog), width: 320);
+            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 175), () => menus.ClosePopUpMenu(dialog), width: 320);
         }
 
         return dialog;

@@ -139,13 +139,4 @@ internal static class CleaningMotions
             .Trigger(TutorialScript.Hide)
             .FromAny("Hidden", Condition.Trigger(TutorialScript.Hide));
     }
-
-    /// <summary>A button that dips when pressed.</summary>
-    public static AnimatorController Pressed() =>
-        new AnimatorController("Pressed")
-            .State("Idle")
-            .State("Pressed", new AnimationClip("Pressed", 0.25f).Scale("", (0, 1), (0.1f, 0.9f), (0.25f, 1)))
-            .Trigger("Pressed")
-            .FromAny("Pressed", Condition.Trigger("Pressed"))
-            .TransitionAfter("Pressed", "Idle", 1f);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
@@ -33,6 +34,7 @@ public sealed partial class GameManager
         }
 
         currentCGLevel = cleaningGardenLevels[level - 1];
+        _lastPiece = null;
         levelType = LevelType.CleaningGarden;
         levelNumber = level;
         currentInstructionIndex = 0;
@@ -53,11 +55,22 @@ public sealed partial class GameManager
         Live.Scenes.Load("CleaningGarden" + levelNumber.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Where the piece just removed lay (world units): a finished kind sparkles on that spot.</summary>
+    private Vector3? _lastPiece;
+
+    /// <summary>Counts a removed piece as <see cref="RegisterAction(ToolType)"/> does, remembering where it lay.</summary>
+    public void RegisterAction(ToolType type, SceneObject piece)
+    {
+        _lastPiece = piece.Position;
+        RegisterAction(type);
+    }
+
     /// <summary>Counts one removed object; the last of its kind offers the next tool and celebrates.</summary>
     public void RegisterAction(ToolType type)
     {
         var toolBar = Live.FindWithTag("Tools");
         var p = ToolsOrder.IndexOf(type);
+        NoteCleaningProgress();
         DecreaseLeftNumberOfTrashType(type);
         if (CountOf(type) > 0)
         {
@@ -94,6 +107,9 @@ public sealed partial class GameManager
         Celebrate("Sparkle");
     }
 
+    /// <summary>A piece went: the child is getting on, so the hint hand waits afresh.</summary>
+    private void NoteCleaningProgress() => CleaningBodyObject()?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+
     /// <summary>One fewer of the tool's kind; the duster's last cobweb completes the level.</summary>
     public void DecreaseLeftNumberOfTrashType(ToolType type)
     {
@@ -128,7 +144,33 @@ public sealed partial class GameManager
             label.Value = instructions[currentInstructionIndex];
         }
 
+        ShowStepPicture(cloud);
         cloud.SetActive(true);
+    }
+
+    /// <summary>
+    /// Beside the words, a picture of what the step needs, for children who cannot read yet: the bin for
+    /// the trash, then each tool as it is offered; a star once the garden is clean.
+    /// </summary>
+    private void ShowStepPicture(SceneObject cloud)
+    {
+        if (cloud.Find("Picture")?.GetComponent<Image>() is not { } picture)
+        {
+            return;
+        }
+
+        var body = cloud.Parent;
+        var shown = currentInstructionIndex switch
+        {
+            0 => body?.Find("Bin")?.GetComponent<Image>()?.Sprite,
+            >= 1 and <= 6 when currentInstructionIndex - 1 < ToolsOrder.Count =>
+                body?.Find("Tools/" + ToolsOrder[currentInstructionIndex - 1])?.GetComponent<Image>()?.Sprite,
+            _ => GameContent.Picture("ui/star_full"),
+        };
+        if (shown is not null)
+        {
+            picture.Sprite = shown;
+        }
     }
 
     /// <summary>True while objects of the tool's kind are left (<see cref="ToolType.Hand"/>: trash).</summary>
@@ -160,10 +202,20 @@ public sealed partial class GameManager
 
     private TutorialScript? CleaningTutorial() => CleaningBodyObject()?.Find("Tutorial")?.GetComponent<TutorialScript>();
 
+    /// <summary>
+    /// Sparkles with their sound. The first burst goes off where the last piece of the kind lay, so the
+    /// child sees the reward where the finger is; a finished garden adds bursts all over it.
+    /// </summary>
     private void Celebrate(string sparkle)
     {
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.particle);
-        CleaningBodyObject()?.Find("Sparkles")?.GetComponent<Animator>()?.SetTrigger(sparkle);
+        var sparkles = CleaningBodyObject()?.Find("Sparkles");
+        if (_lastPiece is { } at && sparkles?.Find("Burst0") is { } burst)
+        {
+            burst.Position = at with { Z = burst.Position.Z };
+        }
+
+        sparkles?.GetComponent<Animator>()?.SetTrigger(sparkle);
     }
 }

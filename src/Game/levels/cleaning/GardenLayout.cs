@@ -19,6 +19,9 @@ public sealed class GardenLayout
 
     public required string Background { get; init; }
 
+    /// <summary>What the level-complete pop-up says the child did here.</summary>
+    public string Done { get; init; } = "The garden is sparkling clean!";
+
     public required Litter[] Trash { get; init; }
 
     public Spot[] Leaves { get; init; } = [];

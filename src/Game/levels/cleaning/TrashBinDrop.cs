@@ -25,7 +25,7 @@ public sealed class TrashBinDrop : Behaviour, IDropHandler
 
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.trashDropSound);
-        GameManager.instance?.RegisterAction(ToolType.Hand);
+        GameManager.instance?.RegisterAction(ToolType.Hand, trash);
         if (Object.ChildCount > 0 && Object.GetChild(0).GetComponent<Image>() is { } shown)
         {
             shown.Sprite = trash.GetComponent<Image>()?.Sprite;

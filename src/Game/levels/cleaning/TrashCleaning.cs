@@ -64,7 +64,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
                 Clipped = true;
                 Object.GetComponent<Animator>()?.SetTrigger("clipped" + NumberIn(Live.Scenes.ActiveSceneName));
                 StartSequence(ToolDrag.DisableClippingForSeconds(0.5f));
-                GameManager.instance?.RegisterAction(ToolType.Clippers);
+                GameManager.instance?.RegisterAction(ToolType.Clippers, Object);
                 Highlight?.SetActive(false);
                 break;
         }
@@ -91,7 +91,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
         glow?.SetAlpha(h);
         if (a <= 0)
         {
-            GameManager.instance?.RegisterAction(tool.toolType);
+            GameManager.instance?.RegisterAction(tool.toolType, Object);
             highlight?.SetActive(false);
             Object.SetActive(false);
         }
@@ -118,7 +118,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
 
         Highlight?.SetActive(false);
         Object.SetActive(false);
-        GameManager.instance?.RegisterAction(ToolType.CleaningLiquid);
+        GameManager.instance?.RegisterAction(ToolType.CleaningLiquid, Object);
         tool?.PutDownIfReleased();
     }
 

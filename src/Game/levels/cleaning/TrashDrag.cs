@@ -1,8 +1,11 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Timing;
+using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 
 namespace Brambleton.Game.Levels.Cleaning;
@@ -12,7 +15,7 @@ namespace Brambleton.Game.Levels.Cleaning;
 /// <summary>
 /// On every trash and dirt object of a cleaning level: its kind, and the carrying of trash to the bin.
 /// Only carried trash moves; dirt ignores the gesture and waits for its tool. Trash that the bin did not
-/// take flies back to where it was picked up.
+/// take glides back to where it was picked up.
 /// </summary>
 public sealed class TrashDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -26,6 +29,11 @@ public sealed class TrashDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
 
     /// <summary>The trash being carried; one at a time.</summary>
     public static SceneObject? trashBeingDragged;
+
+    /// <summary>Seconds a piece let go away from the bin takes to glide back to its place.</summary>
+    public const float GlideSeconds = 0.3f;
+
+    private Sequence? _glide;
 
     internal static void ResetProcessState() => trashBeingDragged = null;
 
@@ -45,8 +53,18 @@ public sealed class TrashDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
             return;
         }
 
+        // Caught again on its way home: its place is still where it glides to.
+        if (_glide is { IsDone: false } glide)
+        {
+            StopSequence(glide);
+        }
+        else
+        {
+            startPosition = Object.Position;
+        }
+
+        _glide = null;
         trashBeingDragged = Object;
-        startPosition = Object.Position;
         // Carried over the other pieces, not under them.
         Object.SetAsLastSibling();
         LetPointerThrough(true);
@@ -82,9 +100,24 @@ public sealed class TrashDrag : Behaviour, IBeginDragHandler, IDragHandler, IEnd
             return;
         }
 
-        Object.Position = startPosition;
         LetPointerThrough(false);
         trashBeingDragged = null;
+        var sound = SoundManager.Instance;
+        sound?.PlaySound(sound.whoosh);
+        _glide = StartSequence(GlideHome(Object.Position, startPosition));
+    }
+
+    /// <summary>Back to its place with a gentle slow-down, so the eye sees where it belongs.</summary>
+    private IEnumerator GlideHome(Vector3 from, Vector3 to)
+    {
+        for (var t = 0f; t < GlideSeconds; t += Live.Time.DeltaTime)
+        {
+            var k = t / GlideSeconds;
+            Object.Position = Vector3.Lerp(from, to, 1 - (1 - k) * (1 - k) * (1 - k));
+            yield return null;
+        }
+
+        Object.Position = to;
     }
 
     private void LetPointerThrough(bool carried)

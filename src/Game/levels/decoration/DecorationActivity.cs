@@ -1,5 +1,7 @@
 using System.Globalization;
+using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Levels.Decoration;
 
@@ -19,6 +21,8 @@ public static class DecorationActivity
         Type = LevelType.GardenDecoration,
         Scenes = Enumerable.Range(1, GardenCount).Select(SceneOf).ToArray(),
         SceneOfLevel = SceneOf,
+        RegisterScenes = RegisterScenes,
+        SetUp = static (manager, level) => manager.LoadGardenDecorationLevel(level),
         MapBadge = "map/activity_decoration",
         BackKey = BackKeyRule.FinishAndLeave,
         FinishesOnLeaving = true,
@@ -26,27 +30,21 @@ public static class DecorationActivity
     };
 
     public static string SceneOf(int level) => ScenePrefix + level.ToString(CultureInfo.InvariantCulture);
-}
 
-/// <summary>"decoration.json": each garden's first choice of pictures, one index a decoration spot.</summary>
-public sealed class DecorationCatalogue : ICatalogueSection
-{
-    public const string FileName = "decoration.json";
-
-    public GardenDecorationLevel[] Levels { get; private init; } = Array.Empty<GardenDecorationLevel>();
-
-    public void ApplyTo(GameManager manager) => manager.gardenDecorationLevels = Levels;
-
-    internal static DecorationCatalogue? Read(CatalogueReader reader) =>
-        reader.Read<DecorationFile>(FileName) is { } file
-            ? new DecorationCatalogue
-            {
-                Levels = file.Levels?.Select(l => new GardenDecorationLevel { indexesOfSprites = l.ToList() }).ToArray() ?? Array.Empty<GardenDecorationLevel>(),
-            }
-            : null;
-
-    private sealed class DecorationFile
+    private static void RegisterScenes(Runtime runtime)
     {
-        public int[][]? Levels { get; set; }
+        Gallery.Install(runtime);
+        var catalogue = GameSetup.Catalogue.Section<DecorationCatalogue>();
+        for (var level = 1; level <= GardenCount; level++)
+        {
+            if (catalogue?.Garden(level) is { } garden)
+            {
+                runtime.Scenes.Register(SceneOf(level), r => GardenDecorationScene.Build(r, garden));
+            }
+            else
+            {
+                runtime.Log.Warning($"No layout for decoration garden {level} in {DecorationCatalogue.FileName}; its level shows the stand-in");
+            }
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 
 namespace Brambleton.Game.Levels.FlowerShop;
@@ -13,28 +14,23 @@ public static class FlowerShopActivity
         Type = LevelType.FlowerShop,
         Scenes = [SceneName],
         SceneOfLevel = static _ => SceneName,
+        RegisterScenes = RegisterScenes,
+        // A restart sets the same level up again in the scene that is there.
+        SetUp = static (manager, level) => manager.LoadFlowerShopLevel(level),
         MapBadge = "map/activity_flowershop",
         Character = "FlowerShop/AnimationHolder/Body/CharacterHolder/AnimationHolder",
         ReadCatalogue = FlowerShopCatalogue.Read,
     };
-}
 
-/// <summary>"flowershop.json": the seconds each level allows.</summary>
-public sealed class FlowerShopCatalogue : ICatalogueSection
-{
-    public const string FileName = "flowershop.json";
-
-    public FlowerShopLevel[] Levels { get; private init; } = Array.Empty<FlowerShopLevel>();
-
-    public void ApplyTo(GameManager manager) => manager.flowerShopLevels = Levels;
-
-    internal static FlowerShopCatalogue? Read(CatalogueReader reader) =>
-        reader.Read<FlowerShopFile>(FileName) is { } file
-            ? new FlowerShopCatalogue { Levels = file.Times?.Select(t => new FlowerShopLevel { time = t }).ToArray() ?? Array.Empty<FlowerShopLevel>() }
-            : null;
-
-    private sealed class FlowerShopFile
+    private static void RegisterScenes(Runtime runtime)
     {
-        public int[]? Times { get; set; }
+        if (GameSetup.Catalogue.FlowerShop is { Stock: not null, Tutorial: not null } shop)
+        {
+            runtime.Scenes.Register(SceneName, r => FlowerShopScene.Build(r, shop));
+        }
+        else
+        {
+            runtime.Log.Warning($"No shop to build from {FlowerShopCatalogue.FileName}; the flower-shop levels show the stand-in");
+        }
     }
 }

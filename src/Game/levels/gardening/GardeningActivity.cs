@@ -1,3 +1,4 @@
+using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 
@@ -14,12 +15,26 @@ public static class GardeningActivity
         Type = LevelType.GardeningFlowers,
         Scenes = [SceneName],
         SceneOfLevel = static _ => SceneName,
+        RegisterScenes = RegisterScenes,
+        ResetProcessState = ToolDrag.ResetProcessState,
+        SetUp = static (manager, level) => manager.LoadGardeningFlowersLevel(level),
         MapBadge = "map/activity_gardening",
         Character = "GardeningFlowers/AnimationHolder/Body/CharacterHolder/AnimationHolder",
         TutorialTriggers = static tutorial => tutorial.animationTriggersGardeningFlowers,
         Tools = new GardeningToolRules(),
         ReadCatalogue = GardeningCatalogue.Read,
     };
+
+    private static void RegisterScenes(Runtime runtime)
+    {
+        if (GameSetup.Catalogue.Gardening is not { } catalogue)
+        {
+            runtime.Log.Warning($"No {GardeningCatalogue.FileName}: the gardening levels show the stand-in");
+            return;
+        }
+
+        runtime.Scenes.Register(SceneName, r => GardeningScene.Build(r, catalogue));
+    }
 }
 
 /// <summary>
@@ -43,62 +58,5 @@ internal sealed class GardeningToolRules : IToolRules
 
     public void PutDown(ToolDrag tool)
     {
-    }
-}
-
-/// <summary>"gardening.json": each level's seconds and the plants it asks for, by picture name.</summary>
-public sealed class GardeningCatalogue : ICatalogueSection
-{
-    public const string FileName = "gardening.json";
-
-    public GardeningFlowersLevel[] Levels { get; private init; } = Array.Empty<GardeningFlowersLevel>();
-
-    public int[] Times { get; private init; } = Array.Empty<int>();
-
-    public void ApplyTo(GameManager manager)
-    {
-        manager.gardeningFlowersLevels = Levels;
-        manager.gardeningFlowersTimes = Times;
-    }
-
-    internal static GardeningCatalogue? Read(CatalogueReader reader)
-    {
-        if (reader.Read<GardeningFile>(FileName) is not { } file)
-        {
-            return null;
-        }
-
-        return new GardeningCatalogue
-        {
-            Times = file.Times ?? Array.Empty<int>(),
-            Levels = file.Levels?.Select(l => new GardeningFlowersLevel
-            {
-                timesToGrowFlowers = l.TimesToGrowFlowers ?? Array.Empty<int>(),
-                timesToGrowVegetables = l.TimesToGrowVegetables ?? Array.Empty<int>(),
-                flowersToGrow = Pictures(reader, l.FlowersToGrow),
-                vegetablesToGrow = Pictures(reader, l.VegetablesToGrow),
-            }).ToArray() ?? Array.Empty<GardeningFlowersLevel>(),
-        };
-    }
-
-    private static List<Engine.Rendering.Sprite> Pictures(CatalogueReader reader, string[]? names) =>
-        (names ?? Array.Empty<string>()).Select(n => reader.Pictures?.Invoke(n)).OfType<Engine.Rendering.Sprite>().ToList();
-
-    private sealed class GardeningFile
-    {
-        public int[]? Times { get; set; }
-
-        public GardeningEntry[]? Levels { get; set; }
-    }
-
-    private sealed class GardeningEntry
-    {
-        public int[]? TimesToGrowFlowers { get; set; }
-
-        public int[]? TimesToGrowVegetables { get; set; }
-
-        public string[]? FlowersToGrow { get; set; }
-
-        public string[]? VegetablesToGrow { get; set; }
     }
 }

@@ -1,17 +1,36 @@
+using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Minigames.Slicing;
 
 namespace Brambleton.Game.Minigames.FruitSlice;
 
 /// <summary>The fruit-slicing game, one of the two unlock games the map offers: the scene "MiniGameFruitSlice".</summary>
 public static class FruitSliceActivity
 {
-    public const string SceneName = "MiniGameFruitSlice";
+    public const string SceneName = FruitSliceManager.SceneName;
 
     public static readonly Activity Registration = new()
     {
         Name = "FruitSlice",
         Scenes = [SceneName],
         BackKey = BackKeyRule.AskToLeaveGame,
-        ResetProcessState = FruitSliceManager.ResetProcessState,
+        RegisterScenes = RegisterScenes,
+        ResetProcessState = ResetProcessState,
+        ReadCatalogue = FruitSliceCatalogue.Read,
     };
+
+    private static void RegisterScenes(Runtime runtime)
+    {
+        var settings = GameSetup.Catalogue.Section<FruitSliceCatalogue>()?.Settings ?? new FruitSliceSettings();
+        // The shatter scores fruit and ends the game on a bomb before it cuts.
+        SpriteCutter.TouchRule = FruitSliceManager.TouchRule;
+        runtime.Scenes.Register(SceneName, r => FruitSliceScene.Build(r, settings));
+    }
+
+    private static void ResetProcessState()
+    {
+        FruitSliceManager.ResetProcessState();
+        // The pieces' materials belong to the pictures of the engine the game was hung on.
+        SpritePiece.ClearMaterials();
+    }
 }

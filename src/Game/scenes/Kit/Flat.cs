@@ -19,6 +19,14 @@ public static class Flat
         return o;
     }
 
+    /// <summary>A flat colour over its parent that also fills past the screen's edges, for windows of other shapes.</summary>
+    public static SceneObject Backdrop(string name, SceneObject parent, Rgba color)
+    {
+        var o = Fill(name, parent, color);
+        o.Rect!.SizeDelta = new Vector2(2 * DrawList.ReferenceWidth, 2 * DrawList.ReferenceHeight);
+        return o;
+    }
+
     /// <summary>A flat colour rectangle at an anchor point.</summary>
     public static SceneObject Rect(string name, SceneObject parent, Rgba color, Vector2 anchor, Vector2 position, Vector2 size)
     {

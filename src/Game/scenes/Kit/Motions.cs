@@ -56,6 +56,26 @@ public static class Motions
             .Transition("Open", "Close", Condition.Trigger("Close"));
     }
 
+    /// <summary>A button that dips when pressed (the trigger "Pressed").</summary>
+    public static AnimatorController Pressed() =>
+        new AnimatorController("Pressed")
+            .State("Idle")
+            .State("Pressed", new AnimationClip("Pressed", 0.25f).Scale("", (0, 1), (0.1f, 0.9f), (0.25f, 1)))
+            .Trigger("Pressed")
+            .FromAny("Pressed", Condition.Trigger("Pressed"))
+            .TransitionAfter("Pressed", "Idle", 1f);
+
+    /// <summary>A quick shake from side to side, for "not yet" (a locked level's padlock).</summary>
+    public static AnimationClip Wiggle(string path = "", float degrees = 16f) =>
+        new AnimationClip("Wiggle", 0.5f)
+            .Rotation(path, (0, 0), (0.07f, -degrees), (0.17f, degrees), (0.27f, -degrees * 0.7f), (0.37f, degrees * 0.4f), (0.5f, 0))
+            .Scale(path, (0, 1f), (0.1f, 1.12f), (0.5f, 1f));
+
+    /// <summary>A bounce up and down on the spot, for a pointer that says "here".</summary>
+    public static AnimationClip Bounce(float fromX, float fromY, float height = 28f, float period = 0.9f) =>
+        new AnimationClip("Bounce", period, loop: true)
+            .Position("", (0, fromX, fromY), (period / 2, fromX, fromY + height), (period, fromX, fromY));
+
     /// <summary>A gentle endless breathing, to draw a child's eye to something.</summary>
     public static AnimationClip Pulse(string path = "", float amount = 0.06f, float period = 1.2f) =>
         new AnimationClip("Pulse", period, loop: true).Scale(path, (0, 1f), (period / 2, 1f + amount), (period, 1f));

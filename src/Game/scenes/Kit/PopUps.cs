@@ -28,18 +28,78 @@ public static class PopUps
         return body;
     }
 
-    /// <summary>A ribbon with a title across the top of a pop-up's body: "HeaderHolder/TextHeader".</summary>
+    /// <summary>The path below "Canvas" at which every level scene keeps its level-complete pop-up.</summary>
+    public const string LevelCompleteName = "PopUpLevelCompleteGardenDecoration";
+
+    /// <summary>
+    /// The level-complete pop-up every activity shows: a garland and "Well done!", a framed
+    /// <paramref name="picture"/> of what the child did with <paramref name="words"/> under it, the
+    /// level's sticker slapped on beside it, and three buttons: the map, play again and the next level.
+    /// The level controller opens it once the finished scene has been celebrated. Returns the body.
+    /// </summary>
+    public static SceneObject LevelComplete(SceneObject popUps, string words, string picture)
+    {
+        var body = Create(popUps, LevelCompleteName, out _, size: new Vector2(1240, 820));
+        {
+            Ui.Picture("Garland", body, "ui/garland", Ui.Top, new Vector2(0, -50), new Vector2(1180, 340));
+            Header(body, "Well done!");
+
+            var frame = Ui.Element("Picture", body, Ui.Center, new Vector2(-200, 70), new Vector2(540, 352));
+            frame.LocalRotation = 2;
+            {
+                // A backdrop's middle: the scene as the child saw it on the screen.
+                var sprite = GameContent.Picture(picture);
+                var shot = Ui.Element("Shot", frame, Ui.Center, Vector2.Zero, new Vector2(480, 292));
+                shot.AddComponent(new RawImage { Texture = sprite.Texture, UvRect = Ui.ReferencePart(sprite), BlocksPointer = false });
+                Ui.Picture("Frame", frame, "ui/picture_frame", Ui.Center, Vector2.Zero, new Vector2(540, 352));
+            }
+
+            var rays = Ui.Picture("Rays", body, "ui/rays", Ui.Center, new Vector2(330, 70), new Vector2(430, 430));
+            Ambient.Play(rays, Ambient.Glow(8f));
+            var sticker = Ui.Picture("Sticker", body, Stickers.Of(1), Ui.Center, new Vector2(330, 70), new Vector2(260, 260));
+            sticker.AddComponent(new LegacyAnimation { UpdateMode = AnimatorUpdateMode.Unscaled }.Add(StickerAward.SlapClip()));
+            sticker.AddComponent(new StickerAward());
+
+            Ui.Label("TextMessage", body, words, 56, Ui.Center, new Vector2(0, -175), new Vector2(1080, 90));
+
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 120), 170, "ui/button_round_orange");
+            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
+
+            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 120), 170, "ui/button_round_orange");
+            // The replay button's own animation gives the press; the button's shrink would fight it.
+            replay.GetComponent<Button>()!.PressFeedback = false;
+            replay.AddComponent(new Animator { Controller = Motions.Pressed() });
+            Ui.OnClick(replay, new RestartButtonOnClick());
+
+            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 120), 200);
+            Ui.OnClick(next, new NextLevelOnClick());
+        }
+
+        return body;
+    }
+
+    /// <summary>
+    /// A ribbon with a title across the top of a pop-up's body: "HeaderHolder/TextHeader". A long
+    /// title takes two lines or a smaller size, so it always stays on the ribbon's band.
+    /// </summary>
     public static Text Header(SceneObject body, string title)
     {
         var holder = Ui.Picture("HeaderHolder", body, "ui/header_ribbon", Ui.Top, new Vector2(0, -10));
-        return Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), new Vector2(600, 110), Palette.White);
+        var label = Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), RibbonBand, Palette.White);
+        label.Object.AddComponent(new FitsItsBox { MaxFontSize = 64, MinFontSize = 26 });
+        return label;
     }
+
+    /// <summary>The part of the header ribbon a title may use: its band between the tails.</summary>
+    public static readonly Vector2 RibbonBand = new(540, 92);
 
     /// <summary>The message area: "ContentHolder/TextBG/TextMessage".</summary>
     public static Text Message(SceneObject body, string text, Vector2 size)
     {
         var content = Ui.Element("ContentHolder", body, Ui.Center, new Vector2(0, 20), size);
         var background = Ui.Fill("TextBG", content);
-        return Ui.Label("TextMessage", background, text, 52, Ui.Center, Vector2.Zero, size);
+        var label = Ui.Label("TextMessage", background, text, 52, Ui.Center, Vector2.Zero, size);
+        label.Object.AddComponent(new FitsItsBox { MaxFontSize = 52, MinFontSize = 26 });
+        return label;
     }
 }

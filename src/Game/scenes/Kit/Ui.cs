@@ -60,18 +60,48 @@ public static class Ui
         return o;
     }
 
-    /// <summary>A picture stretched over its parent (backgrounds).</summary>
+    /// <summary>
+    /// A picture stretched over its parent (backgrounds). A backdrop painted larger than the reference
+    /// screen (2880 × 1620 for 1920 × 1080) keeps its middle over the parent and reaches past the
+    /// parent's edges with the rest, so a window of another shape shows more of the scene, not bars.
+    /// </summary>
     public static SceneObject Backdrop(string name, SceneObject parent, string picture, bool blocksPointer = false)
     {
         var o = Fill(name, parent);
-        o.AddComponent(new Image { Sprite = GameContent.Picture(picture), BlocksPointer = blocksPointer });
+        var sprite = GameContent.Picture(picture);
+        o.Rect!.SizeDelta = Reach(sprite);
+        o.AddComponent(new Image { Sprite = sprite, BlocksPointer = blocksPointer });
         return o;
     }
 
-    /// <summary>A flat colour over its parent that catches taps, so nothing behind a pop-up reacts.</summary>
-    public static SceneObject Dim(string name, SceneObject parent, float alpha = 0.5f)
+    /// <summary>How much wider and taller than the reference screen a backdrop is painted; nothing for a smaller one.</summary>
+    public static Vector2 Reach(Sprite picture) => Vector2.Max(Vector2.Zero,
+        new Vector2(picture.Rect.Width - DrawList.ReferenceWidth, picture.Rect.Height - DrawList.ReferenceHeight));
+
+    /// <summary>
+    /// The part of a backdrop that lies over the reference screen, as texture coordinates: the whole
+    /// picture for one painted at the reference size.
+    /// </summary>
+    public static RectF ReferencePart(Sprite picture)
+    {
+        var reach = Reach(picture);
+        var (w, h) = (picture.Rect.Width, picture.Rect.Height);
+        return w <= 0 || h <= 0 ? new RectF(0, 0, 1, 1) : new RectF(reach.X / 2 / w, reach.Y / 2 / h, 1 - reach.X / w, 1 - reach.Y / h);
+    }
+
+    /// <summary>
+    /// A flat colour over its parent that catches taps, so nothing behind a pop-up reacts; it also
+    /// darkens past the screen's edges for windows of other shapes unless <paramref name="pastTheScreen"/>
+    /// is false (a panel that slides away with its dim, whose dim must then leave the screen with it).
+    /// </summary>
+    public static SceneObject Dim(string name, SceneObject parent, float alpha = 0.5f, bool pastTheScreen = true)
     {
         var o = Fill(name, parent);
+        if (pastTheScreen)
+        {
+            o.Rect!.SizeDelta = new Vector2(2 * DrawList.ReferenceWidth, 2 * DrawList.ReferenceHeight);
+        }
+
         o.AddComponent(new Image { Color = Rgba.Black.WithAlpha(alpha) });
         return o;
     }
@@ -120,6 +150,32 @@ public static class Ui
         var size = new Vector2(width, width * 170f / 460f);
         var o = Button(name, parent, face, anchor, position, size, onTap);
         Label("Text", o, word, size.Y * 0.42f, Center, new Vector2(0, 6), size * new Vector2(0.85f, 0.8f), Palette.White);
+        return o;
+    }
+
+    /// <summary>
+    /// The answer that goes ahead, the same in every dialog: green, with a tick beside its word.
+    /// </summary>
+    public static SceneObject YesButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Action? onTap = null, string word = "Yes", float width = 340) =>
+        AnswerButton(name, parent, word, "ui/icon_tick", "ui/button_wide_green", anchor, position, onTap, width);
+
+    /// <summary>The answer that stays or declines: orange, with a cross beside its word.</summary>
+    public static SceneObject NoButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, Action? onTap = null, string word = "No", float width = 340) =>
+        AnswerButton(name, parent, word, "ui/icon_close", "ui/button_wide_orange", anchor, position, onTap, width);
+
+    private static SceneObject AnswerButton(string name, SceneObject parent, string word, string icon, string face, Vector2 anchor, Vector2 position, Action? onTap, float width)
+    {
+        var o = WordButton(name, parent, word, anchor, position, face, onTap, width);
+        var size = o.Rect!.Size;
+        // The picture says it before the word does: tick or cross on the left, the word beside it.
+        var glyph = Element("Icon", o, Center, new Vector2(-size.X * 0.5f + size.Y * 0.62f, 6), new Vector2(size.Y * 0.58f, size.Y * 0.58f));
+        glyph.AddComponent(new Image { Sprite = GameContent.Picture(icon), PreserveAspect = true, BlocksPointer = false });
+        if (o.Find("Text")?.Rect is { } text)
+        {
+            text.AnchoredPosition = new Vector2(size.Y * 0.42f, 6);
+            text.Size = new Vector2(size.X - size.Y * 1.3f, size.Y * 0.8f);
+        }
+
         return o;
     }
 

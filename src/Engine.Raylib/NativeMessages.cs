@@ -1,0 +1,124 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Brambleton.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Brambleton.Engine.Raylib;
+
+/// <summary>
+/// Brings the native libraries' own messages into the game's log instead of the terminal: raylib's
+/// trace lines, and the ALSA library's complaints while it looks for a sound card (three dozen lines on
+/// a machine without one, where the game reports the missing device itself in one warning).
+/// </summary>
+internal static unsafe class NativeMessages
+{
+    private const int MaxLineBytes = 1024;
+
+    // Filled on whatever thread the library calls from; moved into the log on the game's thread.
+    private static readonly ConcurrentQueue<(LogLevel Level, string Text)> s_pending = new();
+    private static bool s_alsaSilenced;
+    private static int s_alsaLines;
+    private static bool s_vsnprintfLooked;
+    private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> s_vsnprintf;
+
+    /// <summary>
+    /// raylib's trace lines go to the log (see <see cref="Flush"/>): its errors as warnings, everything
+    /// else as information. Call it before the window opens; it lets everything through until the
+    /// caller sets a trace level.
+    /// </summary>
+    public static void RouteRaylib()
+    {
+        Raylib_cs.Raylib.SetTraceLogCallback(&OnRaylibTrace);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+    }
+
+    /// <summary>
+    /// Installs a handler for the ALSA library's messages, if the library is there at all; call it
+    /// before the sound device is opened. Their gist is kept in the log.
+    /// </summary>
+    public static void SilenceAlsa()
+    {
+        if (s_alsaSilenced || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+        {
+            return;
+        }
+
+        // The library stays loaded: the sound device uses it and the handler must outlive this call.
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler;
+            s_alsaSilenced = set(&OnAlsaMessage) == 0;
+        }
+    }
+
+    /// <summary>Writes what the libraries said since the last call into the log, on the game's thread.</summary>
+    public static void Flush(Log log)
+    {
+        while (s_pending.TryDequeue(out var line))
+        {
+            if (line.Level == LogLevel.Warning)
+            {
+                log.Warning(line.Text);
+            }
+            else
+            {
+                log.Info(line.Text);
+            }
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRaylibTrace(int level, sbyte* format, sbyte* args)
+    {
+        var buffer = stackalloc byte[MaxLineBytes];
+        var length = Format(buffer, format, args);
+        if (length <= 0)
+        {
+            return;
+        }
+
+        var text = "raylib: " + Marshal.PtrToStringUTF8((nint)buffer, Math.Min(length, MaxLineBytes - 1));
+        s_pending.Enqueue((level >= (int)TraceLogLevel.Error ? LogLevel.Warning : LogLevel.Info, text));
+    }
+
+    // The handler is declared with a printf-style tail; the arguments after the format are not read,
+    // which every C calling convention this runs on allows.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnAlsaMessage(byte* file, int line, byte* function, int error, byte* format)
+    {
+        // Enough to see what happened; a flood (a device that keeps failing) is cut short.
+        if (Interlocked.Increment(ref s_alsaLines) > 100)
+        {
+            return;
+        }
+
+        var where = function is null ? "" : Marshal.PtrToStringUTF8((nint)function) + ": ";
+        var what = format is null ? "" : Marshal.PtrToStringUTF8((nint)format);
+        s_pending.Enqueue((LogLevel.Info, $"ALSA: {where}{what} (error {error})"));
+    }
+
+    private static int Format(byte* buffer, sbyte* format, sbyte* args)
+    {
+        if (!s_vsnprintfLooked)
+        {
+            s_vsnprintfLooked = true;
+            if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "vsnprintf", out var vsnprintf))
+            {
+                s_vsnprintf = (delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int>)vsnprintf;
+            }
+        }
+
+        if (s_vsnprintf is not null)
+        {
+            return s_vsnprintf(buffer, MaxLineBytes, format, args);
+        }
+
+        // Without the C library the format itself is better than nothing.
+        var raw = Marshal.PtrToStringUTF8((nint)format) ?? "";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(raw);
+        var n = Math.Min(bytes.Length, MaxLineBytes - 1);
+        bytes.AsSpan(0, n).CopyTo(new Span<byte>(buffer, MaxLineBytes));
+        return n;
+    }
+}

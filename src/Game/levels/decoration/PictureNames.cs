@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Brambleton.Game.Levels.Decoration;
+
+/// <summary>
+/// How a picture of a garden is named and where it is put. A name is made only from the game's own
+/// prefix and the clock, and a file that is already there is never replaced: the next free name with
+/// " (2)", " (3)", … before ".png" is taken instead, so two pictures taken in one second both survive.
+/// </summary>
+public static class PictureNames
+{
+    public const string Extension = ".png";
+
+    /// <summary>Gives up looking for a free name after this many (a folder no one could want).</summary>
+    private const int MostCopies = 10_000;
+
+    /// <summary>
+    /// The date part: the short date form cut at its first space, with every "/" made a "-" so that
+    /// no date form can reach into another folder.
+    /// </summary>
+    public static string DatePart(DateTime date, CultureInfo forms) =>
+        Safe(CutAtSpace(date.ToString("d", forms)).Replace('/', '-'));
+
+    /// <summary>The time part: the long time form cut at its first space (an AM/PM mark goes), ":" made "-".</summary>
+    public static string TimePart(DateTime time, CultureInfo forms) =>
+        Safe(CutAtSpace(time.ToString("T", forms)).Replace(':', '-'));
+
+    /// <summary>"GardenDecoration" + "12-17-2024" + " " + "21-05-03" + ".png".</summary>
+    public static string FileName(string prefix, string date, string time) => prefix + date + " " + time + Extension;
+
+    /// <summary>The name itself when it is free in the folder, else the first free numbered copy of it.</summary>
+    public static string FreeName(string folder, string name)
+    {
+        foreach (var candidate in Candidates(name))
+        {
+            if (!File.Exists(Path.Combine(folder, candidate)))
+            {
+                return candidate;
+            }
+        }
+
+        throw new IOException($"No free name for {name} in {folder}");
+    }
+
+    /// <summary>Writes the bytes as a new file under the first free name; returns the path written.</summary>
+    public static string WriteNew(string folder, string name, byte[] bytes)
+    {
+        foreach (var candidate in Candidates(name))
+        {
+            var path = Path.Combine(folder, candidate);
+            try
+            {
+                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                file.Write(bytes);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Taken meanwhile: try the next name.
+            }
+        }
+
+        throw new IOException($"No free name for {name} in {folder}");
+    }
+
+    /// <summary>Moves a file into the folder under the first free name, never over another file; returns the new path.</summary>
+    public static string MoveToFree(string source, string folder, string name)
+    {
+        foreach (var candidate in Candidates(name))
+        {
+            var path = Path.Combine(folder, candidate);
+            if (File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(source, path, overwrite: false);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path) && File.Exists(source))
+            {
+                // Taken between the test and the move: try the next name.
+            }
+        }
+
+        throw new IOException($"No free name for {name} in {folder}");
+    }
+
+    private static IEnumerable<string> Candidates(string name)
+    {
+        yield return name;
+        var stem = name.EndsWith(Extension, StringComparison.Ordinal) ? name[..^Extension.Length] : name;
+        var extension = name.Length > stem.Length ? Extension : "";
+        for (var n = 2; n <= MostCopies; n++)
+        {
+            yield return stem + " (" + n.ToString(CultureInfo.InvariantCulture) + ")" + extension;
+        }
+    }
+
+    private static string CutAtSpace(string text)
+    {
+        var space = text.IndexOf(' ', StringComparison.Ordinal);
+        return space < 0 ? text : text[..space];
+    }
+
+    /// <summary>Whatever a file name cannot hold (a separator of any system, a control character) becomes "-".</summary>
+    private static string Safe(string part)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var chars = part.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (Array.IndexOf(invalid, chars[i]) >= 0 || chars[i] == '\\' || char.IsControl(chars[i]))
+            {
+                chars[i] = '-';
+            }
+        }
+
+        var safe = new string(chars);
+        return safe is "." or ".." ? safe.Replace('.', '-') : safe;
+    }
+}

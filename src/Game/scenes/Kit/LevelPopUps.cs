@@ -1,0 +1,100 @@
+using System.Numerics;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
+using Brambleton.Game.Map;
+
+namespace Brambleton.Game.Scenes.Kit;
+
+/// <summary>
+/// The pop-ups every level scene holds under "PopUps": level complete, back to the map?, the shared
+/// message, and the sound and music switches for a settings pop-up.
+/// </summary>
+public static class LevelPopUps
+{
+    /// <summary>
+    /// "PopUpLevelCompleteGardenDecoration": a garland, the cheer, and back to the map, play again and
+    /// next level, well apart. Returns the panel's body.
+    /// </summary>
+    public static SceneObject LevelComplete(SceneObject popUps, string garland, string cheer)
+    {
+        var body = PopUps.Create(popUps, "PopUpLevelCompleteGardenDecoration", out _);
+        {
+            Ui.Picture("Garland", body, garland, Ui.Top, new Vector2(0, -10), new Vector2(900, 260));
+            Ui.Label("TextMessage", body, cheer, 62, Ui.Center, new Vector2(0, 30), new Vector2(860, 230));
+
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 150), 170, "ui/button_round_orange");
+            Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
+
+            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 170, "ui/button_round_orange");
+            Ui.OnClick(replay, new RestartButtonOnClick());
+
+            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 150), 200);
+            Ui.OnClick(next, new NextLevelOnClick());
+        }
+
+        return body;
+    }
+
+    /// <summary>"PopUpDialogBackToMap": yes leaves for the map, no stays. Returns the pop-up.</summary>
+    public static SceneObject BackToMap(SceneObject popUps, MenuManager menus, string message)
+    {
+        var body = PopUps.Create(popUps, "PopUpDialogBackToMap", out var dialog, "ui/panel_small", new Vector2(950, 650));
+        {
+            PopUps.Header(body, "Back to the map?");
+            PopUps.Message(body, message, new Vector2(780, 200));
+            // Well apart: "leave" and "stay" must not sit under one small finger.
+            var yes = Ui.WordButton("ButtonYes", body, "Yes", Ui.Bottom, new Vector2(-200, 175), width: 320);
+            Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
+            Ui.WordButton("ButtonNo", body, "No", Ui.Bottom, new Vector2(200, 175), "ui/button_wide_orange", () => menus.ClosePopUpMenu(dialog), width: 320);
+        }
+
+        return dialog;
+    }
+
+    /// <summary>"PopUpMessage": the shared message pop-up with a title, a text and an OK button.</summary>
+    public static SceneObject Message(SceneObject popUps, MenuManager menus)
+    {
+        var body = PopUps.Create(popUps, "PopUpMessage", out var message, "ui/panel_small", new Vector2(950, 650));
+        {
+            PopUps.Header(body, "");
+            PopUps.Message(body, "", new Vector2(780, 240));
+            Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message));
+        }
+
+        return message;
+    }
+
+    /// <summary>
+    /// The sound and music buttons of a settings board, <paramref name="apart"/> reference pixels either
+    /// side of its centre, each wearing its state ("SoundOn", "SoundOff", "SoundOnOff", "MusicOnOff").
+    /// </summary>
+    public static void SoundSwitches(SceneObject board, SoundSettings sound, float apart)
+    {
+        var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-apart, 10), new Vector2(190, 190));
+        {
+            Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
+            var off = Ui.Picture("SoundOff", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
+            off.GetComponent<Image>()!.Color = Palette.White.WithAlpha(0.45f);
+            OffMark(soundButton, "SoundOnOff");
+        }
+
+        var soundTap = soundButton.GetComponent<Button>()!;
+        soundTap.Bind(sound.SoundOnOff);
+        soundTap.Bind(sound.InitialiseSoundSettings);
+        soundButton.AddComponent(new PlayButtonSound());
+        Ui.Label("SoundLabel", board, "Sound", 46, Ui.Center, new Vector2(-apart, -140), new Vector2(260, 70));
+
+        var musicButton = Ui.IconButton("MusicButton", board, "ui/icon_music", Ui.Center, new Vector2(apart, 10), 190, onTap: sound.MusicOnOff);
+        OffMark(musicButton, "MusicOnOff");
+        musicButton.AddComponent(new PlayButtonSound());
+        Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(apart, -140), new Vector2(260, 70));
+    }
+
+    /// <summary>The slash drawn over a switch's icon while it is off.</summary>
+    private static void OffMark(SceneObject button, string name)
+    {
+        var mark = Ui.Picture(name, button, "ui/icon_off", Ui.Center, new Vector2(0, 4), new Vector2(125, 125));
+        mark.GetComponent<Image>()!.Enabled = false;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Brambleton.Engine.Interface;
+using Brambleton.Engine.Objects;
+
+namespace Brambleton.Game.Scenes.Kit;
+
+/// <summary>
+/// Works out how large a text can be drawn and still fit its box, without the font at hand: widths
+/// come from a table of the widest face the game may draw with (a bold sans), so a text that fits
+/// here fits on screen whichever of the game's fonts is found. Lines break at spaces, as the window
+/// lays text out.
+/// </summary>
+public static class TextFit
+{
+    /// <summary>Distance between baselines as a multiple of the font size, as the window draws lines.</summary>
+    public const float LineSpacing = 1.2f;
+
+    /// <summary>Advance widths in ems of the printable ASCII characters, from the space on.</summary>
+    private static readonly float[] s_advances =
+    {
+        0.35f, 0.46f, 0.53f, 0.84f, 0.70f, 1.01f, 0.88f, 0.31f, 0.46f, 0.46f, 0.53f, 0.84f, 0.38f, 0.42f, 0.38f, 0.37f,
+        0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.40f, 0.40f, 0.84f, 0.84f, 0.84f, 0.59f,
+        1.00f, 0.78f, 0.77f, 0.74f, 0.84f, 0.69f, 0.69f, 0.83f, 0.84f, 0.38f, 0.38f, 0.78f, 0.64f, 1.00f, 0.84f, 0.86f,
+        0.74f, 0.86f, 0.78f, 0.73f, 0.69f, 0.82f, 0.78f, 1.11f, 0.78f, 0.73f, 0.73f, 0.46f, 0.37f, 0.46f, 0.84f, 0.51f,
+        0.51f, 0.68f, 0.72f, 0.60f, 0.72f, 0.68f, 0.44f, 0.72f, 0.72f, 0.35f, 0.35f, 0.67f, 0.35f, 1.05f, 0.72f, 0.69f,
+        0.72f, 0.72f, 0.50f, 0.60f, 0.48f, 0.72f, 0.66f, 0.93f, 0.65f, 0.66f, 0.59f, 0.72f, 0.37f, 0.72f, 0.84f,
+    };
+
+    /// <summary>Characters outside the table count as wide as the widest capital.</summary>
+    private const float OtherAdvance = 1.11f;
+
+    /// <summary>The width of one line of text at a font size, in the same units as the size.</summary>
+    public static float Width(string line, float fontSize)
+    {
+        var ems = 0f;
+        foreach (var c in line)
+        {
+            ems += c >= ' ' && c - ' ' < s_advances.Length ? s_advances[c - ' '] : OtherAdvance;
+        }
+
+        return ems * fontSize;
+    }
+
+    /// <summary>The lines the text falls into at a width: explicit breaks, then (with wrap) breaks at spaces.</summary>
+    public static List<string> Lines(string text, float width, float fontSize, bool wrap)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (!wrap || words.Length == 0)
+            {
+                lines.Add(wrap ? "" : paragraph);
+                continue;
+            }
+
+            var line = words[0];
+            for (var i = 1; i < words.Length; i++)
+            {
+                var candidate = line + " " + words[i];
+                if (Width(candidate, fontSize) <= width)
+                {
+                    line = candidate;
+                }
+                else
+                {
+                    lines.Add(line);
+                    line = words[i];
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
+    /// <summary>The height of a block of lines: one line is exactly the font size tall.</summary>
+    public static float Height(int lineCount, float fontSize) => fontSize + Math.Max(lineCount - 1, 0) * LineSpacing * fontSize;
+
+    public static bool Fits(string text, Vector2 box, float fontSize, bool wrap)
+    {
+        var lines = Lines(text, box.X, fontSize, wrap);
+        return Height(lines.Count, fontSize) <= box.Y && lines.All(l => Width(l, fontSize) <= box.X);
+    }
+
+    /// <summary>The largest whole font size from <paramref name="max"/> down to <paramref name="min"/> at which the text fits; <paramref name="min"/> when none does.</summary>
+    public static float FontSizeFor(string text, Vector2 box, float max, float min, bool wrap)
+    {
+        for (var size = MathF.Floor(max); size > min; size--)
+        {
+            if (Fits(text, box, size, wrap))
+            {
+                return size;
+            }
+        }
+
+        return min;
+    }
+}
+
+/// <summary>
+/// Keeps its label's text inside a box (the label's own rectangle unless <see cref="Box"/> is given):
+/// whenever the text changes it is drawn at the largest size up to <see cref="MaxFontSize"/> that fits.
+/// </summary>
+public sealed class FitsItsBox : Behaviour
+{
+    public float MaxFontSize = 64;
+    public float MinFontSize = 24;
+
+    /// <summary>The box to fit, in reference pixels; the label's rectangle when null.</summary>
+    public Vector2? Box;
+
+    private string? _fitted;
+
+    protected override void OnCreated() => Fit();
+
+    protected override void OnSwitchedOn() => Fit();
+
+    protected override void OnLateFrame() => Fit();
+
+    /// <summary>Sizes the label for the text it holds now; cheap when the text has not changed.</summary>
+    public void Fit()
+    {
+        var label = Object.GetComponent<Text>();
+        if (label is null || label.Value == _fitted)
+        {
+            return;
+        }
+
+        _fitted = label.Value;
+        var box = Box ?? Object.Rect?.Size ?? Vector2.Zero;
+        label.FontSize = box.X > 0 && box.Y > 0 ? TextFit.FontSizeFor(label.Value, box, MaxFontSize, MinFontSize, label.Wrap) : MaxFontSize;
+    }
+}

@@ -1,0 +1,48 @@
+using Brambleton.Engine.Storage;
+using Xunit;
+
+namespace Brambleton.Engine.Tests.Storage;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly StoreFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void OneHolderAtATimeAndTheSecondLearnsWho()
+    {
+        var data = Path.Combine(_folder.Path, "not-yet-made");
+
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(data, out var first, out _, out _));
+        using (first)
+        {
+            Assert.Equal(FolderLockResult.HeldElsewhere, DataFolderLock.TryTake(data, out var second, out var holder, out _));
+            Assert.Null(second);
+            Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), holder);
+        }
+
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(data, out var again, out _, out _));
+        again!.Dispose();
+    }
+
+    [Fact]
+    public void ALockFileLeftBehindIsNoObstacle()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, DataFolderLock.FileName), "4242\n");
+
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(_folder.Path, out var taken, out _, out _));
+        taken!.Dispose();
+    }
+
+    [Fact]
+    public void AFolderThatCannotExistGivesNoLockAndSaysWhy()
+    {
+        var blocked = Path.Combine(_folder.Path, "a-file");
+        File.WriteAllText(blocked, "");
+
+        Assert.Equal(FolderLockResult.Unavailable, DataFolderLock.TryTake(Path.Combine(blocked, "data"), out var taken, out _, out var problem));
+        Assert.Null(taken);
+        Assert.NotEmpty(problem);
+    }
+}
