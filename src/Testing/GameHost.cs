@@ -135,10 +135,11 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void StepOneFrame()
     {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
+        // Read as a timestamp, not a stopwatch, so a frame of the host allocates nothing of its own.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Runtime.Step(FrameSeconds))
         {
-            if (waited.Elapsed > PictureWaitLimit)
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > PictureWaitLimit)
             {
                 throw new TimeoutException($"Scene '{ActiveScene}' waited more than {PictureWaitLimit.TotalSeconds} s for its pictures");
             }

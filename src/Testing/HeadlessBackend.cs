@@ -9,6 +9,7 @@ namespace Brambleton.Testing;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly List<PointerSample> _queued = new();
+    private readonly List<PointerSample> _changes = new();
     private bool _backPending;
 
     public HeadlessBackend(IBackend? display = null) => Display = display;
@@ -44,9 +45,11 @@ public sealed class HeadlessBackend : IBackend
 
     public IReadOnlyList<PointerSample> ReadPointerChanges()
     {
-        var changes = new List<PointerSample>(_queued) { ReadPointer() };
+        _changes.Clear();
+        _changes.AddRange(_queued);
+        _changes.Add(ReadPointer());
         _queued.Clear();
-        return changes;
+        return _changes;
     }
 
     private static PointerSample Sample(Vector2 position, bool pressed)

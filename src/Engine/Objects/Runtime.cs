@@ -94,7 +94,7 @@ public sealed partial class Runtime
     /// </summary>
     public bool IsWaitingForPictures => _waitingForPictures;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ItemList<SceneObject> Roots => new(_roots);
 
     /// <summary>Errors caught in game code since the last <see cref="TakeErrors"/>.</summary>
     public IReadOnlyList<Exception> Errors => _errors;

@@ -153,13 +153,15 @@ public sealed class SceneManager
         }
 
         // The invocation list is taken now, so handlers attached by a handler fire on the next load.
-        var handlers = SceneLoaded;
-        if (handlers is null)
+        if (SceneLoaded is { } handlers)
         {
-            return;
+            Announce(handlers, new SceneInfo(name, _order.IndexOf(name)));
         }
+    }
 
-        var info = new SceneInfo(name, _order.IndexOf(name));
+    // Apart from the frame step, whose every call would otherwise make the handlers' closure.
+    private void Announce(Action<SceneInfo, LoadMode> handlers, SceneInfo info)
+    {
         foreach (var handler in handlers.GetInvocationList().Cast<Action<SceneInfo, LoadMode>>())
         {
             _runtime.Guard(() => handler(info, LoadMode.Single), "scene-loaded handler");
