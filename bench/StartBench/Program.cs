@@ -40,7 +40,7 @@ public static class Program
 
         if (!File.Exists(options.Game))
         {
-            Console.Error.WriteLine($"No game at {options.Game}; build it first (dotnet build -c Release src/App) or pass --game PATH");
+            Console.Error.WriteLine($"No game at {options.Game}; publish it first (dotnet publish src/App -c Release) or pass --game PATH");
             return 66;
         }
 
@@ -166,7 +166,10 @@ public static class Program
             return new Options(Math.Max(rounds, 1), width, height, game ?? DefaultGame(), settle, keep);
         }
 
-        /// <summary>The App's own Release build in this checkout, which building the bench builds too.</summary>
+        /// <summary>
+        /// The App as it ships, published (compiled ahead) in this checkout by dotnet publish src/App -c Release;
+        /// without that, its plain Release build, which building the bench builds too.
+        /// </summary>
         private static string DefaultGame()
         {
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -177,7 +180,9 @@ public static class Program
 
             var root = dir?.FullName ?? ".";
             var exe = OperatingSystem.IsWindows() ? "Brambleton.exe" : "Brambleton";
-            return Path.Combine(root, "src", "App", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier, exe);
+            var build = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier);
+            var published = Path.Combine(build, "publish", exe);
+            return File.Exists(published) ? published : Path.Combine(build, exe);
         }
     }
 

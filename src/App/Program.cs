@@ -74,7 +74,7 @@ public static class Program
             RaylibBackend backend;
             try
             {
-                backend = new RaylibBackend(new RaylibBackendOptions
+                backend = RaylibBackend.BeforeWindow(new RaylibBackendOptions
                 {
                     WindowWidth = options.WindowWidth,
                     WindowHeight = options.WindowHeight,
@@ -92,20 +92,35 @@ public static class Program
 
             using (backend)
             {
+                // Opening the window takes the longest part of the start and needs this thread; the game
+                // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
+                // the scene's own.
                 var taps = new ScriptedTaps(backend, options.Taps);
-                var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
-                taps.Attach(runtime);
-                runtime.Services.Set(prefs);
-                GameSetup.Install(runtime, prefs, content: content);
-                runtime.Scenes.CompactAfterLoad = true;
-                var first = options.Scene ?? GameSetup.FirstScene;
-                if (!runtime.Scenes.IsRegistered(first))
+                var game = Task.Run(() => SetUp(taps, log, options, prefs, content));
+                try
                 {
-                    log.Error($"No scene called {LogText.Quote(first)}. Scenes: {string.Join(", ", runtime.Scenes.Registered)}");
+                    backend.OpenWindow();
+                }
+                catch (DisplayUnavailableException e)
+                {
+                    // The worker is let finish, so nothing of the game is half made when the process ends.
+                    ((IAsyncResult)game).AsyncWaitHandle.WaitOne();
+                    log.Error(e.Message);
+                    return NoDisplayExitCode;
+                }
+
+                // The font and the first pictures go up while the scene is still being built.
+                while (!game.IsCompleted)
+                {
+                    backend.UploadFinished();
+                    ((IAsyncResult)game).AsyncWaitHandle.WaitOne(1);
+                }
+
+                if (game.GetAwaiter().GetResult() is not { } runtime)
+                {
                     return UsageExitCode;
                 }
 
-                runtime.Scenes.LoadNow(first);
                 return Run(runtime, backend, options, log, signals);
             }
         }
@@ -122,6 +137,25 @@ public static class Program
             // A clean quit, a signal or a failure: whatever has not been written yet is written now.
             prefs.Flush();
         }
+    }
+
+    /// <summary>The game hung on the backend with its first scene built; null when that scene does not exist.</summary>
+    private static Runtime? SetUp(ScriptedTaps taps, Log log, AppOptions options, PreferenceStore prefs, Task content)
+    {
+        var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
+        taps.Attach(runtime);
+        runtime.Services.Set(prefs);
+        GameSetup.Install(runtime, prefs, content: content);
+        runtime.Scenes.CompactAfterLoad = true;
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (!runtime.Scenes.IsRegistered(first))
+        {
+            log.Error($"No scene called {LogText.Quote(first)}. Scenes: {string.Join(", ", runtime.Scenes.Registered)}");
+            return null;
+        }
+
+        runtime.Scenes.LoadNow(first);
+        return runtime;
     }
 
     private static int Run(Runtime runtime, RaylibBackend backend, AppOptions options, Log log, QuitSignals signals)

@@ -191,6 +191,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         return ready;
     }
 
+    /// <summary>Uploads whatever the workers have finished, outside any frame (while the main thread would only wait).</summary>
+    public void TakeReady()
+    {
+        PassOnLogLines();
+        TakeFinished(long.MaxValue);
+    }
+
     /// <summary>The GPU copy to draw; a clear texture for a picture not made yet or that failed.</summary>
     public Texture2D Get(EngineTexture texture)
     {

@@ -25,7 +25,16 @@ public static class GameContent
 
     internal static void Load(Log log)
     {
-        s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);
+        LoadPictures(log);
+        LoadSounds(log);
+    }
+
+    /// <summary>The list of pictures; each is read when first asked for.</summary>
+    internal static void LoadPictures(Log log) => s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);
+
+    /// <summary>The sound recipes, their samples synthesised in the background.</summary>
+    internal static void LoadSounds(Log log)
+    {
         // Clips never change once made, so every engine in the process shares one set; synthesising
         // the music takes a noticeable moment.
         lock (s_soundsLock)

@@ -91,8 +91,11 @@ public static class GameSetup
     private static void LoadContent(Log log, IReadOnlyList<Activity> activities)
     {
         Activities.Install(activities);
-        GameContent.Load(log);
+        GameContent.LoadPictures(log);
+        // The sound recipes and the level data do not depend on each other; both take a moment.
+        var sounds = Task.Run(() => GameContent.LoadSounds(log));
         s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, log, GameContent.Picture);
+        sounds.GetAwaiter().GetResult();
     }
 
     private static void ResetProcessState()
