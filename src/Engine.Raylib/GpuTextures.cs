@@ -25,7 +25,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private const float SizeStepsPerOctave = 8;
 
     /// <summary>Drawn this much larger than its copy, a picture is made again at the larger size.</summary>
-    private const float GrowAbove = 1.2f;
+    internal const float GrowAbove = 1.2f;
 
     /// <summary>Drawn at under this share of its copy's size for <see cref="MipmapAfterFrames"/> frames in a row, it gets mipmaps.</summary>
     private const float MipmapBelow = 0.5f;
@@ -428,6 +428,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             return;
         }
 
+        var madeWidth = pixels.Width;
         var gpu = Upload(pixels.Data, pixels.Width, pixels.Height, pixels.Levels);
         pixels.Dispose();
         if (gpu.Id == 0)
@@ -444,7 +445,8 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         picture.Gpu = gpu;
         picture.HasGpu = true;
-        picture.GpuDensity = job.Width / (float)picture.Facts.Width;
+        // The cache may have given a copy of a nearby size.
+        picture.GpuDensity = madeWidth / (float)picture.Facts.Width;
         picture.GpuMipmaps = job.Mipmaps;
         picture.SmallFrames = 0;
     }
@@ -495,6 +497,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
 
         SaveHistoryLater();
+        _loader.Chore(NativeHeap.Trim);
     }
 
     private void Keep(IReadOnlyList<string> paths, PictureLoader.Urgency urgency)

@@ -32,6 +32,29 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Hands the C heap's free pages back to the system: called once a scene is on screen, when the
+    /// pictures of the scene before have been released and the workers' buffers freed.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int Mallopt(int parameter, int value);
 }

@@ -155,7 +155,8 @@ internal sealed class PictureLoader : IDisposable
             }
 
             var key = PixelCache.KeyOf(svg);
-            var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps);
+            var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps)
+                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, GpuTextures.GrowAbove);
             if (pixels is null)
             {
                 pixels = NativePixels.Allocate(job.Width, job.Height, job.Mipmaps);

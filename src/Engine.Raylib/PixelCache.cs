@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using System.IO.Hashing;
 
@@ -79,6 +80,50 @@ internal sealed class PixelCache
         }
 
         return pixels;
+    }
+
+    /// <summary>
+    /// The cached pixels of that content at the size nearest the one asked for, among sizes of its shape
+    /// within <paramref name="tolerance"/> of it either way: a picture drawn a little larger since it was
+    /// cached is read, not drawn again, as a running game would keep its copy. Null when there is none.
+    /// </summary>
+    public NativePixels? TryReadNear(string key, int width, int height, bool withMipmaps, float tolerance)
+    {
+        string[] sizes;
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return null;
+            }
+
+            sizes = Directory.GetFiles(Folder, $"{key}-*{Extension}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        (int W, int H)? best = null;
+        foreach (var file in sizes)
+        {
+            var name = Path.GetFileNameWithoutExtension(file).AsSpan(key.Length + 1);
+            var x = name.IndexOf('x');
+            if (x <= 0 || !int.TryParse(name[..x], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                !int.TryParse(name[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            {
+                continue;
+            }
+
+            var sameShape = Math.Abs((long)w * height - (long)h * width) <= Math.Max(w, width);
+            var near = w * tolerance >= width && w <= width * tolerance;
+            if (sameShape && near && (best is not { } b || Math.Abs(w - width) < Math.Abs(b.W - width)))
+            {
+                best = (w, h);
+            }
+        }
+
+        return best is { } size ? TryRead(key, size.W, size.H, withMipmaps) : null;
     }
 
     /// <summary>Stores pixels (the picture itself, not its mipmaps). A failure only costs the next start a rasterisation.</summary>
