@@ -34,6 +34,13 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private const int MaxSide = 4096;
 
+    /// <summary>
+    /// A copy is never larger than the picture's own size (its size on the reference screen): drawn
+    /// larger, it is scaled up, as a window at the reference size would. A mesh whose texture
+    /// coordinates crowd the picture into a small area would otherwise ask for ever larger copies.
+    /// </summary>
+    private const float MaxDensity = 1f;
+
     /// <summary>Time a frame may spend uploading pictures made ahead of need.</summary>
     private static readonly long s_aheadUploadBudget = Stopwatch.Frequency * 3 / 1000;
 
@@ -321,7 +328,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
 
         var capped = MathF.Min(_scale, 1);
-        if (largest * capped > picture.GpuDensity * GrowAbove && !PendingCovers(picture, largest * capped))
+        var wanted = MathF.Min(largest * capped, MaxDensity);
+        if (wanted > picture.GpuDensity * GrowAbove && !PendingCovers(picture, wanted))
         {
             Request(picture, PictureLoader.Urgency.Soon);
         }
@@ -347,7 +355,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private void Request(Picture picture, PictureLoader.Urgency urgency)
     {
         var facts = picture.Facts;
-        var density = Quantised(facts.Density * MathF.Min(_scale, 1));
+        var density = MathF.Min(Quantised(facts.Density * MathF.Min(_scale, 1)), MaxDensity);
         var (w, h) = SizeFor(facts.Width, facts.Height, density);
         if (picture.Pending is { } pending)
         {
