@@ -85,7 +85,13 @@ public static unsafe class Program
         Console.WriteLine($"WindowBench: {width}x{height}, {SpriteCount} alpha sprites of {sprites.Length} pictures + {TriangleCount} mesh triangles, " +
             $"{frames} frames x {rounds} rounds, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(default)"}");
 
-        // Warm-up: first frames rasterise and upload the pictures and let the driver settle.
+        // Warm-up: the pictures are made on worker threads; then a few frames let the driver settle.
+        while (!backend.Prepare(list))
+        {
+            backend.Draw(list);
+            backend.EndFrame();
+        }
+
         Measure(30, () => backend.Draw(list), backend.EndFrame);
         Measure(30, bare.Draw, EndDrawing);
 
@@ -108,7 +114,7 @@ public static unsafe class Program
         var bareTimes = new List<(double Frame, double Cpu)>();
         for (var r = 0; r < rounds; r++)
         {
-            engineTimes.Add(Measure(frames, () => backend.Draw(list), backend.EndFrame));
+            engineTimes.Add(Measure(frames, () => Draw(backend, list), backend.EndFrame));
             bareTimes.Add(Measure(frames, bare.Draw, EndDrawing));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  round {r + 1}: backend {engineTimes[^1].Frame:0.00} ms ({engineTimes[^1].Cpu:0.00} drawing calls), bare {bareTimes[^1].Frame:0.00} ms ({bareTimes[^1].Cpu:0.00} drawing calls)"));
@@ -121,6 +127,13 @@ public static unsafe class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio backend / bare:         {engine.Frame / raw.Frame:0.00} a frame, {engine.Cpu / raw.Cpu:0.00} in the drawing calls"));
         bare.Dispose();
         return 0;
+    }
+
+    /// <summary>A frame as the engine hands it over: the pictures checked, then drawn.</summary>
+    private static void Draw(RaylibBackend backend, DrawList list)
+    {
+        backend.Prepare(list);
+        backend.Draw(list);
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed class AppOptions
                               while the game is paused), then quit
           --after SECONDS     when to take the screenshot (default 1)
           --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
+          --timings           print when the first frame and each scene are first drawn (benchmarks)
           --quit-after-first-frame
                               draw one frame, then quit (checks that the game starts)
           --verbose           show everything the game logs, not only warnings and errors
@@ -46,6 +47,8 @@ public sealed class AppOptions
     public double ScreenshotAfter { get; private set; } = 1;
 
     public bool Help { get; private set; }
+
+    public bool Timings { get; private set; }
 
     public bool QuitAfterFirstFrame { get; private set; }
 
@@ -104,6 +107,9 @@ public sealed class AppOptions
                     }
 
                     o.Taps.Add((tap[..at], seconds));
+                    break;
+                case "--timings":
+                    o.Timings = true;
                     break;
                 case "--verbose":
                     o.Verbose = true;

@@ -60,11 +60,13 @@ public static class Program
         using (folderLock)
         using (var signals = new QuitSignals())
         {
-            return Play(options, log, dataFolder, signals);
+            // Read while the window opens.
+            var content = GameSetup.LoadContentInBackground(log);
+            return Play(options, log, dataFolder, signals, content, RaylibBackendOptions.DefaultPictureCache(env));
         }
     }
 
-    private static int Play(AppOptions options, Log log, string dataFolder, QuitSignals signals)
+    private static int Play(AppOptions options, Log log, string dataFolder, QuitSignals signals, Task content, string? pictureCache)
     {
         var prefs = new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log);
         try
@@ -72,12 +74,14 @@ public static class Program
             RaylibBackend backend;
             try
             {
-                backend = new RaylibBackend(new RaylibBackendOptions
+                backend = RaylibBackend.BeforeWindow(new RaylibBackendOptions
                 {
                     WindowWidth = options.WindowWidth,
                     WindowHeight = options.WindowHeight,
                     FullScreen = options.FullScreen,
                     Audio = options.Audio,
+                    FontFile = GameContent.FontFile,
+                    PictureCache = pictureCache,
                 }, log);
             }
             catch (DisplayUnavailableException e)
@@ -88,19 +92,35 @@ public static class Program
 
             using (backend)
             {
+                // Opening the window takes the longest part of the start and needs this thread; the game
+                // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
+                // the scene's own.
                 var taps = new ScriptedTaps(backend, options.Taps);
-                var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
-                taps.Attach(runtime);
-                runtime.Services.Set(prefs);
-                GameSetup.Install(runtime, prefs);
-                var first = options.Scene ?? GameSetup.FirstScene;
-                if (!runtime.Scenes.IsRegistered(first))
+                var game = Task.Run(() => SetUp(taps, log, options, prefs, content));
+                try
                 {
-                    log.Error($"No scene called {LogText.Quote(first)}. Scenes: {string.Join(", ", runtime.Scenes.Registered)}");
+                    backend.OpenWindow();
+                }
+                catch (DisplayUnavailableException e)
+                {
+                    // The worker is let finish, so nothing of the game is half made when the process ends.
+                    ((IAsyncResult)game).AsyncWaitHandle.WaitOne();
+                    log.Error(e.Message);
+                    return NoDisplayExitCode;
+                }
+
+                // The font and the first pictures go up while the scene is still being built.
+                while (!game.IsCompleted)
+                {
+                    backend.UploadFinished();
+                    ((IAsyncResult)game).AsyncWaitHandle.WaitOne(1);
+                }
+
+                if (game.GetAwaiter().GetResult() is not { } runtime)
+                {
                     return UsageExitCode;
                 }
 
-                runtime.Scenes.Load(first);
                 return Run(runtime, backend, options, log, signals);
             }
         }
@@ -117,6 +137,25 @@ public static class Program
             // A clean quit, a signal or a failure: whatever has not been written yet is written now.
             prefs.Flush();
         }
+    }
+
+    /// <summary>The game hung on the backend with its first scene built; null when that scene does not exist.</summary>
+    private static Runtime? SetUp(ScriptedTaps taps, Log log, AppOptions options, PreferenceStore prefs, Task content)
+    {
+        var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
+        taps.Attach(runtime);
+        runtime.Services.Set(prefs);
+        GameSetup.Install(runtime, prefs, content: content);
+        runtime.Scenes.CompactAfterLoad = true;
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (!runtime.Scenes.IsRegistered(first))
+        {
+            log.Error($"No scene called {LogText.Quote(first)}. Scenes: {string.Join(", ", runtime.Scenes.Registered)}");
+            return null;
+        }
+
+        runtime.Scenes.LoadNow(first);
+        return runtime;
     }
 
     private static int Run(Runtime runtime, RaylibBackend backend, AppOptions options, Log log, QuitSignals signals)
@@ -156,7 +195,7 @@ public static class Program
 
         if (options.QuitAfterFirstFrame)
         {
-            // The first scene is built at the end of the first frame: the frame after it is the first picture.
+            // The first scene is built before the first frame, so the first frame drawn is its picture.
             runtime.FrameDrawn += () =>
             {
                 var scene = runtime.Scenes.ActiveSceneName;
@@ -168,6 +207,7 @@ public static class Program
             };
         }
 
+        var timings = options.Timings ? new StartTimings(runtime, Console.Out) : null;
         while (!backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
         {
             var now = clock.Elapsed;
@@ -175,6 +215,7 @@ public static class Program
             var dt = options.ScreenshotPath is null ? (float)(now - last).TotalSeconds : 1f / 60f;
             last = now;
             runtime.Step(dt);
+            timings?.AfterStep();
         }
 
         log.Info(signals.Received is { } signal ? $"Quitting on {signal}" : backend.CloseRequested ? "Window closed" : "Quitting");

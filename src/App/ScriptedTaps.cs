@@ -76,6 +76,8 @@ internal sealed class ScriptedTaps : IBackend
 
     public bool BackReleased() => _inner.BackReleased();
 
+    public bool Prepare(DrawList list) => _inner.Prepare(list);
+
     public void Draw(DrawList list) => _inner.Draw(list);
 
     public RgbImage? Capture() => _inner.Capture();

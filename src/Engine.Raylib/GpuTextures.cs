@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Rendering;
 using Raylib_cs;
@@ -6,174 +9,670 @@ using EngineTexture = Brambleton.Engine.Rendering.Texture;
 namespace Brambleton.Engine.Raylib;
 
 /// <summary>
-/// The GPU copies of the engine's textures, one per <see cref="EngineTexture.Id"/>. SVG pictures are
-/// rasterised once at their texture's size; pixel textures are uploaded again when their version moves
-/// and dropped after a while unused (their pixels stay in memory, so they come back on the next draw).
+/// The GPU copies of the engine's textures. An SVG picture gets one copy, made off the main thread at
+/// the size it is drawn in this window (never above the size it has on the reference screen), with
+/// mipmaps only once it is drawn at under half that size; a picture drawn larger than its copy is made
+/// again larger. A frame that needs a picture not made yet is not drawn (see <see cref="Prepare"/>).
+/// When a scene has come on screen, its pictures and those of the scenes likely to follow it (as
+/// earlier runs saw them) are prepared, and every other copy is released. Pixel textures are uploaded
+/// as they are, again when their version moves, and dropped after a while unused.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private const int PixelTextureIdleFrames = 600;
 
-    private sealed class Entry
+    /// <summary>Sizes are rounded up to steps of an eighth of an octave, so a picture has few sizes.</summary>
+    private const float SizeStepsPerOctave = 8;
+
+    /// <summary>Drawn this much larger than its copy, a picture is made again at the larger size.</summary>
+    internal const float GrowAbove = 1.2f;
+
+    /// <summary>Drawn at under this share of its copy's size for <see cref="MipmapAfterFrames"/> frames in a row, it gets mipmaps.</summary>
+    private const float MipmapBelow = 0.5f;
+
+    private const int MipmapAfterFrames = 45;
+
+    private const int MaxSide = 4096;
+
+    /// <summary>
+    /// A copy is never larger than the picture's own size (its size on the reference screen): drawn
+    /// larger, it is scaled up, as a window at the reference size would. A mesh whose texture
+    /// coordinates crowd the picture into a small area would otherwise ask for ever larger copies.
+    /// </summary>
+    private const float MaxDensity = 1f;
+
+    /// <summary>Time a frame may spend uploading pictures made ahead of need.</summary>
+    private static readonly long s_aheadUploadBudget = Stopwatch.Frequency * 3 / 1000;
+
+    private sealed class PixelEntry
     {
         public Texture2D Gpu;
         public int Version;
-        public bool IsPlaceholder;
-        public bool FromPixels;
         public long LastUsed;
     }
 
-    private readonly Dictionary<int, Entry> _entries = new();
-    private readonly Log _log;
-    private readonly Texture2D _transparent;
-    private readonly bool _mipmaps;
-    private long _frame;
-
-    public GpuTextures(Log log, bool mipmaps)
+    private sealed class Picture
     {
-        _log = log;
-        _mipmaps = mipmaps;
-        var clear = new byte[4];
-        _transparent = Upload(clear, 1, 1, mipmaps: false);
-    }
-
-    public int Count => _entries.Count;
-
-    /// <summary>Rasterises, in parallel, every SVG the list uses that has no GPU copy yet, then uploads them.</summary>
-    public void Prepare(DrawList list)
-    {
-        _frame++;
-        if (_frame % PixelTextureIdleFrames == 0)
+        public Picture(SceneHistory.PictureFacts facts, string name)
         {
-            EvictIdle();
+            Facts = facts;
+            Name = name;
         }
 
-        List<EngineTexture>? pending = null;
-        foreach (var command in list.Commands)
+        public SceneHistory.PictureFacts Facts { get; }
+
+        public string Name { get; set; }
+
+        public Texture2D Gpu;
+        public bool HasGpu;
+
+        /// <summary>Window pixels per pixel of the picture's own size in the copy on the GPU.</summary>
+        public float GpuDensity;
+        public bool GpuMipmaps;
+        public PictureLoader.Job? Pending;
+        public string? Failure;
+
+        /// <summary>The last frame a drawing needed it.</summary>
+        public long NeededFrame = -1;
+
+        /// <summary>The scene visit it was last drawn in, and the one whose pictures it belongs to.</summary>
+        public long DrawnVisit = -1;
+        public long KeptVisit = -1;
+
+        public int SmallFrames;
+        public long LastSmallFrame = -1;
+    }
+
+    private readonly Dictionary<int, PixelEntry> _pixelTextures = new();
+    private readonly Dictionary<int, Picture> _byTexture = new();
+    private readonly Dictionary<string, Picture> _byPath = new(StringComparer.Ordinal);
+    private readonly List<PictureLoader.Job> _deferred = new();
+    private readonly List<int> _idle = new();
+    private readonly Log _log;
+    private readonly PictureLoader _loader;
+    private readonly SceneHistory _history;
+    private readonly string? _historyFile;
+    private Texture2D _transparent;
+    private long _frame;
+    private string? _listScene;
+    private long _visit;
+    private long _settledVisit;
+    private string _settledScene = "";
+    private float _scale = 1;
+
+    /// <param name="cacheFolder">Where pixels and what was learned are kept between runs; null keeps nothing.</param>
+    /// <param name="expectedScale">The window's scale before the window exists, to size the first pictures.</param>
+    public GpuTextures(Log log, string? cacheFolder, float expectedScale)
+    {
+        _log = log;
+        _scale = expectedScale;
+        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount));
+        _historyFile = cacheFolder is null ? null : Path.Combine(cacheFolder, SceneHistory.FileName);
+        _history = LoadHistory(_historyFile);
+
+        // The first scene's pictures are read (or made) while the window opens.
+        if (_history.FirstScene is { } first)
         {
-            if (command.Texture is { SvgPath: not null } t && !_entries.ContainsKey(t.Id) && !(pending?.Contains(t) ?? false))
+            foreach (var path in _history.PicturesOf(first))
             {
-                (pending ??= new List<EngineTexture>()).Add(t);
+                if (PictureAt(path) is { } picture)
+                {
+                    Request(picture, PictureLoader.Urgency.Now);
+                }
             }
         }
 
-        if (pending is null)
+        _loader.TrimCacheLater();
+    }
+
+    /// <summary>Copies on the GPU: pictures and pixel textures.</summary>
+    public int Count => _pixelTextures.Count + _byPath.Values.Count(p => p.HasGpu);
+
+    /// <summary>
+    /// Uploads what the workers have finished, then asks for every picture the list draws that has no
+    /// copy yet, learning on the way how large each is drawn. True when every picture in the list can
+    /// be drawn; false when the frame should wait for some. <paramref name="scale"/> is window pixels per
+    /// reference pixel.
+    /// </summary>
+    public bool Prepare(DrawList list, float scale)
+    {
+        _frame++;
+        _scale = scale;
+        if (_frame % PixelTextureIdleFrames == 0)
+        {
+            EvictIdlePixelTextures();
+        }
+
+        PassOnLogLines();
+        if (list.Scene != _listScene)
+        {
+            _listScene = list.Scene;
+            _visit++;
+        }
+
+        var vertices = list.Vertices is List<DrawVertex> owned ? CollectionsMarshal.AsSpan(owned) : list.Vertices.ToArray();
+        var ready = true;
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind != DrawKind.Triangles || command.Texture is not { } texture)
+            {
+                continue;
+            }
+
+            if (texture.SvgPath is null)
+            {
+                PixelCopy(texture);
+                continue;
+            }
+
+            var picture = PictureOf(texture);
+            picture.NeededFrame = _frame;
+            if (picture.DrawnVisit != _visit)
+            {
+                picture.DrawnVisit = _visit;
+                picture.KeptVisit = _visit;
+                _history.DrewIn(list.Scene, picture.Facts.Path);
+            }
+
+            var (largest, smallest) = Density(command, vertices, texture);
+            Observe(picture, largest, smallest);
+            if (!picture.HasGpu && picture.Failure is null)
+            {
+                Request(picture, PictureLoader.Urgency.Now);
+                ready = false;
+            }
+        }
+
+        // Pictures waited for are uploaded at once, whatever they cost; the rest within the budget.
+        TakeFinished(ready ? s_aheadUploadBudget : long.MaxValue);
+        if (!ready)
+        {
+            ready = AllDrawable(list);
+        }
+
+        if (ready && _settledVisit != _visit)
+        {
+            Settle(list.Scene);
+        }
+
+        return ready;
+    }
+
+    /// <summary>Uploads whatever the workers have finished, outside any frame (while the main thread would only wait).</summary>
+    public void TakeReady()
+    {
+        PassOnLogLines();
+        TakeFinished(long.MaxValue);
+    }
+
+    /// <summary>The GPU copy to draw; a clear texture for a picture not made yet or that failed.</summary>
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (texture.SvgPath is null)
+        {
+            return PixelCopy(texture);
+        }
+
+        return _byTexture.TryGetValue(texture.Id, out var picture) && picture.HasGpu ? picture.Gpu : Transparent;
+    }
+
+    private Texture2D Transparent
+    {
+        get
+        {
+            if (_transparent.Id == 0)
+            {
+                var clear = stackalloc byte[4];
+                _transparent = Upload(clear, 1, 1, 1);
+            }
+
+            return _transparent;
+        }
+    }
+
+    // ---- pictures ----
+
+    private Picture PictureOf(EngineTexture texture)
+    {
+        if (_byTexture.TryGetValue(texture.Id, out var picture))
+        {
+            return picture;
+        }
+
+        var path = texture.SvgPath!;
+        var facts = _history.Learn(path, texture.Width, texture.Height);
+        if (!_byPath.TryGetValue(path, out picture) || !ReferenceEquals(picture.Facts, facts))
+        {
+            picture = new Picture(facts, texture.Name);
+            _byPath[path] = picture;
+        }
+
+        picture.Name = texture.Name;
+        _byTexture[texture.Id] = picture;
+        return picture;
+    }
+
+    /// <summary>A picture known from earlier runs only by its file, for preparing it ahead.</summary>
+    private Picture? PictureAt(string path)
+    {
+        if (_byPath.TryGetValue(path, out var picture))
+        {
+            return picture;
+        }
+
+        if (_history.Picture(path) is not { } facts || !File.Exists(path))
+        {
+            return null;
+        }
+
+        picture = new Picture(facts, Path.GetFileNameWithoutExtension(path));
+        _byPath[path] = picture;
+        return picture;
+    }
+
+    /// <summary>
+    /// How large the command draws its texture: reference pixels per pixel of the picture's own size,
+    /// the largest and the smallest over its triangles (quads by their sides, so a stretched picture
+    /// counts its longer side).
+    /// </summary>
+    private static (float Largest, float Smallest) Density(in DrawCommand command, ReadOnlySpan<DrawVertex> vertices, EngineTexture texture)
+    {
+        var (w, h) = ((float)texture.Width, (float)texture.Height);
+        var largest = 0f;
+        var smallest = float.MaxValue;
+        var end = command.FirstVertex + command.VertexCount - command.VertexCount % 3;
+        for (var i = command.FirstVertex; i < end; i += 3)
+        {
+            float high, low;
+            if (i + 5 < end && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+            {
+                // A quad as DrawList writes it: top-left, bottom-left, bottom-right, top-left, bottom-right, top-right.
+                var (tl, bl, tr) = (vertices[i], vertices[i + 1], vertices[i + 5]);
+                var across = MathF.Abs(tr.Uv.X - tl.Uv.X) * w;
+                var down = MathF.Abs(bl.Uv.Y - tl.Uv.Y) * h;
+                var kx = across > 1e-4f ? Vector2.Distance(tr.Position, tl.Position) / across : 0;
+                var ky = down > 1e-4f ? Vector2.Distance(bl.Position, tl.Position) / down : 0;
+                (high, low) = (MathF.Max(kx, ky), MathF.Min(kx, ky));
+                i += 3;
+            }
+            else
+            {
+                var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
+                var screen = MathF.Abs(Cross(b.Position - a.Position, c.Position - a.Position));
+                var texels = MathF.Abs(Cross(b.Uv - a.Uv, c.Uv - a.Uv)) * w * h;
+                high = low = texels > 1e-6f ? MathF.Sqrt(screen / texels) : 0;
+            }
+
+            largest = MathF.Max(largest, high);
+            smallest = MathF.Min(smallest, low);
+        }
+
+        return (largest, smallest == float.MaxValue ? 0 : smallest);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>Learns how large the picture is drawn; makes it again when its copy is too small, or needs mipmaps.</summary>
+    private void Observe(Picture picture, float largest, float smallest)
+    {
+        var facts = picture.Facts;
+        // Small growth (a pulse, an overshoot) is not worth a larger copy on the next start.
+        if (largest > facts.Density * 1.05f)
+        {
+            _history.DrawnLarger(facts, largest);
+        }
+
+        if (!picture.HasGpu)
         {
             return;
         }
 
-        var results = new (byte[]? Pixels, string? Error)[pending.Count];
-        Parallel.For(0, pending.Count, i =>
+        var capped = MathF.Min(_scale, 1);
+        var wanted = MathF.Min(largest * capped, MaxDensity);
+        if (wanted > picture.GpuDensity * GrowAbove && !PendingCovers(picture, wanted))
         {
-            var t = pending[i];
-            var pixels = SvgRasterizer.Rasterize(t.SvgPath!, t.Width, t.Height, out var error);
-            results[i] = (pixels, error);
-        });
+            Request(picture, PictureLoader.Urgency.Soon);
+        }
 
-        for (var i = 0; i < pending.Count; i++)
+        if (picture.GpuMipmaps || smallest <= 0 || smallest * capped >= picture.GpuDensity * MipmapBelow)
         {
-            Store(pending[i], results[i].Pixels, results[i].Error);
+            return;
+        }
+
+        picture.SmallFrames = picture.LastSmallFrame == _frame - 1 ? picture.SmallFrames + 1 : picture.LastSmallFrame == _frame ? picture.SmallFrames : 1;
+        picture.LastSmallFrame = _frame;
+        if (picture.SmallFrames >= MipmapAfterFrames && !facts.Mipmaps)
+        {
+            _history.WantsMipmaps(facts);
+            Request(picture, PictureLoader.Urgency.Soon);
         }
     }
 
-    public Texture2D Get(EngineTexture texture)
+    private static bool PendingCovers(Picture picture, float density) =>
+        picture.Pending is { } job && job.Width >= picture.Facts.Width * density / GrowAbove;
+
+    /// <summary>Asks for the picture at the size this window draws it, unless that copy is already on its way.</summary>
+    private void Request(Picture picture, PictureLoader.Urgency urgency)
     {
-        if (_entries.TryGetValue(texture.Id, out var entry))
+        var facts = picture.Facts;
+        var density = MathF.Min(Quantised(facts.Density * MathF.Min(_scale, 1)), MaxDensity);
+        var (w, h) = SizeFor(facts.Width, facts.Height, density);
+        if (picture.Pending is { } pending)
+        {
+            var same = pending.Width == w && pending.Height == h && pending.Mipmaps == facts.Mipmaps;
+            // A job already under way, or as urgent, is waited for rather than asked again.
+            if (same && (pending.Started || pending.Urgency <= urgency))
+            {
+                return;
+            }
+
+            pending.Cancelled = true;
+        }
+
+        var job = new PictureLoader.Job(facts.Path, w, h, facts.Mipmaps, urgency);
+        picture.Pending = job;
+        _loader.Enqueue(job);
+    }
+
+    internal static float Quantised(float density)
+    {
+        density = Math.Clamp(density, 1f / 64, 64);
+        return MathF.Pow(2, MathF.Ceiling(MathF.Log2(density) * SizeStepsPerOctave - 1e-3f) / SizeStepsPerOctave);
+    }
+
+    internal static (int Width, int Height) SizeFor(int width, int height, float density)
+    {
+        var w = Math.Max(1, (int)MathF.Ceiling(width * density - 1e-3f));
+        var h = Math.Max(1, (int)MathF.Ceiling(height * density - 1e-3f));
+        var over = Math.Max(w, h) / (float)MaxSide;
+        return over > 1 ? (Math.Max(1, (int)(w / over)), Math.Max(1, (int)(h / over))) : (w, h);
+    }
+
+    /// <summary>Uploads finished pictures: those a frame waits for always, the others while the budget lasts.</summary>
+    private void TakeFinished(long budget)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < _deferred.Count;)
+        {
+            if (Stopwatch.GetTimestamp() - start > budget && !IsWaitedFor(_deferred[i]))
+            {
+                i++;
+                continue;
+            }
+
+            Finish(_deferred[i]);
+            _deferred.RemoveAt(i);
+        }
+
+        while (_loader.TryTakeDone(out var job))
+        {
+            if (Stopwatch.GetTimestamp() - start > budget && !IsWaitedFor(job))
+            {
+                _deferred.Add(job);
+                continue;
+            }
+
+            Finish(job);
+        }
+    }
+
+    private bool IsWaitedFor(PictureLoader.Job job) =>
+        job.Urgency == PictureLoader.Urgency.Now || (_byPath.TryGetValue(job.Path, out var p) && p.NeededFrame >= _frame - 1);
+
+    private void Finish(PictureLoader.Job job)
+    {
+        if (!_byPath.TryGetValue(job.Path, out var picture) || !ReferenceEquals(picture.Pending, job))
+        {
+            // Released, or asked for again at another size while this one was made.
+            job.Pixels?.Dispose();
+            return;
+        }
+
+        picture.Pending = null;
+        if (job.Pixels is not { } pixels)
+        {
+            picture.Failure = job.Error ?? "not made";
+            _log.Warning($"Picture could not be drawn: {picture.Name} ({job.Path}): {picture.Failure}");
+            return;
+        }
+
+        var madeWidth = pixels.Width;
+        var gpu = Upload(pixels.Data, pixels.Width, pixels.Height, pixels.Levels);
+        pixels.Dispose();
+        if (gpu.Id == 0)
+        {
+            picture.Failure = "upload failed";
+            _log.Warning($"Picture could not be drawn: {picture.Name} ({job.Path}): upload failed");
+            return;
+        }
+
+        if (picture.HasGpu)
+        {
+            Raylib_cs.Raylib.UnloadTexture(picture.Gpu);
+        }
+
+        picture.Gpu = gpu;
+        picture.HasGpu = true;
+        // The cache may have given a copy of a nearby size.
+        picture.GpuDensity = madeWidth / (float)picture.Facts.Width;
+        picture.GpuMipmaps = job.Mipmaps;
+        picture.SmallFrames = 0;
+    }
+
+    private bool AllDrawable(DrawList list)
+    {
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind == DrawKind.Triangles && command.Texture is { SvgPath: not null } texture &&
+                _byTexture.TryGetValue(texture.Id, out var picture) && !picture.HasGpu && picture.Failure is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The scene is on screen whole: it follows the last one in the history, its pictures and those of
+    /// the scenes likely to come next are prepared, and every other copy is released.
+    /// </summary>
+    private void Settle(string scene)
+    {
+        if (_settledScene.Length == 0)
+        {
+            _history.OpenedWith(scene);
+        }
+        else if (_settledScene != scene)
+        {
+            _history.Followed(_settledScene, scene);
+        }
+
+        _settledVisit = _visit;
+        _settledScene = scene;
+        Keep(_history.PicturesOf(scene), PictureLoader.Urgency.Ahead);
+        foreach (var next in _history.Likely(scene))
+        {
+            Keep(_history.PicturesOf(next), PictureLoader.Urgency.Ahead);
+        }
+
+        foreach (var picture in _byPath.Values)
+        {
+            if (picture.KeptVisit != _visit)
+            {
+                Release(picture);
+            }
+        }
+
+        SaveHistoryLater();
+        _loader.Chore(NativeHeap.Trim);
+    }
+
+    private void Keep(IReadOnlyList<string> paths, PictureLoader.Urgency urgency)
+    {
+        foreach (var path in paths)
+        {
+            if (PictureAt(path) is not { } picture)
+            {
+                continue;
+            }
+
+            picture.KeptVisit = _visit;
+            if (!picture.HasGpu && picture.Pending is null && picture.Failure is null)
+            {
+                Request(picture, urgency);
+            }
+        }
+    }
+
+    private static void Release(Picture picture)
+    {
+        if (picture.Pending is { } job)
+        {
+            job.Cancelled = true;
+            picture.Pending = null;
+        }
+
+        if (picture.HasGpu)
+        {
+            Raylib_cs.Raylib.UnloadTexture(picture.Gpu);
+            picture.HasGpu = false;
+            picture.Gpu = default;
+        }
+    }
+
+    // ---- what was learned ----
+
+    private static SceneHistory LoadHistory(string? file)
+    {
+        try
+        {
+            return file is not null && File.Exists(file) ? SceneHistory.Parse(File.ReadAllText(file)) : new SceneHistory();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new SceneHistory();
+        }
+    }
+
+    private void SaveHistoryLater()
+    {
+        if (_historyFile is not { } file || !_history.Changed)
+        {
+            return;
+        }
+
+        var text = _history.Serialise();
+        _loader.Chore(() => WriteHistory(file, text));
+    }
+
+    private static void WriteHistory(string file, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var temporary = $"{file}.{Environment.ProcessId}.tmp";
+        File.WriteAllText(temporary, text);
+        File.Move(temporary, file, overwrite: true);
+    }
+
+    private void PassOnLogLines()
+    {
+        while (_loader.TryTakeLogLine(out var line))
+        {
+            if (line.Warning)
+            {
+                _log.Warning(line.Text);
+            }
+            else
+            {
+                _log.Info(line.Text);
+            }
+        }
+    }
+
+    // ---- pixel textures ----
+
+    private Texture2D PixelCopy(EngineTexture texture)
+    {
+        if (_pixelTextures.TryGetValue(texture.Id, out var entry))
         {
             entry.LastUsed = _frame;
-            if (texture.Pixels is { } pixels && entry.FromPixels && entry.Version != texture.Version)
+            if (entry.Version != texture.Version && texture.Pixels is { } changed)
             {
-                Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
-                entry.Gpu = Upload(pixels, texture.Width, texture.Height, WantsMipmaps(texture));
+                if (entry.Gpu.Id != 0)
+                {
+                    Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
+                }
+
+                entry.Gpu = UploadPixels(texture, changed);
                 entry.Version = texture.Version;
             }
 
-            return entry.Gpu;
+            return entry.Gpu.Id != 0 ? entry.Gpu : Transparent;
         }
 
-        if (texture.Pixels is { } raw)
+        entry = new PixelEntry { Version = texture.Version, LastUsed = _frame };
+        if (texture.Pixels is { } pixels && texture.Width > 0 && texture.Height > 0)
         {
-            return Store(texture, raw, null).Gpu;
+            entry.Gpu = UploadPixels(texture, pixels);
         }
 
-        if (texture.SvgPath is not { } path)
-        {
-            return Store(texture, null, "no pixels and no file").Gpu;
-        }
-
-        var svgPixels = SvgRasterizer.Rasterize(path, texture.Width, texture.Height, out var error);
-        return Store(texture, svgPixels, error).Gpu;
-    }
-
-    private Entry Store(EngineTexture texture, byte[]? pixels, string? error)
-    {
-        Entry entry;
-        var gpu = pixels is not null && texture.Width > 0 && texture.Height > 0
-            ? Upload(pixels, texture.Width, texture.Height, WantsMipmaps(texture))
-            : default;
-        if (gpu.Id == 0)
+        if (entry.Gpu.Id == 0)
         {
             // Texture id 0 would make rlgl fall back to its white texture: draw nothing instead.
-            _log.Warning($"Picture could not be drawn: {texture.Name} ({texture.SvgPath ?? "pixels"}): {error ?? "upload failed"}");
-            entry = new Entry { Gpu = _transparent, IsPlaceholder = true };
-        }
-        else
-        {
-            entry = new Entry { Gpu = gpu, Version = texture.Version, FromPixels = texture.Pixels is not null };
+            _log.Warning($"Picture could not be drawn: {texture.Name} (pixels): {(texture.Pixels is null ? "no pixels and no file" : "upload failed")}");
         }
 
-        entry.LastUsed = _frame;
-        _entries[texture.Id] = entry;
-        return entry;
+        _pixelTextures[texture.Id] = entry;
+        return entry.Gpu.Id != 0 ? entry.Gpu : Transparent;
     }
 
-    private void EvictIdle()
+    private static Texture2D UploadPixels(EngineTexture texture, byte[] pixels)
     {
-        List<int>? idle = null;
-        foreach (var (id, entry) in _entries)
+        fixed (byte* p = pixels)
         {
-            if (entry.FromPixels && _frame - entry.LastUsed > PixelTextureIdleFrames)
+            return Upload(p, texture.Width, texture.Height, 1);
+        }
+    }
+
+    private void EvictIdlePixelTextures()
+    {
+        _idle.Clear();
+        foreach (var (id, entry) in _pixelTextures)
+        {
+            if (_frame - entry.LastUsed > PixelTextureIdleFrames)
             {
-                (idle ??= new List<int>()).Add(id);
+                _idle.Add(id);
             }
         }
 
-        foreach (var id in idle ?? Enumerable.Empty<int>())
+        foreach (var id in _idle)
         {
-            Raylib_cs.Raylib.UnloadTexture(_entries[id].Gpu);
-            _entries.Remove(id);
+            if (_pixelTextures[id].Gpu.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadTexture(_pixelTextures[id].Gpu);
+            }
+
+            _pixelTextures.Remove(id);
         }
     }
 
-    // The 1 × 1 white of flat colours gains nothing from mipmaps.
-    private bool WantsMipmaps(EngineTexture texture) => _mipmaps && texture.Width > 1 && texture.Height > 1;
-
-    private static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    private static Texture2D Upload(byte* rgba, int width, int height, int levels)
     {
-        Texture2D gpu;
-        fixed (byte* p = rgba)
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Data = rgba,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        if (gpu.Id == 0)
+        {
+            return gpu;
         }
 
-        if (mipmaps)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
-            Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-
+        Raylib_cs.Raylib.SetTextureFilter(gpu, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Repeat would bleed the opposite edge into a sprite's border under bilinear filtering.
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
@@ -181,15 +680,42 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values)
+        _loader.Dispose();
+        foreach (var job in _deferred)
         {
-            if (!entry.IsPlaceholder)
+            job.Pixels?.Dispose();
+        }
+
+        _deferred.Clear();
+        foreach (var picture in _byPath.Values)
+        {
+            Release(picture);
+        }
+
+        foreach (var entry in _pixelTextures.Values)
+        {
+            if (entry.Gpu.Id != 0)
             {
                 Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
             }
         }
 
-        _entries.Clear();
-        Raylib_cs.Raylib.UnloadTexture(_transparent);
+        _pixelTextures.Clear();
+        if (_transparent.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadTexture(_transparent);
+        }
+
+        if (_historyFile is { } file && _history.Changed)
+        {
+            try
+            {
+                WriteHistory(file, _history.Serialise());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Info($"Scene history not written ({e.Message})");
+            }
+        }
     }
 }

@@ -23,6 +23,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private sealed record Voice(Sound Alias, bool Loop);
 
+    /// <summary>A voice asked for before its clip's samples were made: it starts as soon as they are.</summary>
+    private sealed record Waiting(SoundClip Clip, float Volume, bool Loop);
+
+    private readonly Dictionary<int, Waiting> _waiting = new();
+    private readonly List<int> _started = new();
+
     public RaylibAudioDevice(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -46,20 +52,33 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         var handle = ++_nextVoice;
-        if (!IsReady || clip.Samples.Length == 0)
+        if (!IsReady || clip.SampleCount == 0)
         {
             return handle;
         }
 
+        if (!clip.IsReady)
+        {
+            // The main thread never waits for a synthesis still under way.
+            _waiting[handle] = new Waiting(clip, volume, loop);
+            return handle;
+        }
+
+        Start(handle, clip, volume, loop);
+        return handle;
+    }
+
+    private void Start(int handle, SoundClip clip, float volume, bool loop)
+    {
         var alias = LoadSoundAlias(SoundFor(clip));
         SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         PlaySound(alias);
         _voices[handle] = new Voice(alias, loop);
-        return handle;
     }
 
     public void Stop(int voice)
     {
+        _waiting.Remove(voice);
         if (_voices.Remove(voice, out var v))
         {
             StopSound(v.Alias);
@@ -69,6 +88,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
+        if (_waiting.TryGetValue(voice, out var waiting))
+        {
+            _waiting[voice] = waiting with { Volume = volume };
+        }
+
         if (_voices.TryGetValue(voice, out var v))
         {
             SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
@@ -77,6 +101,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update()
     {
+        if (_waiting.Count > 0)
+        {
+            StartWaiting();
+        }
+
         if (_voices.Count == 0)
         {
             return;
@@ -107,6 +136,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         _finished.Clear();
+    }
+
+    private void StartWaiting()
+    {
+        foreach (var (handle, waiting) in _waiting)
+        {
+            if (waiting.Clip.IsReady)
+            {
+                _started.Add(handle);
+                Start(handle, waiting.Clip, waiting.Volume, waiting.Loop);
+            }
+        }
+
+        foreach (var handle in _started)
+        {
+            _waiting.Remove(handle);
+        }
+
+        _started.Clear();
     }
 
     public void Dispose()

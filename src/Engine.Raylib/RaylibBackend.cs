@@ -20,7 +20,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Log _log;
     private readonly GpuTextures _textures;
     private readonly TextRenderer _text;
-    private readonly IAudioDevice _audio;
+    private readonly Lazy<IAudioDevice> _audio;
+    private readonly RaylibBackendOptions _options;
     private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
     private readonly List<(bool Pressed, Vector2 Position)> _buttonEvents = new();
@@ -29,12 +30,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private Rgba _lastTint = Rgba.White;
     private Color _lastPremultiplied = Color.White;
     private bool _drawing;
+    private bool _windowOpen;
     private bool _disposed;
 
+    /// <summary>Opens the window at once.</summary>
     public RaylibBackend(RaylibBackendOptions options, Log log)
+        : this(options, log, openWindow: true)
+    {
+    }
+
+    private RaylibBackend(RaylibBackendOptions options, Log log, bool openWindow)
     {
         ArgumentNullException.ThrowIfNull(options);
         _log = log;
+        _options = options;
         if (!HasGraphicalSession(PlatformPlaces.ThisOs, Environment.GetEnvironmentVariable))
         {
             throw new DisplayUnavailableException();
@@ -53,12 +62,55 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
         }
 
+        NativeHeap.Tune();
+
+        // The font and the first scene's pictures are made on worker threads while the window opens.
+        var width = Math.Max(options.WindowWidth, 1);
+        var height = Math.Max(options.WindowHeight, 1);
+        _text = new TextRenderer(log, options.FontFile);
+        _textures = new GpuTextures(log, options.PictureCache, Letterbox.For(width, height).Scale);
+        // The sound device needs no window: it opens on whichever thread first asks for it.
+        _audio = new Lazy<IAudioDevice>(() => options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (!openWindow)
+        {
+            return;
+        }
+
+        try
+        {
+            OpenWindow();
+        }
+        catch (DisplayUnavailableException)
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Everything but the window: the display is checked, the font and the first pictures are under way
+    /// on workers, and the game can be set up on another thread (its sound device included) while this
+    /// one calls <see cref="OpenWindow"/>. Drawing calls wait for the window.
+    /// </summary>
+    public static RaylibBackend BeforeWindow(RaylibBackendOptions options, Log log) => new(options, log, openWindow: false);
+
+    /// <summary>Opens the window, on the thread that will draw; does nothing when it is open.</summary>
+    /// <exception cref="DisplayUnavailableException">The window could not be opened.</exception>
+    public void OpenWindow()
+    {
+        if (_windowOpen)
+        {
+            return;
+        }
+
+        var width = Math.Max(_options.WindowWidth, 1);
+        var height = Math.Max(_options.WindowHeight, 1);
         NativeMessages.RouteRaylib();
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(Math.Max(options.WindowWidth, 1), Math.Max(options.WindowHeight, 1), options.Title);
+        InitWindow(width, height, _options.Title);
         // The start says which GL and display the game got; after it, only raylib's warnings and errors.
         SetTraceLogLevel(TraceLogLevel.Warning);
-        NativeMessages.Flush(log);
+        NativeMessages.Flush(_log);
         // After a failed InitWindow the first draw call takes the process down; stop here with a reason.
         if (!IsWindowReady())
         {
@@ -66,26 +118,24 @@ public sealed class RaylibBackend : IBackend, IDisposable
             throw _x11 is null ? new DisplayUnavailableException(DisplayUnavailableException.NoWindowMessage) : new DisplayUnavailableException();
         }
 
+        _windowOpen = true;
         if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
         {
-            log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
+            _log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
         }
 
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(Math.Max(options.TargetFps, 0));
-        if (options.FullScreen)
+        SetTargetFPS(Math.Max(_options.TargetFps, 0));
+        if (_options.FullScreen)
         {
             ToggleFullScreen();
         }
 
-        _textures = new GpuTextures(log, mipmaps: true);
-        _text = new TextRenderer(log);
-        _audio = options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice();
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
-        log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
+        _log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
     }
 
-    public IAudioDevice Audio => _audio;
+    public IAudioDevice Audio => _audio.Value;
 
     public bool CanDraw => true;
 
@@ -131,6 +181,43 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return released;
     }
 
+    /// <summary>
+    /// Uploads the font and the pictures the workers have finished, between frames: for a main thread
+    /// that would otherwise wait (on the game being set up), so the first frame has less to do.
+    /// </summary>
+    public void UploadFinished()
+    {
+        if (!_windowOpen)
+        {
+            return;
+        }
+
+        _ = _text.Ready;
+        _textures.TakeReady();
+    }
+
+    /// <summary>Uploads the pictures and the font the workers have finished; true when all the list draws is ready.</summary>
+    public bool Prepare(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var box = Letterbox.For(GetScreenWidth(), GetScreenHeight());
+        var pictures = _textures.Prepare(list, box.Scale);
+        return pictures && (_text.Ready || !HasText(list));
+    }
+
+    private static bool HasText(DrawList list)
+    {
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind == DrawKind.Text)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Draw(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -147,7 +234,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _drawing = true;
         // Resizes arrive a frame late, so the letterbox is measured again for every picture.
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
-        _textures.Prepare(list);
 
         ClearBackground(Color.Black);
         BeginMode2D(new Camera2D
@@ -234,7 +320,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
         EndDrawing();
         _drawing = false;
-        _audio.Update();
+        Audio.Update();
         NativeMessages.Flush(_log);
 
         if (IsKeyPressed(KeyboardKey.F11))
@@ -259,10 +345,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         _disposed = true;
-        (_audio as IDisposable)?.Dispose();
+        if (_audio.IsValueCreated)
+        {
+            (_audio.Value as IDisposable)?.Dispose();
+        }
+
         _textures.Dispose();
         _text.Dispose();
-        CloseWindow();
+        if (_windowOpen)
+        {
+            CloseWindow();
+        }
+
         _x11?.Dispose();
     }
 

@@ -1,3 +1,5 @@
+using Brambleton.Engine.Platform;
+
 namespace Brambleton.Engine.Raylib;
 
 public sealed record RaylibBackendOptions
@@ -16,4 +18,31 @@ public sealed record RaylibBackendOptions
     public bool Audio { get; init; } = true;
 
     public string Title { get; init; } = "Brambleton";
+
+    /// <summary>The font that comes with the game; when it is missing the system is asked for a font.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>
+    /// Where rasterised pictures and what was learned about the scenes are kept between runs; null
+    /// keeps nothing (every run rasterises its pictures again).
+    /// </summary>
+    public string? PictureCache { get; init; }
+
+    /// <summary>
+    /// The picture cache's usual place: BRAMBLETON_CACHE_DIR when set, else the system's cache place for
+    /// the game (<see cref="PlatformPlaces.CacheFolder"/>: brambleton under the XDG cache folder on Linux,
+    /// the user's caches on macOS, the local application data on Windows).
+    /// </summary>
+    public static string? DefaultPictureCache(IReadOnlyDictionary<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (Absolute(environment.GetValueOrDefault("BRAMBLETON_CACHE_DIR")) is { } own)
+        {
+            return own;
+        }
+
+        return PlatformPlaces.FromEnvironment(PlatformPlaces.ThisOs, new Dictionary<string, string?>(environment)).CacheFolder;
+    }
+
+    private static string? Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path) ? path : null;
 }

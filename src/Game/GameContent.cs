@@ -20,9 +20,21 @@ public static class GameContent
 
     public static string DataFolder => Path.Combine(Root, "data");
 
+    /// <summary>The game's font, shipped with it so every desktop shows the same letters.</summary>
+    public static string FontFile => Path.Combine(Root, "fonts", "DejaVuSans-Bold.ttf");
+
     internal static void Load(Log log)
     {
-        s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);
+        LoadPictures(log);
+        LoadSounds(log);
+    }
+
+    /// <summary>The list of pictures; each is read when first asked for.</summary>
+    internal static void LoadPictures(Log log) => s_pictures = new PictureLibrary(Path.Combine(Root, "art"), log);
+
+    /// <summary>The sound recipes, their samples synthesised in the background.</summary>
+    internal static void LoadSounds(Log log)
+    {
         // Clips never change once made, so every engine in the process shares one set; synthesising
         // the music takes a noticeable moment.
         lock (s_soundsLock)

@@ -1,3 +1,4 @@
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Storage;
 using Brambleton.Game.Ads;
@@ -40,6 +41,13 @@ public static class GameSetup
     public static LevelCatalogue Catalogue => s_catalogue ?? new LevelCatalogue();
 
     /// <summary>
+    /// Starts reading the game's content (the pictures' sizes, the sound recipes, the level catalogue) on
+    /// a worker thread. It needs no engine, so the game reads it while its window opens; hand the task to
+    /// <see cref="Install"/>.
+    /// </summary>
+    public static Task LoadContentInBackground(Log log) => Task.Run(() => LoadContent(log, ActivityList));
+
+    /// <summary>
     /// Installs the game. The game keeps its progress in class-level state, as a fresh process would
     /// have it, so installing starts that state afresh too.
     /// </summary>
@@ -47,14 +55,29 @@ public static class GameSetup
     /// Activities to hang on the game before its own (tests use it for a stand-in that takes an
     /// activity's place); none in the real game.
     /// </param>
-    public static void Install(Runtime runtime, PreferenceStore prefs, IReadOnlyList<Activity>? extraActivities = null)
+    /// <param name="content">
+    /// The reading started by <see cref="LoadContentInBackground"/>, for the game's own activities; without
+    /// one the content is read here.
+    /// </param>
+    public static void Install(Runtime runtime, PreferenceStore prefs, IReadOnlyList<Activity>? extraActivities = null, Task? content = null)
     {
+        if (content is not null && extraActivities is not null)
+        {
+            throw new ArgumentException("Content read ahead covers the game's own activities only", nameof(content));
+        }
+
         var activities = extraActivities is null ? ActivityList : [.. extraActivities, .. ActivityList];
-        Activities.Install(activities);
+        if (content is null)
+        {
+            LoadContent(runtime.Log, activities);
+        }
+        else
+        {
+            content.GetAwaiter().GetResult();
+        }
+
         ResetProcessState();
         GameServices.Install(runtime, prefs);
-        GameContent.Load(runtime.Log);
-        s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, runtime.Log, GameContent.Picture);
         FlowScenes.Register(runtime);
         foreach (var activity in activities)
         {
@@ -63,6 +86,16 @@ public static class GameSetup
 
         DemoScene.Register(runtime);
         ComingSoonScenes.RegisterMissing(runtime);
+    }
+
+    private static void LoadContent(Log log, IReadOnlyList<Activity> activities)
+    {
+        Activities.Install(activities);
+        GameContent.LoadPictures(log);
+        // The sound recipes and the level data do not depend on each other; both take a moment.
+        var sounds = Task.Run(() => GameContent.LoadSounds(log));
+        s_catalogue = LevelCatalogue.Load(GameContent.DataFolder, log, GameContent.Picture);
+        sounds.GetAwaiter().GetResult();
     }
 
     private static void ResetProcessState()

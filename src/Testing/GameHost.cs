@@ -61,9 +61,8 @@ public sealed class GameHost : IDisposable
             GameSetup.Install(Runtime, Prefs, options.ExtraActivities);
         }
 
-        Runtime.Scenes.Load(options.StartScene ?? GameSetup.FirstScene);
-        // The first scene is carried out by a frame of its own, like the real loop's first frame.
-        Frames(1);
+        // Built before the first frame, as the real game does, so the first frame is the scene's own.
+        Runtime.Scenes.LoadNow(options.StartScene ?? GameSetup.FirstScene);
     }
 
     public static GameHost Boot(HostOptions? options = null) => new(options ?? new HostOptions());
@@ -116,7 +115,7 @@ public sealed class GameHost : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            Runtime.Step(FrameSeconds);
+            StepOneFrame();
             if (_throwOnErrors)
             {
                 var errors = Runtime.TakeErrors();
@@ -129,6 +128,27 @@ public sealed class GameHost : IDisposable
             AfterFrame?.Invoke();
         }
     }
+
+    /// <summary>
+    /// One frame of the game. With a window to draw on, a scene may first wait for its pictures; those
+    /// steps show a frame but are not frames of the game (no time passes), so they are not counted.
+    /// </summary>
+    private void StepOneFrame()
+    {
+        // Read as a timestamp, not a stopwatch, so a frame of the host allocates nothing of its own.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!Runtime.Step(FrameSeconds))
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > PictureWaitLimit)
+            {
+                throw new TimeoutException($"Scene '{ActiveScene}' waited more than {PictureWaitLimit.TotalSeconds} s for its pictures");
+            }
+
+            Thread.Sleep(1);
+        }
+    }
+
+    private static readonly TimeSpan PictureWaitLimit = TimeSpan.FromSeconds(60);
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Advance(float seconds)

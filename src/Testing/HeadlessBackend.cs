@@ -9,6 +9,7 @@ namespace Brambleton.Testing;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly List<PointerSample> _queued = new();
+    private readonly List<PointerSample> _changes = new();
     private bool _backPending;
 
     public HeadlessBackend(IBackend? display = null) => Display = display;
@@ -44,9 +45,11 @@ public sealed class HeadlessBackend : IBackend
 
     public IReadOnlyList<PointerSample> ReadPointerChanges()
     {
-        var changes = new List<PointerSample>(_queued) { ReadPointer() };
+        _changes.Clear();
+        _changes.AddRange(_queued);
+        _changes.Add(ReadPointer());
         _queued.Clear();
-        return changes;
+        return _changes;
     }
 
     private static PointerSample Sample(Vector2 position, bool pressed)
@@ -61,6 +64,9 @@ public sealed class HeadlessBackend : IBackend
         _backPending = false;
         return back;
     }
+
+    /// <summary>Pictures are never waited for without a window; with one, the window's own readiness counts.</summary>
+    public bool Prepare(DrawList list) => Display?.Prepare(list) ?? true;
 
     public void Draw(DrawList list)
     {

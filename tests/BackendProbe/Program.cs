@@ -78,6 +78,13 @@ public static class Program
         {
             var pictures = new PictureLibrary(Path.Combine(AppContext.BaseDirectory, "art"), log);
             var scene = ProbeScene.Build(pictures);
+            // Pictures are made on worker threads: show frames until every one is ready, as the engine does.
+            while (!backend.Prepare(scene))
+            {
+                backend.Draw(scene);
+                backend.EndFrame();
+            }
+
             for (var f = 0; f < frames; f++)
             {
                 backend.ReadPointer();
@@ -86,6 +93,7 @@ public static class Program
                     ProbeScene.ChangePixels();
                 }
 
+                backend.Prepare(scene);
                 backend.Draw(scene);
                 if (f == frames - 1 && output is not null)
                 {

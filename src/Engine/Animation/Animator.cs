@@ -146,17 +146,21 @@ public sealed class Animator : Behaviour, IAnimated
 
     private AnimatorTransition? FindTransition(AnimatorController controller)
     {
+        // Asked every frame: walked by index, so it allocates no enumerator.
         var current = CurrentStateName;
-        foreach (var t in controller.Transitions)
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is null && CanTake(t, current))
             {
                 return t;
             }
         }
 
-        foreach (var t in controller.Transitions)
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From == current && CanTake(t, current))
             {
                 return t;
@@ -169,8 +173,10 @@ public sealed class Animator : Behaviour, IAnimated
     private bool CanTake(AnimatorTransition t, string current)
     {
         var usesTrigger = false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (c.Kind == ParameterKind.Trigger)
             {
                 usesTrigger = true;

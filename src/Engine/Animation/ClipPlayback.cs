@@ -5,6 +5,11 @@ namespace Brambleton.Engine.Animation;
 /// <summary>One step of playing a clip on a behaviour's object: the pose at the new time, then the events passed.</summary>
 internal static class ClipPlayback
 {
+    // One list a thread, handed out to one step at a time: an event that plays another clip at once
+    // finds it taken and makes its own.
+    [ThreadStatic]
+    private static List<ClipEvent>? s_passed;
+
     /// <summary>
     /// Shows the clip having played from <paramref name="from"/> to <paramref name="to"/> seconds (every loop
     /// counted). A clip that does not loop is posed once more when it reaches its end and then left
@@ -23,7 +28,25 @@ internal static class ClipPlayback
             return;
         }
 
-        foreach (var e in ClipSampler.EventsBetween(clip, from, to, entering))
+        // Most steps pass no event; only those that do take a list (events may start other plays).
+        var passed = s_passed ??= new List<ClipEvent>();
+        s_passed = null;
+        passed.Clear();
+        ClipSampler.CollectEventsBetween(clip, from, to, entering, passed);
+        try
+        {
+            Send(passed, clip, owner, root);
+        }
+        finally
+        {
+            passed.Clear();
+            s_passed = passed;
+        }
+    }
+
+    private static void Send(List<ClipEvent> passed, AnimationClip clip, Behaviour owner, SceneObject root)
+    {
+        foreach (var e in passed)
         {
             // An event may hide or remove its own object; a hidden object gets no more calls.
             if (!owner.IsActiveAndEnabled || root.IsDestroyed)

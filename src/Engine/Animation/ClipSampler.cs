@@ -51,8 +51,10 @@ public static class ClipSampler
             time = 0;
         }
 
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (var t = 0; t < tracks.Count; t++)
         {
+            var track = tracks[t];
             if (track.Keys.Count == 0)
             {
                 continue;
@@ -77,10 +79,18 @@ public static class ClipSampler
     /// </summary>
     public static IEnumerable<ClipEvent> EventsBetween(AnimationClip clip, double from, double to, bool includeFrom)
     {
+        var passed = new List<ClipEvent>();
+        CollectEventsBetween(clip, from, to, includeFrom, passed);
+        return passed;
+    }
+
+    /// <summary>As <see cref="EventsBetween"/>, added to <paramref name="passed"/>, which allocates nothing when no event is passed.</summary>
+    public static void CollectEventsBetween(AnimationClip clip, double from, double to, bool includeFrom, List<ClipEvent> passed)
+    {
         var events = clip.EventsByTime;
         if (events.Length == 0 || !double.IsFinite(from) || !double.IsFinite(to) || to < from)
         {
-            yield break;
+            return;
         }
 
         var length = clip.PlayLength;
@@ -90,11 +100,11 @@ public static class ClipSampler
             {
                 if (Passes(Math.Min(EventTime(e, length), length), from, to, includeFrom))
                 {
-                    yield return e;
+                    passed.Add(e);
                 }
             }
 
-            yield break;
+            return;
         }
 
         var firstLoop = Math.Max(0, (long)Math.Floor((from + Slack) / length) - 1);
@@ -105,7 +115,7 @@ public static class ClipSampler
             {
                 if (Passes(loop * (double)length + Math.Min(EventTime(e, length), length), from, to, includeFrom))
                 {
-                    yield return e;
+                    passed.Add(e);
                 }
             }
         }

@@ -18,6 +18,7 @@ public sealed class EventSystem
 
     // The chain under the pointer, target first, then its ancestors.
     private List<SceneObject> _hoverChain = new();
+    private List<SceneObject> _spareChain = new();
 
     // The gesture of the current press.
     private bool _pressed;
@@ -82,22 +83,27 @@ public sealed class EventSystem
 
     private void UpdateHover(SceneObject? target, Vector2 position)
     {
-        var chain = new List<SceneObject>();
+        // The two chains swap places every frame, so a pointer resting on a button allocates nothing.
+        var chain = _spareChain;
+        chain.Clear();
         for (var o = target; o is not null; o = o.Parent)
         {
             chain.Add(o);
         }
 
-        var entered = new HashSet<SceneObject>(chain);
-        var left = new HashSet<SceneObject>(_hoverChain);
         var previous = _hoverChain;
         _hoverChain = chain;
+        _spareChain = previous;
+        if (SameChain(previous, chain))
+        {
+            return;
+        }
 
         // Exits deepest first, then enters deepest first; an object that stays in the chain (the parent
-        // of the child just entered) hears nothing.
+        // of the child just entered) hears nothing. The chains are as deep as the hierarchy, a handful.
         foreach (var o in previous)
         {
-            if (!entered.Contains(o))
+            if (!chain.Contains(o))
             {
                 SendTo<IPointerExitHandler>(o, Event(position, target), static (h, e) => h.OnPointerExit(e));
             }
@@ -105,11 +111,29 @@ public sealed class EventSystem
 
         foreach (var o in chain)
         {
-            if (!left.Contains(o))
+            if (!previous.Contains(o))
             {
                 SendTo<IPointerEnterHandler>(o, Event(position, target), static (h, e) => h.OnPointerEnter(e));
             }
         }
+    }
+
+    private static bool SameChain(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // ---- the press gesture ----

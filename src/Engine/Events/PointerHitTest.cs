@@ -13,6 +13,9 @@ namespace Brambleton.Engine.Events;
 internal sealed class PointerHitTest
 {
     private readonly Runtime _runtime;
+    private readonly List<SceneObject> _shown = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<(Canvas Canvas, int Index)> _canvasOrder = new();
 
     public PointerHitTest(Runtime runtime) => _runtime = runtime;
 
@@ -27,7 +30,8 @@ internal sealed class PointerHitTest
 
     private SceneObject? InterfaceTargetAt(Vector2 world)
     {
-        var canvases = InterfaceTree.RootCanvases(_runtime);
+        var canvases = _canvases;
+        InterfaceTree.RootCanvases(_runtime, canvases, _canvasOrder);
         InterfaceTree.PlaceOverCamera(_runtime, canvases);
         LayoutGroup.ArrangeAll(canvases);
 
@@ -94,7 +98,8 @@ internal sealed class PointerHitTest
         SceneObject? best = null;
         (int Layer, int Order, int Index) bestKey = default;
         var index = 0;
-        foreach (var o in _runtime.ShownInHierarchyOrder())
+        _runtime.CollectShown(_shown);
+        foreach (var o in _shown)
         {
             index++;
             if (o.IsPendingRemoval || !HasColliderAt(o, world))
@@ -110,6 +115,7 @@ internal sealed class PointerHitTest
             }
         }
 
+        _shown.Clear();
         return best;
     }
 

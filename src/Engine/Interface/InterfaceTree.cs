@@ -14,10 +14,12 @@ internal static class InterfaceTree
     /// <summary>
     /// The outermost switched-on canvases of shown objects, in drawing order: by sorting order, then by
     /// their place in the hierarchy. Canvases inside another canvas are drawn as part of it.
+    /// <paramref name="canvases"/> is filled afresh; <paramref name="found"/> is room to sort them in.
+    /// Both belong to the caller, so the walk made every frame allocates nothing.
     /// </summary>
-    public static List<Canvas> RootCanvases(Runtime runtime)
+    public static void RootCanvases(Runtime runtime, List<Canvas> canvases, List<(Canvas Canvas, int Index)> found)
     {
-        var found = new List<(Canvas Canvas, int Index)>();
+        found.Clear();
         var index = 0;
         foreach (var root in runtime.Roots)
         {
@@ -25,10 +27,16 @@ internal static class InterfaceTree
         }
 
         // List.Sort is not stable; the index keeps hierarchy order among equal sorting orders.
-        found.Sort((a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder
+        found.Sort(static (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder
             ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder)
             : a.Index.CompareTo(b.Index));
-        return found.ConvertAll(f => f.Canvas);
+        canvases.Clear();
+        foreach (var (canvas, _) in found)
+        {
+            canvases.Add(canvas);
+        }
+
+        found.Clear();
     }
 
     private static void Collect(SceneObject o, List<(Canvas, int)> found, ref int index)
@@ -56,7 +64,7 @@ internal static class InterfaceTree
     }
 
     /// <summary>Keeps every root canvas over the camera, so the interface stays put when the camera moves.</summary>
-    public static void PlaceOverCamera(Runtime runtime, IEnumerable<Canvas> canvases)
+    public static void PlaceOverCamera(Runtime runtime, List<Canvas> canvases)
     {
         foreach (var canvas in canvases)
         {

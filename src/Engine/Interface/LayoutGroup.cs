@@ -157,7 +157,7 @@ public sealed class LayoutGroup : Behaviour
     protected internal override void OnSwitchedOn() => Arrange();
 
     /// <summary>Arranges every switched-on group below the given canvases, outer groups first.</summary>
-    internal static void ArrangeAll(IEnumerable<Canvas> canvases)
+    internal static void ArrangeAll(List<Canvas> canvases)
     {
         foreach (var canvas in canvases)
         {

@@ -2,13 +2,17 @@ namespace Brambleton.Engine.Objects;
 
 public sealed partial class Runtime
 {
+    private readonly Stack<SceneObject> _walk = new();
+
     /// <summary>
     /// Every shown object, depth-first in root and child order: the order the world is drawn in when
-    /// sorting leaves a tie. Hidden subtrees are skipped whole.
+    /// sorting leaves a tie. Hidden subtrees are skipped whole. <paramref name="into"/> is filled afresh.
     /// </summary>
-    internal IEnumerable<SceneObject> ShownInHierarchyOrder()
+    internal void CollectShown(List<SceneObject> into)
     {
-        var stack = new Stack<SceneObject>();
+        into.Clear();
+        var stack = _walk;
+        stack.Clear();
         for (var r = _roots.Count - 1; r >= 0; r--)
         {
             stack.Push(_roots[r]);
@@ -22,7 +26,7 @@ public sealed partial class Runtime
                 continue;
             }
 
-            yield return o;
+            into.Add(o);
             var children = o.Children;
             for (var i = children.Count - 1; i >= 0; i--)
             {

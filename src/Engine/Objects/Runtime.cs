@@ -27,7 +27,10 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<SceneObject> _pendingRemovals = new();
     private readonly List<Exception> _errors = new();
-    private readonly DrawList _drawList = new();
+    private DrawList _drawList = new();
+    private DrawList _shownList = new();
+    private bool _anythingShown;
+    private bool _waitingForPictures;
     private int _buildDepth;
     private readonly List<SceneObject> _awaitingAdoption = new();
     private bool _behaviourListDirty;
@@ -82,10 +85,16 @@ public sealed partial class Runtime
 
     public FramePhase Phase { get; private set; }
 
-    /// <summary>The last frame's drawing.</summary>
-    public DrawList DrawList => _drawList;
+    /// <summary>The drawing on screen: the last frame whose pictures were all ready.</summary>
+    public DrawList DrawList => _anythingShown ? _shownList : _drawList;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    /// <summary>
+    /// True while the scene waits for pictures the backend is still preparing: steps keep showing the
+    /// last whole frame and the game stands still, its clocks included.
+    /// </summary>
+    public bool IsWaitingForPictures => _waitingForPictures;
+
+    public ItemList<SceneObject> Roots => new(_roots);
 
     /// <summary>Errors caught in game code since the last <see cref="TakeErrors"/>.</summary>
     public IReadOnlyList<Exception> Errors => _errors;
@@ -108,18 +117,28 @@ public sealed partial class Runtime
 
     // ---- the frame ----
 
-    /// <summary>Runs one frame of <paramref name="seconds"/> (unscaled).</summary>
-    public void Step(float seconds)
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> (unscaled). False when the game did not run because
+    /// the scene is still waiting for its pictures: the window was given a frame, and no time passed.
+    /// </summary>
+    public bool Step(float seconds)
     {
+        if (_waitingForPictures)
+        {
+            ShowWhileWaiting();
+            return false;
+        }
+
         Time.BeginFrame(seconds);
 
         Phase = FramePhase.Input;
         Input.BeginFrame(Backend.BackReleased());
         // Each state in turn, so a press and a release that fell between two frames still make a tap.
-        foreach (var sample in Backend.ReadPointerChanges())
+        var changes = Backend.ReadPointerChanges();
+        for (var index = 0; index < changes.Count; index++)
         {
-            Input.Read(sample);
-            Guard(() => Events.Process(), "pointer events");
+            Input.Read(changes[index]);
+            Guard(static r => r.Events.Process(), this, "pointer events");
         }
 
         Phase = FramePhase.Physics;
@@ -127,7 +146,7 @@ public sealed partial class Runtime
         while (_physicsAccumulator >= Time.FixedStep - 1e-7)
         {
             _physicsAccumulator -= Time.FixedStep;
-            Guard(() => Physics.Step(Time.FixedStep), "physics");
+            Guard(static r => r.Physics.Step(Time.FixedStep), this, "physics");
             foreach (var b in Snapshot())
             {
                 if (b.IsActiveAndEnabled && b.Started)
@@ -162,7 +181,7 @@ public sealed partial class Runtime
         Sequences.ResumeFrameWaits();
 
         Phase = FramePhase.Animation;
-        Guard(() => Animation.Update(), "animation");
+        Guard(static r => r.Animation.Update(), this, "animation");
 
         Phase = FramePhase.LateFrame;
         foreach (var b in Snapshot())
@@ -174,26 +193,85 @@ public sealed partial class Runtime
         }
 
         Phase = FramePhase.Drawing;
-        Guard(() => Audio.Update(), "audio");
+        Guard(static r => r.Audio.Update(), this, "audio");
         _drawList.Clear();
-        Guard(() => Renderer.Draw(_drawList), "drawing");
-        Guard(() => Backend.Draw(_drawList), "backend drawing");
+        Guard(static r => r.Renderer.Draw(r._drawList), this, "drawing");
+        Present();
 
         Phase = FramePhase.EndOfFrame;
         Sequences.ResumeEndOfFrame();
-        Guard(() => FrameDrawn?.Invoke(), "frame drawn");
+        Guard(static r => r.FrameDrawn?.Invoke(), this, "frame drawn");
         Backend.EndFrame();
 
         Phase = FramePhase.Removals;
         CarryOutRemovals();
 
         Phase = FramePhase.SceneLoad;
-        Guard(() => Scenes.CarryOutPendingLoad(), "scene load");
+        Guard(static r => r.Scenes.CarryOutPendingLoad(), this, "scene load");
         Phase = FramePhase.Idle;
 
         if (QuitRequested)
         {
-            Guard(() => Quitting?.Invoke(), "quitting");
+            Guard(static r => r.Quitting?.Invoke(), this, "quitting");
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the frame to the backend when every picture in it is ready. Otherwise the window shows the
+    /// last whole frame again (the first frame of all shows what it can) and the game waits, frame by
+    /// drawn frame, until the backend has the pictures: a scene never starts with holes in it and the
+    /// main thread never stalls on a picture.
+    /// </summary>
+    private void Present()
+    {
+        if (Ready(_drawList))
+        {
+            ShowDrawn();
+            return;
+        }
+
+        _waitingForPictures = true;
+        ShowLastWhole();
+    }
+
+    private void ShowWhileWaiting()
+    {
+        if (Ready(_drawList))
+        {
+            _waitingForPictures = false;
+            ShowDrawn();
+        }
+        else
+        {
+            ShowLastWhole();
+        }
+
+        Backend.EndFrame();
+    }
+
+    private void ShowLastWhole() =>
+        Guard(static r => r.Backend.Draw(r._anythingShown ? r._shownList : r._drawList), this, "backend drawing");
+
+    private void ShowDrawn()
+    {
+        Guard(static r => r.Backend.Draw(r._drawList), this, "backend drawing");
+        (_shownList, _drawList) = (_drawList, _shownList);
+        _anythingShown = true;
+    }
+
+    private bool Ready(DrawList list)
+    {
+        try
+        {
+            return Backend.Prepare(list);
+        }
+        catch (Exception e)
+        {
+            // A backend that cannot say draws what it has rather than holding the game forever.
+            ReportError(e, "preparing pictures");
+            return true;
         }
     }
 
@@ -244,6 +322,19 @@ public sealed partial class Runtime
         try
         {
             action();
+        }
+        catch (Exception e)
+        {
+            ReportError(e, where);
+        }
+    }
+
+    /// <summary>The same, for a call that needs no closure (nothing allocated each frame).</summary>
+    internal void Guard<T>(Action<T> action, T state, string where)
+    {
+        try
+        {
+            action(state);
         }
         catch (Exception e)
         {

@@ -43,11 +43,11 @@ public sealed partial class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ItemList<SceneObject> Children => new(_children);
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ItemList<Component> Components => new(_components);
 
     /// <summary>The engine this object lives in; null for templates and objects not yet added.</summary>
     public Runtime? Runtime { get; internal set; }
@@ -195,9 +195,14 @@ public sealed partial class SceneObject
     /// <summary>Finds a descendant by a relative path such as "PopUps/PopUpRate"; hidden objects are found too.</summary>
     public SceneObject? Find(string relativePath)
     {
+        // Walked part by part over the path itself: game code looks objects up every frame.
         var current = this;
-        foreach (var part in relativePath.Split('/'))
+        var rest = relativePath.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
             if (part.Length == 0)
             {
                 continue;
@@ -206,7 +211,7 @@ public sealed partial class SceneObject
             SceneObject? next = null;
             foreach (var child in current._children)
             {
-                if (child.Name == part && !child.IsDestroyed)
+                if (!child.IsDestroyed && part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

@@ -36,6 +36,13 @@ public interface IBackend
     /// <summary>True when <see cref="Draw"/> paints pixels that <see cref="Capture"/> can read.</summary>
     bool CanDraw { get; }
 
+    /// <summary>
+    /// Starts getting ready whatever the list draws that is not ready yet (pictures above all), without
+    /// waiting for it. True when all of it can be drawn now; the engine then draws the list, and
+    /// otherwise shows the last whole frame again and asks next frame.
+    /// </summary>
+    bool Prepare(DrawList list) => true;
+
     /// <summary>Draws the frame's list; the picture stays readable until <see cref="EndFrame"/>.</summary>
     void Draw(DrawList list);
 

@@ -67,6 +67,9 @@ public sealed class DrawList
     /// <summary>A background colour filling the screen before anything else.</summary>
     public Rgba Background { get; set; } = Rgba.Black;
 
+    /// <summary>The scene this frame shows, so a backend can learn which pictures each scene uses.</summary>
+    public string Scene { get; set; } = "";
+
     public void Clear()
     {
         _commands.Clear();

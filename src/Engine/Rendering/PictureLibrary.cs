@@ -7,6 +7,7 @@ namespace Brambleton.Engine.Rendering;
 /// The game's pictures, one shared <see cref="Sprite"/> per SVG file under the art folder, named by its
 /// relative path without the extension ("ui/button_play"). The game compares pictures by identity, so a
 /// name always gives back the same object; each is made on first use from the file's declared size.
+/// Safe to ask from any thread.
 /// </summary>
 public sealed class PictureLibrary
 {
@@ -49,14 +50,18 @@ public sealed class PictureLibrary
     /// <summary>The picture of that name; the placeholder (with one warning per name) when there is none.</summary>
     public Sprite Get(string name)
     {
-        if (_loaded.TryGetValue(name, out var sprite))
+        // The catalogue's readers ask from several threads at the start.
+        lock (_loaded)
         {
+            if (_loaded.TryGetValue(name, out var sprite))
+            {
+                return sprite;
+            }
+
+            sprite = Load(name);
+            _loaded[name] = sprite;
             return sprite;
         }
-
-        sprite = Load(name);
-        _loaded[name] = sprite;
-        return sprite;
     }
 
     private Sprite Load(string name)

@@ -20,6 +20,9 @@ public sealed class Renderer
     private readonly Runtime _runtime;
     private readonly List<WorldItem> _world = new();
     private readonly Stack<RectF> _clips = new();
+    private readonly List<SceneObject> _shown = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<(Canvas Canvas, int Index)> _canvasOrder = new();
 
     internal Renderer(Runtime runtime) => _runtime = runtime;
 
@@ -29,6 +32,7 @@ public sealed class Renderer
     internal void Draw(DrawList list)
     {
         list.Background = Background;
+        list.Scene = _runtime.Scenes.ActiveSceneName;
         DrawWorld(list);
         DrawInterface(list);
     }
@@ -41,7 +45,8 @@ public sealed class Renderer
     {
         _world.Clear();
         var sequence = 0;
-        foreach (var o in _runtime.ShownInHierarchyOrder())
+        _runtime.CollectShown(_shown);
+        foreach (var o in _shown)
         {
             foreach (var c in o.Components)
             {
@@ -82,6 +87,7 @@ public sealed class Renderer
         }
 
         _world.Clear();
+        _shown.Clear();
     }
 
     private void DrawSprite(DrawList list, SpriteRenderer renderer)
@@ -230,7 +236,8 @@ public sealed class Renderer
 
     private void DrawInterface(DrawList list)
     {
-        var canvases = InterfaceTree.RootCanvases(_runtime);
+        var canvases = _canvases;
+        InterfaceTree.RootCanvases(_runtime, canvases, _canvasOrder);
         InterfaceTree.PlaceOverCamera(_runtime, canvases);
         LayoutGroup.ArrangeAll(canvases);
         _clips.Clear();

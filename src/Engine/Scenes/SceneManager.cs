@@ -46,6 +46,12 @@ public sealed class SceneManager
 
     public string? PendingLoad => _pending;
 
+    /// <summary>
+    /// Collects all garbage after each scene is built (a few milliseconds), so a long-running game keeps
+    /// its memory to what the scene on screen uses. Off by default: tests change scenes by the thousand.
+    /// </summary>
+    public bool CompactAfterLoad { get; set; }
+
     public event Action<SceneInfo, LoadMode>? SceneLoaded;
 
     public void Register(string name, Action<Runtime> build)
@@ -77,6 +83,21 @@ public sealed class SceneManager
         _pendingOperation = new LoadOperation(name);
         _backgroundDelay = 1;
         return _pendingOperation;
+    }
+
+    /// <summary>
+    /// Builds a scene at once, outside any frame: the game's first scene, so that the very first frame
+    /// the window shows is already that scene.
+    /// </summary>
+    public void LoadNow(string name)
+    {
+        if (_runtime.Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException($"Scene '{name}' can be built at once only between frames; use Load during a frame");
+        }
+
+        Load(name);
+        CarryOutPendingLoad();
     }
 
     public void ReloadActive()
@@ -119,19 +140,28 @@ public sealed class SceneManager
         ActiveSceneName = name;
         _runtime.BuildScene(_builders[name]);
         _runtime.Log.Info($"Scene {name} loaded");
+        if (CompactAfterLoad)
+        {
+            // The scene just left, and whatever the start made on the way, is garbage now: collect it and
+            // hand the memory back while the new scene has not drawn its first frame.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         if (operation is not null)
         {
             operation.IsDone = true;
         }
 
         // The invocation list is taken now, so handlers attached by a handler fire on the next load.
-        var handlers = SceneLoaded;
-        if (handlers is null)
+        if (SceneLoaded is { } handlers)
         {
-            return;
+            Announce(handlers, new SceneInfo(name, _order.IndexOf(name)));
         }
+    }
 
-        var info = new SceneInfo(name, _order.IndexOf(name));
+    // Apart from the frame step, whose every call would otherwise make the handlers' closure.
+    private void Announce(Action<SceneInfo, LoadMode> handlers, SceneInfo info)
+    {
         foreach (var handler in handlers.GetInvocationList().Cast<Action<SceneInfo, LoadMode>>())
         {
             _runtime.Guard(() => handler(info, LoadMode.Single), "scene-loaded handler");

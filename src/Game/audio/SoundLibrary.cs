@@ -6,8 +6,9 @@ namespace Brambleton.Game.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised once from the recipes in one folder (file name = sound name,
-/// "buttonClick.json" is "buttonClick"). A recipe that is missing or cannot be used is logged and
-/// stands in as a moment of silence, so a sound source always has a clip to play.
+/// "buttonClick.json" is "buttonClick"). The recipes are read at once and the samples made in the
+/// background, so the game starts without waiting for its music. A recipe that is missing or cannot
+/// be used is logged and stands in as a moment of silence, so a sound source always has a clip to play.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -67,24 +68,32 @@ public sealed class SoundLibrary
         }
 
         Array.Sort(files, StringComparer.Ordinal);
-        // Each recipe renders on its own thread, but each by itself, so the samples do not depend on it.
-        var made = new (SoundClip? Clip, bool Loop, string? Problem)[files.Length];
-        Parallel.For(0, files.Length, index => made[index] = Make(files[index]));
+        // Reading a recipe is quick and says whether it can be used; rendering it (the music above all)
+        // takes a moment, so the samples are made on worker threads, each recipe by itself so the
+        // samples do not depend on the order, and every clip is handed out at once with its length known.
+        var scores = new (SoundScore? Score, string? Problem)[files.Length];
+        for (int index = 0; index < files.Length; index++)
+        {
+            scores[index] = Read(files[index]);
+        }
 
         int good = 0;
+        var rendering = new List<(SoundScore Score, TaskCompletionSource<short[]> Samples)>();
         for (int index = 0; index < files.Length; index++)
         {
             string name = Path.GetFileNameWithoutExtension(files[index]);
-            (SoundClip? clip, bool loop, string? problem) = made[index];
-            if (clip is null)
+            (SoundScore? score, string? problem) = scores[index];
+            if (score is null)
             {
                 _log.Warning($"Sound '{name}' could not be made from {Path.GetFileName(files[index])}: {problem}; it plays as silence.");
                 _clips[name] = Silence(name);
                 continue;
             }
 
-            _clips[name] = clip;
-            if (loop)
+            var samples = new TaskCompletionSource<short[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            rendering.Add((score, samples));
+            _clips[name] = new SoundClip(name, Synthesizer.LengthOf(score), Synthesizer.SampleRate, samples.Task);
+            if (score.IsLoop)
             {
                 _loops.Add(name);
             }
@@ -92,24 +101,40 @@ public sealed class SoundLibrary
             good++;
         }
 
-        _log.Info($"Sounds: {good} of {files.Length} recipes synthesised from {_folder}");
+        // The longest first, so the music is ready as soon as it can be; two threads are enough to have
+        // every sound long before the home screen, and leave the rest of the machine to the start.
+        rendering.Sort((a, b) => Synthesizer.LengthOf(b.Score).CompareTo(Synthesizer.LengthOf(a.Score)));
+        var threads = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        _ = Task.Run(() => Parallel.ForEach(rendering, threads, r => r.Samples.SetResult(Render(r.Score))));
+        _log.Info($"Sounds: {good} of {files.Length} recipes read from {_folder}, synthesised in the background");
     }
 
-    private static (SoundClip? Clip, bool Loop, string? Problem) Make(string file)
+    private static (SoundScore? Score, string? Problem) Read(string file)
     {
-        string name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            SoundScore score = RecipeReader.Read(File.ReadAllText(file));
-            return (Synthesizer.Render(name, score), score.IsLoop, null);
+            return (RecipeReader.Read(File.ReadAllText(file)), null);
         }
         catch (RecipeException error)
         {
-            return (null, false, error.Message);
+            return (null, error.Message);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return (null, false, error.Message);
+            return (null, error.Message);
+        }
+    }
+
+    private static short[] Render(SoundScore score)
+    {
+        try
+        {
+            return Synthesizer.RenderSamples(score);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // A score that read cleanly renders; should one ever fail, it plays as silence of its length.
+            return new short[Synthesizer.LengthOf(score)];
         }
     }
 

@@ -37,16 +37,22 @@ public sealed class LevelCatalogue
     public static LevelCatalogue Load(string dataFolder, Log log, IEnumerable<Activity> activities, Func<string, Sprite>? pictures = null)
     {
         var catalogue = new LevelCatalogue();
-        if (Read<MapFile>(dataFolder, "map.json", log) is { } map)
+        // The files are independent and reading JSON the first time is slow, so each is read on a thread
+        // of its own while the window opens; the sections keep the activities' order.
+        var reader = new CatalogueReader(dataFolder, log, pictures);
+        var readers = activities.ToArray();
+        var sections = new ICatalogueSection?[readers.Length];
+        var map = Task.Run(() => Read<MapFile>(dataFolder, "map.json", log));
+        Parallel.For(0, readers.Length, i => sections[i] = readers[i].ReadCatalogue?.Invoke(reader));
+        if (map.GetAwaiter().GetResult() is { } file)
         {
-            catalogue.MapLevels = map.Levels?.Select(l => new MapLevel(l.Type, l.Level)).ToArray() ?? Array.Empty<MapLevel>();
-            catalogue.MiniGamesLevelUnlock = map.MiniGamesLevelUnlock?.Select(p => new MiniGameUnlockData { pointsToScore = p }).ToArray() ?? Array.Empty<MiniGameUnlockData>();
+            catalogue.MapLevels = file.Levels?.Select(l => new MapLevel(l.Type, l.Level)).ToArray() ?? Array.Empty<MapLevel>();
+            catalogue.MiniGamesLevelUnlock = file.MiniGamesLevelUnlock?.Select(p => new MiniGameUnlockData { pointsToScore = p }).ToArray() ?? Array.Empty<MiniGameUnlockData>();
         }
 
-        var reader = new CatalogueReader(dataFolder, log, pictures);
-        foreach (var activity in activities)
+        foreach (var section in sections)
         {
-            if (activity.ReadCatalogue?.Invoke(reader) is { } section)
+            if (section is not null)
             {
                 catalogue._sections.Add(section);
             }

@@ -9,11 +9,14 @@ namespace Brambleton.Game.Platform;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();
+    private int _mainThreadId;
 
-    /// <summary>Made on the main thread, which it remembers.</summary>
-    public MainThreadQueue() => MainThreadId = Environment.CurrentManagedThreadId;
-
-    public int MainThreadId { get; }
+    /// <summary>
+    /// The thread that runs the posted work: the first to call <see cref="RunPosted"/>, which is the
+    /// game's frame loop. The queue may be made elsewhere (the first scene is built on a worker while
+    /// the window opens); 0 until the loop first runs it.
+    /// </summary>
+    public int MainThreadId => Volatile.Read(ref _mainThreadId);
 
     public bool OnMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
@@ -25,6 +28,7 @@ public sealed class MainThreadQueue
     /// <summary>Runs what has been posted so far; main thread only. Returns how many ran.</summary>
     public int RunPosted()
     {
+        Interlocked.CompareExchange(ref _mainThreadId, Environment.CurrentManagedThreadId, 0);
         if (!OnMainThread)
         {
             throw new InvalidOperationException("Posted work runs on the main thread only");

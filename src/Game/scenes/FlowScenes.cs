@@ -22,7 +22,7 @@ public static partial class FlowScenes
         runtime.Scenes.Register("Map", BuildMap);
     }
 
-    /// <summary>The title comes in over a morning sky; two seconds later the splash follows.</summary>
+    /// <summary>The title comes in over a morning sky; once it is whole the splash follows.</summary>
     private static void BuildIntro(Runtime r)
     {
         Persistent.Ensure(r);
@@ -44,7 +44,7 @@ public static partial class FlowScenes
                 Ui.Label("Text", title, "Brambleton", 140, Ui.Center, new Vector2(0, -6), new Vector2(1000, 200), Palette.Cream);
             }
 
-            Ambient.Play(title, Ambient.PopIn(0.2f, 0.8f));
+            Ambient.Play(title, Ambient.PopIn(0.1f, 0.7f));
         }
 
         r.Create("Intro").AddComponent(new IntroLoading());

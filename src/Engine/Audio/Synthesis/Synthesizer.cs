@@ -15,7 +15,10 @@ public static class Synthesizer
     /// <summary>Reads <paramref name="recipeJson"/> and renders it. Throws <see cref="RecipeException"/>.</summary>
     public static SoundClip Render(string name, string recipeJson) => Render(name, RecipeReader.Read(recipeJson));
 
-    public static SoundClip Render(string name, SoundScore score)
+    public static SoundClip Render(string name, SoundScore score) => new(name, RenderSamples(score), SampleRate);
+
+    /// <summary>The samples of a score, as <see cref="Render(string, SoundScore)"/> makes them.</summary>
+    public static short[] RenderSamples(SoundScore score)
     {
         double[] mix = Mix(score);
         // Fade before scaling, so the peak lands on the target even when it falls inside a fade.
@@ -25,13 +28,11 @@ public static class Synthesizer
         }
 
         Normalise(mix, score.PeakDb);
-
-        return new SoundClip(name, ToPcm(mix), SampleRate);
+        return ToPcm(mix);
     }
 
-    internal static int ToSamples(double seconds) => (int)Math.Round(seconds * SampleRate);
-
-    private static double[] Mix(SoundScore score)
+    /// <summary>How many samples the score renders to, known without rendering it.</summary>
+    public static int LengthOf(SoundScore score)
     {
         int length;
         if (score.LoopLength is double loop)
@@ -47,7 +48,14 @@ public static class Synthesizer
             }
         }
 
-        var mix = new double[Math.Max(length, 1)];
+        return Math.Max(length, 1);
+    }
+
+    internal static int ToSamples(double seconds) => (int)Math.Round(seconds * SampleRate);
+
+    private static double[] Mix(SoundScore score)
+    {
+        var mix = new double[LengthOf(score)];
         foreach (Voice voice in score.Voices)
         {
             RenderVoice(voice, mix, score.IsLoop);

@@ -38,8 +38,21 @@ internal static class CleaningHints
 
     private static bool PopUpOpen(SceneObject body)
     {
-        var popUps = body.Parent?.Parent?.Parent?.Find("PopUps");
-        return popUps is not null && popUps.Children.Any(p => p.ActiveSelf);
+        // Asked every frame once the child has been idle a while: a plain walk, nothing allocated.
+        if (body.Parent?.Parent?.Parent?.Find("PopUps") is not { } popUps)
+        {
+            return false;
+        }
+
+        foreach (var popUp in popUps.Children)
+        {
+            if (popUp.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The tutorial hand shows a step of its own until it is put away: one hand at a time.</summary>

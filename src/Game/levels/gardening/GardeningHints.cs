@@ -24,7 +24,7 @@ internal static class GardeningHints
         }
 
         var tools = body.Find("Tools");
-        var lots = (body.Find("Lots")?.Children ?? Array.Empty<SceneObject>())
+        var lots = ((IEnumerable<SceneObject>?)body.Find("Lots")?.Children ?? Array.Empty<SceneObject>())
             .Where(l => l.ActiveSelf && l.GetComponent<LotDrop>() is { canDrop: true })
             .Select(l => (Lot: l, State: l.GetComponent<ChangeLotImage>()!))
             .ToArray();

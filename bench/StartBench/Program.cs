@@ -1,0 +1,388 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Brambleton.Game.Map;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brambleton.StartBench;
+
+/// <summary>
+/// How the game starts against a bare Raylib-cs window of the same size, in one run: launch to the
+/// first drawn frame, launch to "Home" drawn less the waits the game is made of (the intro's and the
+/// splash's), on a first start (empty picture cache) and a second start (the cache the first one
+/// left), and the resident memory on "Home", "Map" and a garden. Rounds interleave the three kinds of
+/// start so all see the same machine; medians are printed with their ratios to the bare window.
+/// Needs a display (xvfb-run):
+///   StartBench [--rounds 5] [--size 1280x720] [--game PATH] [--settle SECONDS] [--keep FOLDER]
+/// </summary>
+public static class Program
+{
+    private const string HomePlay = "Canvas/Home/AnimationHolder/Body/PlayButton";
+    private const string FirstLevel = "Canvas/MapMenu/AnimationHolder/Body/Scroll View/Viewport/Map/Levels/Level1";
+    private const string Garden = "CleaningGarden1";
+
+    /// <summary>The waits "Home" is made of: the intro's, then the splash's.</summary>
+    private static readonly double s_mandatedWaits = IntroLoading.IntroSeconds + SplashScene.SplashSeconds;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--bare")
+        {
+            return BareWindow.Run(args);
+        }
+
+        var options = Options.Parse(args);
+        if (options is null)
+        {
+            return 64;
+        }
+
+        if (!File.Exists(options.Game))
+        {
+            Console.Error.WriteLine($"No game at {options.Game}; publish it first (dotnet publish src/App -c Release) or pass --game PATH");
+            return 66;
+        }
+
+        Console.WriteLine($"StartBench: {options.Width}x{options.Height}, {options.Rounds} rounds, game {options.Game}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  waits before \"Home\": intro {IntroLoading.IntroSeconds:0.00} s + splash {SplashScene.SplashSeconds:0.00} s"));
+        var bare = new List<Start>();
+        var cold = new List<Start>();
+        var warm = new List<Start>();
+        for (var round = 1; round <= options.Rounds; round++)
+        {
+            var cache = Directory.CreateTempSubdirectory("brambleton-bench-cache-").FullName;
+            try
+            {
+                bare.Add(Launch.Bare(options));
+                cold.Add(Launch.Game(options, cache));
+                warm.Add(Launch.Game(options, cache));
+                if (options.Keep is { } keep && round == 1)
+                {
+                    CopyFolder(cache, keep);
+                }
+            }
+            finally
+            {
+                Directory.Delete(cache, recursive: true);
+            }
+
+            Console.WriteLine($"  round {round}: bare {bare[^1]}");
+            Console.WriteLine($"           cold {cold[^1]}");
+            Console.WriteLine($"           warm {warm[^1]}");
+        }
+
+        Report(bare, cold, warm);
+        return 0;
+    }
+
+    private static void Report(List<Start> bare, List<Start> cold, List<Start> warm)
+    {
+        var bareFirst = Median(bare, s => s.FirstFrameMs);
+        var bareHome = Median(bare, s => s.HomeMs) - s_mandatedWaits * 1000;
+        var bareRss = Median(bare, s => s.HomeRssMb);
+        Console.WriteLine();
+        Console.WriteLine("Medians                                      bare      cold    ratio      warm    ratio");
+        Row("launch -> first drawn frame (ms)", bareFirst, Median(cold, s => s.FirstFrameMs), Median(warm, s => s.FirstFrameMs));
+        Row("launch -> \"Home\" less the waits (ms)", bareHome,
+            Median(cold, s => s.HomeMs) - s_mandatedWaits * 1000, Median(warm, s => s.HomeMs) - s_mandatedWaits * 1000);
+        Row("resident memory on \"Home\" (MB)", bareRss, Median(cold, s => s.HomeRssMb), Median(warm, s => s.HomeRssMb));
+        Row("resident memory on \"Map\" (MB)", bareRss, Median(cold, s => s.MapRssMb), Median(warm, s => s.MapRssMb));
+        Row($"resident memory on \"{Garden}\" (MB)", bareRss, Median(cold, s => s.GardenRssMb), Median(warm, s => s.GardenRssMb));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Memory over the bare window, warm: \"Home\" {Median(warm, s => s.HomeRssMb) - bareRss:+0;-0} MB, \"Map\" {Median(warm, s => s.MapRssMb) - bareRss:+0;-0} MB, " +
+            $"\"{Garden}\" {Median(warm, s => s.GardenRssMb) - bareRss:+0;-0} MB"));
+    }
+
+    private static void Row(string what, double bare, double cold, double warm) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {what,-40} {bare,8:0} {cold,9:0} {Ratio(cold, bare),8} {warm,9:0} {Ratio(warm, bare),8}"));
+
+    private static string Ratio(double value, double reference) =>
+        reference > 0 && double.IsFinite(value) ? (value / reference).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
+
+    private static double Median(List<Start> starts, Func<Start, double> pick)
+    {
+        var values = starts.Select(pick).Where(double.IsFinite).Order().ToArray();
+        if (values.Length == 0)
+        {
+            return double.NaN;
+        }
+
+        return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    /// <summary>What one start showed: times from launch (ms) and resident memory (MB); NaN where it never got there.</summary>
+    internal sealed record Start(double FirstFrameMs, double HomeMs, double HomeRssMb, double MapRssMb, double GardenRssMb)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"first frame {FirstFrameMs,6:0} ms, \"Home\" {HomeMs - s_mandatedWaits * 1000,6:0} ms past the waits, memory {HomeRssMb,5:0} / {MapRssMb,5:0} / {GardenRssMb,5:0} MB");
+    }
+
+    internal sealed record Options(int Rounds, int Width, int Height, string Game, double Settle, string? Keep)
+    {
+        public static Options? Parse(string[] args)
+        {
+            var (rounds, width, height, settle) = (5, 1280, 720, 2.0);
+            string? game = null;
+            string? keep = null;
+            for (var i = 0; i + 1 < args.Length; i += 2)
+            {
+                switch (args[i])
+                {
+                    case "--rounds":
+                        rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                        break;
+                    case "--size":
+                        var p = args[i + 1].Split('x');
+                        (width, height) = (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
+                        break;
+                    case "--game":
+                        game = Path.GetFullPath(args[i + 1]);
+                        break;
+                    case "--settle":
+                        settle = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                        break;
+                    case "--keep":
+                        keep = Path.GetFullPath(args[i + 1]);
+                        break;
+                    default:
+                        Console.Error.WriteLine($"Unknown option {args[i]}");
+                        return null;
+                }
+            }
+
+            return new Options(Math.Max(rounds, 1), width, height, game ?? DefaultGame(), settle, keep);
+        }
+
+        /// <summary>
+        /// The App as it ships, published (compiled ahead) in this checkout by dotnet publish src/App -c Release;
+        /// without that, its plain Release build, which building the bench builds too.
+        /// </summary>
+        private static string DefaultGame()
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brambleton.sln")))
+            {
+                dir = dir.Parent;
+            }
+
+            var root = dir?.FullName ?? ".";
+            var exe = OperatingSystem.IsWindows() ? "Brambleton.exe" : "Brambleton";
+            var build = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier);
+            var published = Path.Combine(build, "publish", exe);
+            return File.Exists(published) ? published : Path.Combine(build, exe);
+        }
+    }
+
+    /// <summary>Starts a process, timestamps its "timing" lines as they arrive and reads its memory when told.</summary>
+    private static class Launch
+    {
+        public static Start Bare(Options options)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!)
+            {
+                ArgumentList = { "--bare", $"{options.Width}x{options.Height}", s_mandatedWaits.ToString(CultureInfo.InvariantCulture) },
+            };
+            // Under "dotnet StartBench.dll" the bench's own assembly is the first argument.
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            {
+                start.ArgumentList.Insert(0, typeof(Program).Assembly.Location);
+            }
+
+            using var run = new Watched(start);
+            var first = run.WaitFor("timing first-frame", 20);
+            var home = run.WaitFor("timing scene Home", 30);
+            var rss = run.ResidentAfter(options.Settle);
+            return new Start(first, home, rss, rss, rss);
+        }
+
+        public static Start Game(Options options, string cache)
+        {
+            var data = Directory.CreateTempSubdirectory("brambleton-bench-data-").FullName;
+            try
+            {
+                // The taps come well after each scene has settled and been measured.
+                var home = s_mandatedWaits;
+                var start = new ProcessStartInfo(options.Game)
+                {
+                    ArgumentList =
+                    {
+                        "--timings", "--window", $"{options.Width}x{options.Height}", "--data-dir", data,
+                        "--tap", string.Create(CultureInfo.InvariantCulture, $"{HomePlay}@{home + options.Settle + 1.5:0.00}"),
+                        "--tap", string.Create(CultureInfo.InvariantCulture, $"{FirstLevel}@{home + 2 * options.Settle + 3.5:0.00}"),
+                    },
+                    Environment = { ["BRAMBLETON_CACHE_DIR"] = cache },
+                };
+                using var run = new Watched(start);
+                var first = run.WaitFor("timing first-frame", 20);
+                var homeAt = run.WaitFor("timing scene Home", 40);
+                var homeRss = run.ResidentAfter(options.Settle);
+                run.WaitFor("timing scene Map", 20);
+                var mapRss = run.ResidentAfter(options.Settle);
+                run.WaitFor($"timing scene {Garden}", 20);
+                var gardenRss = run.ResidentAfter(options.Settle);
+                return new Start(first, homeAt, homeRss, mapRss, gardenRss);
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>A child process whose standard output is read on a thread, each line stamped on arrival.</summary>
+    private sealed class Watched : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Stopwatch _clock;
+        private readonly List<(string Line, double Ms)> _lines = new();
+        private readonly object _gate = new();
+
+        public Watched(ProcessStartInfo start)
+        {
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.UseShellExecute = false;
+            _process = new Process { StartInfo = start };
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                {
+                    return;
+                }
+
+                lock (_gate)
+                {
+                    _lines.Add((e.Data, _clock!.Elapsed.TotalMilliseconds));
+                    Monitor.PulseAll(_gate);
+                }
+            };
+            _process.ErrorDataReceived += (_, _) => { };
+            _clock = Stopwatch.StartNew();
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        /// <summary>Milliseconds from launch to the first line starting with <paramref name="prefix"/>; NaN if it never came.</summary>
+        public double WaitFor(string prefix, double seconds)
+        {
+            var deadline = _clock.Elapsed + TimeSpan.FromSeconds(seconds);
+            lock (_gate)
+            {
+                while (true)
+                {
+                    foreach (var (line, ms) in _lines)
+                    {
+                        if (line.StartsWith(prefix, StringComparison.Ordinal) && (line.Length == prefix.Length || line[prefix.Length] == ' '))
+                        {
+                            return ms;
+                        }
+                    }
+
+                    var left = deadline - _clock.Elapsed;
+                    if (left <= TimeSpan.Zero || _process.HasExited)
+                    {
+                        Console.Error.WriteLine($"  (no \"{prefix}\" from the process)");
+                        return double.NaN;
+                    }
+
+                    Monitor.Wait(_gate, left);
+                }
+            }
+        }
+
+        /// <summary>Resident memory (MB) once the process has run <paramref name="seconds"/> more.</summary>
+        public double ResidentAfter(double seconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            try
+            {
+                foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+                {
+                    if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    {
+                        var kb = long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                        return kb / 1024.0;
+                    }
+                }
+            }
+            catch (IOException)
+            {
+            }
+
+            return double.NaN;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The reference: a Raylib-cs window opened as the game opens its own, cleared every frame, paced to
+    /// 60 frames a second, that says when it first drew and when as much game time as the game's waits
+    /// has passed (frames capped at 0.1 s, as the game counts them).
+    /// </summary>
+    private static class BareWindow
+    {
+        public static int Run(string[] args)
+        {
+            var size = args[1].Split('x');
+            var (width, height) = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+            var waits = double.Parse(args[2], CultureInfo.InvariantCulture);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(width, height, "Bare window");
+            SetExitKey(KeyboardKey.Null);
+            SetTargetFPS(60);
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed;
+            double time = 0;
+            var frame = 0;
+            var home = false;
+            while (!WindowShouldClose())
+            {
+                var now = clock.Elapsed;
+                time += Math.Min((now - last).TotalSeconds, 0.1);
+                last = now;
+                BeginDrawing();
+                ClearBackground(new Color(135, 206, 235, 255));
+                EndDrawing();
+                frame++;
+                if (frame == 1)
+                {
+                    Console.WriteLine("timing first-frame");
+                }
+
+                if (!home && time >= waits)
+                {
+                    home = true;
+                    Console.WriteLine("timing scene Home");
+                }
+            }
+
+            CloseWindow();
+            return 0;
+        }
+    }
+}

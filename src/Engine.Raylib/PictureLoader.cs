@@ -1,0 +1,242 @@
+using System.Collections.Concurrent;
+
+namespace Brambleton.Engine.Raylib;
+
+/// <summary>
+/// Makes picture pixels off the main thread: a few worker threads read each picture from the pixel
+/// cache, or rasterise its SVG (and keep the result in the cache), and add mipmaps where asked. Jobs
+/// for pictures a frame is waiting for go first, then remakes of pictures on screen, then pictures
+/// prepared ahead. Finished jobs wait for the main thread, which uploads them. Log lines from the
+/// workers wait there too, since the log belongs to the main thread.
+/// </summary>
+internal sealed class PictureLoader : IDisposable
+{
+    public enum Urgency
+    {
+        /// <summary>A frame waits for it.</summary>
+        Now,
+
+        /// <summary>On screen already, to be made again at another size or with mipmaps.</summary>
+        Soon,
+
+        /// <summary>For a scene that is likely to come next.</summary>
+        Ahead,
+    }
+
+    public sealed class Job
+    {
+        public Job(string path, int width, int height, bool mipmaps, Urgency urgency)
+        {
+            Path = path;
+            Width = width;
+            Height = height;
+            Mipmaps = mipmaps;
+            Urgency = urgency;
+        }
+
+        public string Path { get; }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public bool Mipmaps { get; }
+
+        public Urgency Urgency { get; }
+
+        /// <summary>Set by the main thread when the pixels are no longer wanted; a worker skips such a job.</summary>
+        public volatile bool Cancelled;
+
+        /// <summary>Set by the worker that took the job.</summary>
+        public volatile bool Started;
+
+        public NativePixels? Pixels { get; internal set; }
+
+        public string? Error { get; internal set; }
+    }
+
+    private readonly ConcurrentQueue<Job>[] _queues = [new(), new(), new()];
+    private readonly ConcurrentQueue<Action> _chores = new();
+    private readonly ConcurrentQueue<Job> _done = new();
+    private readonly ConcurrentQueue<(bool Warning, string Text)> _logLines = new();
+    private readonly SemaphoreSlim _work = new(0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Thread[] _threads;
+    private readonly PixelCache? _cache;
+
+    public PictureLoader(string? cacheFolder, int workers)
+    {
+        _cache = cacheFolder is null ? null : new PixelCache(cacheFolder, _logLines.Enqueue);
+        _threads = new Thread[Math.Max(workers, 1)];
+        for (var i = 0; i < _threads.Length; i++)
+        {
+            _threads[i] = new Thread(Work)
+            {
+                IsBackground = true,
+                Name = $"Pictures {i + 1}",
+                // The main thread keeps its frames; pictures are made with what is left over.
+                Priority = ThreadPriority.BelowNormal,
+            };
+            _threads[i].Start();
+        }
+    }
+
+    /// <summary>How many workers suit this machine: leave the main thread and the GPU driver their cores.</summary>
+    public static int WorkersFor(int processors) => Math.Clamp(processors - 2, 1, 3);
+
+    public void Enqueue(Job job)
+    {
+        _queues[(int)job.Urgency].Enqueue(job);
+        _work.Release();
+    }
+
+    /// <summary>Work with no hurry (trimming the cache, saving what was learned), after every picture.</summary>
+    public void Chore(Action chore)
+    {
+        _chores.Enqueue(chore);
+        _work.Release();
+    }
+
+    public bool TryTakeDone(out Job job) => _done.TryDequeue(out job!);
+
+    public bool TryTakeLogLine(out (bool Warning, string Text) line) => _logLines.TryDequeue(out line);
+
+    private void Work()
+    {
+        try
+        {
+            while (true)
+            {
+                _work.Wait(_stop.Token);
+                if (TryTakeJob(out var job))
+                {
+                    Make(job);
+                }
+                else if (_chores.TryDequeue(out var chore))
+                {
+                    Run(chore);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private bool TryTakeJob(out Job job)
+    {
+        foreach (var queue in _queues)
+        {
+            if (queue.TryDequeue(out job!))
+            {
+                return true;
+            }
+        }
+
+        job = null!;
+        return false;
+    }
+
+    private unsafe void Make(Job job)
+    {
+        if (job.Cancelled)
+        {
+            return;
+        }
+
+        job.Started = true;
+        try
+        {
+            var svg = ReadSvg(job.Path, out var problem);
+            if (svg is null)
+            {
+                job.Error = problem;
+                return;
+            }
+
+            var key = PixelCache.KeyOf(svg);
+            var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps)
+                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, GpuTextures.GrowAbove);
+            if (pixels is null)
+            {
+                pixels = NativePixels.Allocate(job.Width, job.Height, job.Mipmaps);
+                if (!SvgRasterizer.RasterizeInto(svg, job.Width, job.Height, pixels.Data, stretch: true, out problem))
+                {
+                    pixels.Dispose();
+                    job.Error = problem;
+                    return;
+                }
+
+                _cache?.Write(key, pixels);
+            }
+
+            if (job.Mipmaps)
+            {
+                pixels.MakeMipmaps();
+            }
+
+            job.Pixels = pixels;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            job.Error = e.Message;
+        }
+        finally
+        {
+            _done.Enqueue(job);
+        }
+    }
+
+    private static byte[]? ReadSvg(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private void Run(Action chore)
+    {
+        try
+        {
+            chore();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logLines.Enqueue((false, e.Message));
+        }
+    }
+
+    /// <summary>Trims the pixel cache, once the pictures asked for at start are on their way.</summary>
+    public void TrimCacheLater()
+    {
+        if (_cache is { } cache)
+        {
+            Chore(cache.Trim);
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        foreach (var thread in _threads)
+        {
+            // A worker in the middle of a picture finishes it; one stuck in a broken file is left behind.
+            thread.Join(TimeSpan.FromSeconds(2));
+        }
+
+        while (_done.TryDequeue(out var job))
+        {
+            job.Pixels?.Dispose();
+        }
+
+        _stop.Dispose();
+        _work.Dispose();
+    }
+}
