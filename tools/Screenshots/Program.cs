@@ -6,6 +6,7 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
+using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated

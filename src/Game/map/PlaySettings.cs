@@ -1,7 +1,7 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Map;
 

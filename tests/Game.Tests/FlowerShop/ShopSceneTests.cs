@@ -9,6 +9,7 @@ using Brambleton.Engine.Storage;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.FlowerShop;
+using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.FlowerShop;

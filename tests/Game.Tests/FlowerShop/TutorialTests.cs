@@ -2,6 +2,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Flow;
 
 namespace Brambleton.Game.Tests.FlowerShop;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.Gardening;
+using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Flow;
 
 namespace Brambleton.Game.Tests.Gardening;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Game.Minigames.Memory;
+using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Memory;
@@ -179,7 +180,7 @@ public class CardTests
         table.WaitForBoard(4);
         var hand = table.Host.Require("Canvas/Hud/IdleHint").Find("Hand")!;
 
-        table.Host.Advance(Levels.Cleaning.IdleHint.IdleSeconds + 0.5f);
+        table.Host.Advance(IdleHint.IdleSeconds + 0.5f);
 
         Assert.True(hand.ActiveSelf);
         var pointedAt = hand.Rect!.AnchoredPosition;

@@ -5,6 +5,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Core;
 

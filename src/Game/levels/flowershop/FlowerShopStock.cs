@@ -6,6 +6,7 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.FlowerShop;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 

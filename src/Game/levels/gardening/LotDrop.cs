@@ -8,6 +8,7 @@ using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 

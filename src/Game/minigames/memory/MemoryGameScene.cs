@@ -6,7 +6,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
 using Brambleton.Game.Scenes.Kit;
@@ -187,7 +186,7 @@ internal static class MemoryGameScene
     }
 
     /// <summary>The hint hand points at a card still face down, while the game waits for a press.</summary>
-    private static Levels.Cleaning.HintStep? NextHint(Runtime r)
+    private static HintStep? NextHint(Runtime r)
     {
         var manager = MemoryGameManager.memoryGameManager;
         var clock = Timer.instance;
@@ -203,7 +202,7 @@ internal static class MemoryGameScene
         }
 
         var p = card.Object.Position;
-        return new Levels.Cleaning.HintStep(r.Camera.WorldToScreen(new Vector2(p.X, p.Y)));
+        return new HintStep(r.Camera.WorldToScreen(new Vector2(p.X, p.Y)));
     }
 
     private static void Open(MenuManager menu, SceneObject popUp)

@@ -3,7 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 
-namespace Brambleton.Game.Levels.Cleaning;
+namespace Brambleton.Game.Scenes.Kit;
 
 /// <summary>
 /// Where the hint hand should show the next step: the point the finger starts from and, for a drag,
