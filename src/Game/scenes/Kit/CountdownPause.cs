@@ -2,13 +2,13 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Levels.Gardening;
+namespace Brambleton.Game.Scenes.Kit;
 
 /// <summary>
 /// On a pop-up of a timed level (the back-to-map question, the settings): the clock stands still while
 /// it is open and goes on when it is closed, so a child who stops to think loses no time. A clock that
-/// was not running when the pop-up opened (time up, the vegetables waiting to start) stays as it is,
-/// and so does one that another pop-up took over meanwhile.
+/// was not running when the pop-up opened (time up, the vegetables or the first customer still to come)
+/// stays as it is, and so does one that another pop-up took over meanwhile.
 /// The pop-up may be opened by its button or by the back key, so it watches its own state.
 /// </summary>
 public sealed class CountdownPause : Behaviour
