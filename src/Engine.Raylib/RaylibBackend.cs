@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Task<GpuTextures> _texturesMade;
     private readonly TextRenderer _text;
     private readonly Lazy<IAudioDevice> _audio;
+    private readonly Task? _audioOpening;
     private readonly RaylibBackendOptions _options;
     private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
@@ -74,6 +75,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale));
         // The sound device needs no window: it opens on whichever thread first asks for it.
         _audio = new Lazy<IAudioDevice>(() => options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (options.Audio)
+        {
+            // Looking for a sound card takes a while (longest on a machine without one): it is done on a
+            // worker of its own, not on the one setting the game up for the first frame.
+            _audioOpening = Task.Run(() => _audio.Value);
+        }
         if (!openWindow)
         {
             return;
@@ -350,6 +357,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         _disposed = true;
+        // A device still being opened is waited for, so it is closed too.
+        if (_audioOpening is { } opening)
+        {
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        }
+
         if (_audio.IsValueCreated)
         {
             (_audio.Value as IDisposable)?.Dispose();
