@@ -68,7 +68,8 @@ public static class Program
 
     private static int Play(AppOptions options, Log log, string dataFolder, QuitSignals signals, Task content, string? pictureCache)
     {
-        var prefs = new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log);
+        // Read on a worker: the window does not need the player's preferences, the game does.
+        var prefsRead = Task.Run(() => new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log));
         try
         {
             RaylibBackend backend;
@@ -96,7 +97,7 @@ public static class Program
                 // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
                 // the scene's own.
                 var taps = new ScriptedTaps(backend, options.Taps);
-                var game = Task.Run(() => SetUp(taps, log, options, prefs, content));
+                var game = Task.Run(() => SetUp(taps, log, options, prefsRead.GetAwaiter().GetResult(), content));
                 try
                 {
                     backend.OpenWindow();
@@ -135,7 +136,11 @@ public static class Program
         finally
         {
             // A clean quit, a signal or a failure: whatever has not been written yet is written now.
-            prefs.Flush();
+            ((IAsyncResult)prefsRead).AsyncWaitHandle.WaitOne();
+            if (prefsRead.IsCompletedSuccessfully)
+            {
+                prefsRead.Result.Flush();
+            }
         }
     }
 

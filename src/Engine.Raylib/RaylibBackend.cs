@@ -18,9 +18,10 @@ namespace Brambleton.Engine.Raylib;
 public sealed class RaylibBackend : IBackend, IDisposable
 {
     private readonly Log _log;
-    private readonly GpuTextures _textures;
+    private readonly Task<GpuTextures> _texturesMade;
     private readonly TextRenderer _text;
     private readonly Lazy<IAudioDevice> _audio;
+    private readonly Task? _audioOpening;
     private readonly RaylibBackendOptions _options;
     private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
@@ -68,9 +69,18 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var width = Math.Max(options.WindowWidth, 1);
         var height = Math.Max(options.WindowHeight, 1);
         _text = new TextRenderer(log, options.FontFile);
-        _textures = new GpuTextures(log, options.PictureCache, Letterbox.For(width, height).Scale);
+        // Reading the picture history and starting the picture workers is kept off this thread too:
+        // nothing of it is needed before the window is open.
+        var scale = Letterbox.For(width, height).Scale;
+        _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale));
         // The sound device needs no window: it opens on whichever thread first asks for it.
         _audio = new Lazy<IAudioDevice>(() => options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (options.Audio)
+        {
+            // Looking for a sound card takes a while (longest on a machine without one): it is done on a
+            // worker of its own, not on the one setting the game up for the first frame.
+            _audioOpening = Task.Run(() => _audio.Value);
+        }
         if (!openWindow)
         {
             return;
@@ -137,6 +147,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public IAudioDevice Audio => _audio.Value;
 
+    private GpuTextures Textures => _texturesMade.GetAwaiter().GetResult();
+
     public bool CanDraw => true;
 
     public bool CloseRequested => WindowShouldClose();
@@ -193,7 +205,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         _ = _text.Ready;
-        _textures.TakeReady();
+        Textures.TakeReady();
     }
 
     /// <summary>Uploads the pictures and the font the workers have finished; true when all the list draws is ready.</summary>
@@ -201,7 +213,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(list);
         var box = Letterbox.For(GetScreenWidth(), GetScreenHeight());
-        var pictures = _textures.Prepare(list, box.Scale);
+        var pictures = Textures.Prepare(list, box.Scale);
         return pictures && (_text.Ready || !HasText(list));
     }
 
@@ -345,12 +357,24 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         _disposed = true;
+        // A device still being opened is waited for, so it is closed too.
+        if (_audioOpening is { } opening)
+        {
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        }
+
         if (_audio.IsValueCreated)
         {
             (_audio.Value as IDisposable)?.Dispose();
         }
 
-        _textures.Dispose();
+        // Made on a worker: waited for, so its picture workers are stopped too.
+        ((IAsyncResult)_texturesMade).AsyncWaitHandle.WaitOne();
+        if (_texturesMade.IsCompletedSuccessfully)
+        {
+            _texturesMade.Result.Dispose();
+        }
+
         _text.Dispose();
         if (_windowOpen)
         {
@@ -395,7 +419,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void DrawTriangles(in DrawCommand command, ReadOnlySpan<DrawVertex> vertices)
     {
-        var texture = command.Texture is null ? _textures.Get(Rendering.Texture.White) : _textures.Get(command.Texture);
+        var texture = command.Texture is null ? Textures.Get(Rendering.Texture.White) : Textures.Get(command.Texture);
         var end = command.FirstVertex + command.VertexCount - command.VertexCount % 3;
         // Everything goes to rlgl as quads. raylib draws its own shapes and text as quads too, so the batch
         // only breaks where the texture changes; mixing in rlgl's triangle mode misdraws, because a draw

@@ -155,4 +155,11 @@ public sealed class CatalogueReader
     public Func<string, Engine.Rendering.Sprite>? Pictures { get; }
 
     public T? Read<T>(string file) where T : class => LevelCatalogue.Read<T>(_folder, file, Log);
+
+    /// <summary>
+    /// Reads with the file type's generated JSON reader (a context with the options of
+    /// <see cref="LevelCatalogue"/>): much quicker on a process's first read than working the type out then.
+    /// </summary>
+    public T? Read<T>(string file, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) where T : class =>
+        LevelCatalogue.Read(_folder, file, Log, type);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Rendering;
 
@@ -13,7 +14,7 @@ public readonly record struct MapLevel(LevelType Type, int Level);
 /// the mini-game unlock scores) and each activity's own data file, read by its registration. A missing
 /// or damaged file leaves its part empty and says so in the log.
 /// </summary>
-public sealed class LevelCatalogue
+public sealed partial class LevelCatalogue
 {
     private static readonly JsonSerializerOptions s_options = new()
     {
@@ -42,7 +43,7 @@ public sealed class LevelCatalogue
         var reader = new CatalogueReader(dataFolder, log, pictures);
         var readers = activities.ToArray();
         var sections = new ICatalogueSection?[readers.Length];
-        var map = Task.Run(() => Read<MapFile>(dataFolder, "map.json", log));
+        var map = Task.Run(() => Read(dataFolder, "map.json", log, MapJson.Default.MapFile));
         Parallel.For(0, readers.Length, i => sections[i] = readers[i].ReadCatalogue?.Invoke(reader));
         if (map.GetAwaiter().GetResult() is { } file)
         {
@@ -74,7 +75,13 @@ public sealed class LevelCatalogue
         }
     }
 
-    internal static T? Read<T>(string folder, string file, Log log) where T : class
+    internal static T? Read<T>(string folder, string file, Log log) where T : class =>
+        Read(folder, file, log, text => JsonSerializer.Deserialize<T>(text, s_options));
+
+    internal static T? Read<T>(string folder, string file, Log log, JsonTypeInfo<T> type) where T : class =>
+        Read(folder, file, log, text => JsonSerializer.Deserialize(text, type));
+
+    private static T? Read<T>(string folder, string file, Log log, Func<string, T?> deserialize) where T : class
     {
         var path = Path.Combine(folder, file);
         if (!File.Exists(path))
@@ -85,7 +92,7 @@ public sealed class LevelCatalogue
 
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), s_options);
+            return deserialize(File.ReadAllText(path));
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {
@@ -93,6 +100,12 @@ public sealed class LevelCatalogue
             return null;
         }
     }
+
+    // Generated once, at build time: the first read of a process then works out nothing by reflection.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, UseStringEnumConverter = true, IncludeFields = true)]
+    [JsonSerializable(typeof(MapFile))]
+    private sealed partial class MapJson : JsonSerializerContext;
 
     private sealed class MapFile
     {

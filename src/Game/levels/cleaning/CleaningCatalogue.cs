@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brambleton.Game.Core;
 
 namespace Brambleton.Game.Levels.Cleaning;
@@ -9,7 +11,7 @@ namespace Brambleton.Game.Levels.Cleaning;
 /// it (what the garden holds is what the level counts). A garden that could never be finished, one
 /// without a cobweb, is left out with a warning that names the file and the garden.
 /// </summary>
-public sealed class CleaningCatalogue : ICatalogueSection
+public sealed partial class CleaningCatalogue : ICatalogueSection
 {
     public const string FileName = "cleaning.json";
 
@@ -24,7 +26,7 @@ public sealed class CleaningCatalogue : ICatalogueSection
 
     internal static CleaningCatalogue? Read(CatalogueReader reader)
     {
-        if (reader.Read<CleaningFile>(FileName) is not { Levels: { } entries })
+        if (reader.Read(FileName, CleaningJson.Default.CleaningFile) is not { Levels: { } entries })
         {
             return null;
         }
@@ -60,6 +62,11 @@ public sealed class CleaningCatalogue : ICatalogueSection
         numberOfWebs = garden.Cobwebs.Length,
         instructions = instructions?.ToList() ?? new List<string>(),
     };
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, UseStringEnumConverter = true, IncludeFields = true)]
+    [JsonSerializable(typeof(CleaningFile))]
+    private sealed partial class CleaningJson : JsonSerializerContext;
 
     private sealed class CleaningFile
     {

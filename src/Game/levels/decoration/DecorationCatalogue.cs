@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brambleton.Game.Core;
 
 namespace Brambleton.Game.Levels.Decoration;
@@ -36,7 +38,7 @@ public sealed class DecorationLayout
 /// pictures: a spot without any is left out, and one with more keeps its first ten, each with a
 /// warning that names the file and the garden.
 /// </summary>
-public sealed class DecorationCatalogue : ICatalogueSection
+public sealed partial class DecorationCatalogue : ICatalogueSection
 {
     public const string FileName = "decoration.json";
 
@@ -53,7 +55,7 @@ public sealed class DecorationCatalogue : ICatalogueSection
 
     internal static DecorationCatalogue? Read(CatalogueReader reader)
     {
-        if (reader.Read<DecorationFile>(FileName) is not { Levels: { } entries })
+        if (reader.Read(FileName, DecorationJson.Default.DecorationFile) is not { Levels: { } entries })
         {
             return null;
         }
@@ -71,6 +73,11 @@ public sealed class DecorationCatalogue : ICatalogueSection
             Levels = gardens.Select(_ => new GardenDecorationLevel { indexesOfSprites = new List<int>() }).ToArray(),
         };
     }
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, UseStringEnumConverter = true, IncludeFields = true)]
+    [JsonSerializable(typeof(DecorationFile))]
+    private sealed partial class DecorationJson : JsonSerializerContext;
 
     private sealed class DecorationFile
     {

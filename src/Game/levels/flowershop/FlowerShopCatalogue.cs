@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brambleton.Game.Core;
 
 namespace Brambleton.Game.Levels.FlowerShop;
@@ -22,7 +24,7 @@ public sealed record TutorialOrder(string Basket, string Canvas, string Flowers,
 /// tutorial order. A shop that could not serve an order (a kind of stock missing, a tutorial part that
 /// is on no shelf) is left out with a warning that names the file, and its levels show the stand-in.
 /// </summary>
-public sealed class FlowerShopCatalogue : ICatalogueSection
+public sealed partial class FlowerShopCatalogue : ICatalogueSection
 {
     public const string FileName = "flowershop.json";
 
@@ -49,7 +51,7 @@ public sealed class FlowerShopCatalogue : ICatalogueSection
 
     internal static FlowerShopCatalogue? Read(CatalogueReader reader)
     {
-        if (reader.Read<FlowerShopFile>(FileName) is not { } file)
+        if (reader.Read(FileName, FlowerShopJson.Default.FlowerShopFile) is not { } file)
         {
             return null;
         }
@@ -87,6 +89,11 @@ public sealed class FlowerShopCatalogue : ICatalogueSection
 
         return new FlowerShopCatalogue { Levels = levels, Customers = customers, Stock = stock, Tutorial = stock is null ? null : tutorial };
     }
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, UseStringEnumConverter = true, IncludeFields = true)]
+    [JsonSerializable(typeof(FlowerShopFile))]
+    private sealed partial class FlowerShopJson : JsonSerializerContext;
 
     private sealed class FlowerShopFile
     {

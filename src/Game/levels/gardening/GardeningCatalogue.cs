@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 
@@ -11,7 +13,7 @@ namespace Brambleton.Game.Levels.Gardening;
 /// not pair up, a plant no seed panel holds, more kinds than the goal sign shows, more lots than the
 /// garden has) is left out with the levels after it, with a warning that names the file and the level.
 /// </summary>
-public sealed class GardeningCatalogue : ICatalogueSection
+public sealed partial class GardeningCatalogue : ICatalogueSection
 {
     public const string FileName = "gardening.json";
 
@@ -43,7 +45,7 @@ public sealed class GardeningCatalogue : ICatalogueSection
 
     internal static GardeningCatalogue? Read(CatalogueReader reader)
     {
-        if (reader.Read<GardeningFile>(FileName) is not { } file)
+        if (reader.Read(FileName, GardeningJson.Default.GardeningFile) is not { } file)
         {
             return null;
         }
@@ -142,6 +144,11 @@ public sealed class GardeningCatalogue : ICatalogueSection
     // The goals name the very pictures their packets show, so a harvest is matched by identity.
     private static List<Sprite> Packets(CatalogueReader reader, string[]? names) =>
         (names ?? Array.Empty<string>()).Select(n => reader.Pictures?.Invoke(PacketPicture(n))).OfType<Sprite>().ToList();
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, UseStringEnumConverter = true, IncludeFields = true)]
+    [JsonSerializable(typeof(GardeningFile))]
+    private sealed partial class GardeningJson : JsonSerializerContext;
 
     private sealed class GardeningFile
     {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brambleton.Game.Core;
 
 namespace Brambleton.Game.Minigames.FruitSlice;
@@ -23,7 +25,7 @@ public sealed record FruitSliceSettings
 /// not work (not a positive number) keeps the game's own with a warning that names the file; a missing
 /// file plays with the game's own values.
 /// </summary>
-public sealed class FruitSliceCatalogue : ICatalogueSection
+public sealed partial class FruitSliceCatalogue : ICatalogueSection
 {
     public const string FileName = "fruitslice.json";
 
@@ -36,7 +38,7 @@ public sealed class FruitSliceCatalogue : ICatalogueSection
 
     internal static FruitSliceCatalogue? Read(CatalogueReader reader)
     {
-        if (reader.Read<FruitSliceFile>(FileName) is not { } file)
+        if (reader.Read(FileName, FruitSliceJson.Default.FruitSliceFile) is not { } file)
         {
             return null;
         }
@@ -71,6 +73,11 @@ public sealed class FruitSliceCatalogue : ICatalogueSection
             },
         };
     }
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, UseStringEnumConverter = true, IncludeFields = true)]
+    [JsonSerializable(typeof(FruitSliceFile))]
+    private sealed partial class FruitSliceJson : JsonSerializerContext;
 
     private sealed class FruitSliceFile
     {
