@@ -41,8 +41,31 @@ public static class Program
         var log = new Log();
         var terminal = new TerminalLog(Console.Error, options.Verbose);
         log.LineWritten += terminal.Write;
-        using var logFile = OpenLogFile(env, log, terminal);
+        // Said first, once. The file itself is opened on a worker, so the window does not wait for
+        // it; the lines written meanwhile go in first when it is ready.
+        var logFolder = LogFile.DefaultFolder(env);
+        if (logFolder is null)
+        {
+            log.Warning("No log file: the user's home folder is not known");
+        }
+        else
+        {
+            terminal.Say($"Brambleton log: {Path.Combine(logFolder, LogFile.FileName)}");
+        }
 
+        var logOpening = logFolder is null ? Task.FromResult<LogFile?>(null) : Task.Run(() => OpenLogFile(logFolder, log));
+        try
+        {
+            return LockAndPlay(options, args, env, log, terminal);
+        }
+        finally
+        {
+            logOpening.GetAwaiter().GetResult()?.Dispose();
+        }
+    }
+
+    private static int LockAndPlay(AppOptions options, string[] args, Dictionary<string, string?> env, Log log, TerminalLog terminal)
+    {
         var dataFolder = PreferenceStore.DefaultFolder(args, env);
         switch (DataFolderLock.TryTake(dataFolder, out var folderLock, out var holder, out var lockProblem))
         {
@@ -227,16 +250,9 @@ public static class Program
         return failed ? ScreenshotFailedExitCode : 0;
     }
 
-    /// <summary>Starts the run's log file and says once where it is; without one the game still runs.</summary>
-    private static LogFile? OpenLogFile(IDictionary<string, string?> env, Log log, TerminalLog terminal)
+    /// <summary>Starts the run's log file in <paramref name="folder"/>; without one the game still runs.</summary>
+    private static LogFile? OpenLogFile(string folder, Log log)
     {
-        var folder = LogFile.DefaultFolder(env);
-        if (folder is null)
-        {
-            log.Warning("No log file: the user's home folder is not known");
-            return null;
-        }
-
         var file = LogFile.TryOpen(folder, out var problem);
         if (file is null)
         {
@@ -245,7 +261,6 @@ public static class Program
         }
 
         file.Follow(log);
-        terminal.Say($"Brambleton log: {file.FilePath}");
         return file;
     }
 }

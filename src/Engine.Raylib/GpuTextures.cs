@@ -545,13 +545,14 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static SceneHistory LoadHistory(string? file)
     {
+        var install = AppContext.BaseDirectory;
         try
         {
-            return file is not null && File.Exists(file) ? SceneHistory.Parse(File.ReadAllText(file)) : new SceneHistory();
+            return file is not null && File.Exists(file) ? SceneHistory.Parse(File.ReadAllText(file), install) : new SceneHistory { Install = install };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new SceneHistory();
+            return new SceneHistory { Install = install };
         }
     }
 

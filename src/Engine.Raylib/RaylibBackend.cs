@@ -63,8 +63,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
         }
 
-        NativeHeap.Tune();
-
         // The font and the first scene's pictures are made on worker threads while the window opens.
         var width = Math.Max(options.WindowWidth, 1);
         var height = Math.Max(options.WindowHeight, 1);
@@ -129,6 +127,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         _windowOpen = true;
+        // After the window: the GL driver's start makes and frees many small blocks, and runs faster on
+        // the allocator's own settings.
+        NativeHeap.Tune();
         if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
         {
             _log.Info($"Taps shorter than a frame may be missed: {hookProblem}");

@@ -55,6 +55,13 @@ internal sealed class SceneHistory
 
     public string? FirstScene { get; private set; }
 
+    /// <summary>
+    /// The folder of the game that learned it. Picture paths are whole paths into that game's files:
+    /// another copy of the game (moved, updated, a second install) starts afresh instead of preparing
+    /// the other copy's pictures alongside its own.
+    /// </summary>
+    public string? Install { get; set; }
+
     /// <summary>Set when something new was learned since the last <see cref="Serialise"/>.</summary>
     public bool Changed { get; private set; }
 
@@ -159,7 +166,7 @@ internal sealed class SceneHistory
     // ---- the file ----
 
     /// <summary>
-    /// One fact a line: "first NAME", "picture W H DENSITY MIPMAPS PATH", "scene NAME", "uses PATH",
+    /// One fact a line: "install FOLDER", "first NAME", "picture W H DENSITY MIPMAPS PATH", "scene NAME", "uses PATH",
     /// "next NAME COUNT". Paths and names come last on their lines, so spaces in them are fine.
     /// </summary>
     public string Serialise()
@@ -167,6 +174,11 @@ internal sealed class SceneHistory
         Changed = false;
         var text = new StringBuilder();
         text.AppendLine(Header);
+        if (Install is { } install)
+        {
+            text.Append("install ").AppendLine(install);
+        }
+
         if (FirstScene is { } first)
         {
             text.Append("first ").AppendLine(first);
@@ -194,8 +206,18 @@ internal sealed class SceneHistory
         return text.ToString();
     }
 
-    /// <summary>Reads what <see cref="Serialise"/> wrote; anything it cannot make sense of gives an empty history.</summary>
-    public static SceneHistory Parse(string text)
+    /// <summary>
+    /// Reads what <see cref="Serialise"/> wrote; anything it cannot make sense of, or a history another
+    /// copy of the game wrote (<paramref name="install"/> given and not its own), gives an empty history
+    /// for <paramref name="install"/>.
+    /// </summary>
+    public static SceneHistory Parse(string text, string? install = null)
+    {
+        var read = ParseLines(text);
+        return install is null || read.Install == install ? read : new SceneHistory { Install = install };
+    }
+
+    private static SceneHistory ParseLines(string text)
     {
         var history = new SceneHistory();
         var lines = text.Split('\n');
@@ -222,6 +244,9 @@ internal sealed class SceneHistory
             var (kind, rest) = (line[..space], line[(space + 1)..]);
             switch (kind)
             {
+                case "install":
+                    history.Install = rest;
+                    break;
                 case "first":
                     history.FirstScene = rest;
                     break;

@@ -1,0 +1,41 @@
+using Brambleton.Engine.Raylib;
+using Xunit;
+
+namespace Brambleton.Engine.Tests.Backend;
+
+public sealed class SceneHistoryTests
+{
+    private static SceneHistory Learned(string? install)
+    {
+        var history = new SceneHistory { Install = install };
+        history.OpenedWith("Intro");
+        history.DrewIn("Home", "/games/brambleton/content/art/home/home_bg.svg");
+        history.Followed("Splash", "Home");
+        return history;
+    }
+
+    [Theory]
+    // Its own copy reads it back whole; a copy elsewhere (moved, updated, a second install) and a
+    // history from before copies were told apart start afresh, so no other copy's pictures are made.
+    [InlineData("/games/brambleton/", "/games/brambleton/", true)]
+    [InlineData("/games/brambleton/", "/opt/brambleton-2/", false)]
+    [InlineData(null, "/games/brambleton/", false)]
+    public void AHistoryGuidesOnlyTheCopyOfTheGameThatLearnedIt(string? learnedBy, string readBy, bool kept)
+    {
+        var read = SceneHistory.Parse(Learned(learnedBy).Serialise(), readBy);
+
+        Assert.Equal(readBy, read.Install);
+        Assert.Equal(kept ? "Intro" : null, read.FirstScene);
+        Assert.Equal(kept ? 1 : 0, read.PicturesOf("Home").Count);
+        Assert.Equal(kept ? ["Home"] : [], read.Likely("Splash"));
+    }
+
+    [Fact]
+    public void ADamagedHistoryStartsAfreshForThisCopy()
+    {
+        var read = SceneHistory.Parse("brambleton-scenes 1\ninstall /games/brambleton/\nnonsense\n", "/games/brambleton/");
+
+        Assert.Equal("/games/brambleton/", read.Install);
+        Assert.Null(read.FirstScene);
+    }
+}
