@@ -215,7 +215,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         ArgumentNullException.ThrowIfNull(list);
         var box = Letterbox.For(GetScreenWidth(), GetScreenHeight());
         var pictures = Textures.Prepare(list, box.Scale);
-        return pictures && (_text.Ready || !HasText(list));
+        // The font goes up with the first frame that has text (or sooner, while the main thread waits).
+        return pictures && (!HasText(list) || _text.Ready);
     }
 
     private static bool HasText(DrawList list)

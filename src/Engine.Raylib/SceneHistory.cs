@@ -134,7 +134,7 @@ internal sealed class SceneHistory
     public IReadOnlyList<string> PicturesOf(string scene) =>
         _scenes.TryGetValue(scene, out var facts) ? facts.Pictures : Array.Empty<string>();
 
-    /// <summary>The scenes that usually come after this one, likeliest first.</summary>
+    /// <summary>The scenes that usually come after this one, likeliest first (ties by name).</summary>
     public IReadOnlyList<string> Likely(string scene)
     {
         if (!_scenes.TryGetValue(scene, out var facts) || facts.Next.Count == 0)
@@ -142,14 +142,39 @@ internal sealed class SceneHistory
             return Array.Empty<string>();
         }
 
-        var total = facts.Next.Values.Sum();
-        return facts.Next
-            .Where(n => n.Value >= total * LikelyShare)
-            .OrderByDescending(n => n.Value)
-            .ThenBy(n => n.Key, StringComparer.Ordinal)
-            .Take(MostPredicted)
-            .Select(n => n.Key)
-            .ToArray();
+        // Plain passes rather than a query: this runs in the first frame of a start, where every
+        // generic query over these pairs would be compiled before it could run.
+        var total = 0;
+        foreach (var count in facts.Next.Values)
+        {
+            total += count;
+        }
+
+        var names = new string?[MostPredicted];
+        var counts = new int[MostPredicted];
+        foreach (var (name, count) in facts.Next)
+        {
+            if (count < total * LikelyShare)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < MostPredicted; i++)
+            {
+                if (names[i] is null || count > counts[i] || (count == counts[i] && string.CompareOrdinal(name, names[i]) < 0))
+                {
+                    Array.Copy(names, i, names, i + 1, MostPredicted - i - 1);
+                    Array.Copy(counts, i, counts, i + 1, MostPredicted - i - 1);
+                    (names[i], counts[i]) = (name, count);
+                    break;
+                }
+            }
+        }
+
+        var found = Array.IndexOf(names, null);
+        var likely = new string[found < 0 ? MostPredicted : found];
+        Array.Copy(names, likely, likely.Length);
+        return likely;
     }
 
     private SceneFacts Scene(string name)

@@ -38,4 +38,29 @@ public sealed class SceneHistoryTests
         Assert.Equal("/games/brambleton/", read.Install);
         Assert.Null(read.FirstScene);
     }
+
+    [Theory]
+    // Counts of what followed "Home"; a scene followed under three times in ten is not prepared, at
+    // most two are, the likeliest first and equal ones by name.
+    [InlineData("Map:5", "Map")]
+    [InlineData("Map:6,Settings:4", "Map,Settings")]
+    [InlineData("Map:3,Settings:7", "Settings,Map")]
+    [InlineData("Map:8,Settings:1,Shop:1", "Map")]
+    [InlineData("Shop:1,Map:1,Gate:1", "Gate,Map")]
+    [InlineData("Map:3,Shop:3,Gate:4", "Gate,Map")]
+    public void TheScenesPreparedAheadAreTheLikeliestNextOnes(string followed, string expected)
+    {
+        var history = new SceneHistory();
+        foreach (var pair in followed.Split(','))
+        {
+            var (name, count) = (pair.Split(':')[0], int.Parse(pair.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
+            for (var i = 0; i < count; i++)
+            {
+                history.Followed("Home", name);
+            }
+        }
+
+        Assert.Equal(expected.Split(','), history.Likely("Home"));
+        Assert.Empty(history.Likely("Map"));
+    }
 }
