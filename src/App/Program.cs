@@ -36,8 +36,13 @@ public static class Program
             return 0;
         }
 
-        var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
+        // A plain loop: a query over these entries would be compiled before the window could start opening.
+        var env = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry variable in Environment.GetEnvironmentVariables())
+        {
+            env[(string)variable.Key] = (string?)variable.Value;
+        }
+
         var log = new Log();
         var terminal = new TerminalLog(Console.Error, options.Verbose);
         log.LineWritten += terminal.Write;
@@ -119,8 +124,7 @@ public static class Program
                 // Opening the window takes the longest part of the start and needs this thread; the game
                 // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
                 // the scene's own.
-                var taps = new ScriptedTaps(backend, options.Taps);
-                var game = Task.Run(() => SetUp(taps, log, options, prefsRead.GetAwaiter().GetResult(), content));
+                var game = Task.Run(() => SetUp(new ScriptedTaps(backend, options.Taps), log, options, prefsRead.GetAwaiter().GetResult(), content));
                 try
                 {
                     backend.OpenWindow();

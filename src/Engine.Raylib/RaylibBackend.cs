@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly TextRenderer _text;
     private readonly Lazy<IAudioDevice> _audio;
     private readonly Task? _audioOpening;
+    private readonly Task<MouseButtonHook.Location> _buttonHookFound;
     private readonly RaylibBackendOptions _options;
     private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
@@ -71,6 +72,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // nothing of it is needed before the window is open.
         var scale = Letterbox.For(width, height).Scale;
         _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale));
+        _buttonHookFound = Task.Run(MouseButtonHook.Locate);
         // The sound device needs no window: it opens on whichever thread first asks for it.
         _audio = new Lazy<IAudioDevice>(() => options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
         if (options.Audio)
@@ -130,7 +132,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // After the window: the GL driver's start makes and frees many small blocks, and runs faster on
         // the allocator's own settings.
         NativeHeap.Tune();
-        if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
+        if (!MouseButtonHook.TryInstall(WindowHandle(), _buttonHookFound.GetAwaiter().GetResult(), out var hookProblem))
         {
             _log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
         }
