@@ -18,6 +18,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The game started again by itself to make its pictures (see RaylibBackend.ServePictures).
+        if (args is [RaylibBackend.PictureHelperArgument])
+        {
+            return RaylibBackend.ServePictures();
+        }
+
         AppOptions options;
         try
         {
@@ -111,6 +117,7 @@ public static class Program
                     Audio = options.Audio,
                     FontFile = GameContent.FontFile,
                     PictureCache = pictureCache,
+                    PictureHelper = RaylibBackendOptions.HelperCommand(Environment.ProcessPath, typeof(Program).Assembly.Location),
                 }, log);
             }
             catch (DisplayUnavailableException e)

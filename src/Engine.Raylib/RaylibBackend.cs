@@ -71,7 +71,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Reading the picture history and starting the picture workers is kept off this thread too:
         // nothing of it is needed before the window is open.
         var scale = Letterbox.For(width, height).Scale;
-        _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale));
+        _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale, options.PictureHelper));
         _buttonHookFound = Task.Run(MouseButtonHook.Locate);
         // The sound device needs no window: it opens on whichever thread first asks for it.
         _audio = new Lazy<IAudioDevice>(() => options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -95,6 +95,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Dispose();
             throw;
         }
+    }
+
+    /// <summary>The argument that starts the program as a picture helper (see <see cref="ServePictures"/>).</summary>
+    public const string PictureHelperArgument = PictureHelper.Argument;
+
+    /// <summary>
+    /// Runs the program as a picture helper: SVG bytes in on standard input, their pixels out on
+    /// standard output, until the input ends. No window, no sound, nothing of the game.
+    /// </summary>
+    public static int ServePictures()
+    {
+        using var input = Console.OpenStandardInput();
+        using var output = Console.OpenStandardOutput();
+        return PictureHelper.Serve(input, output);
     }
 
     /// <summary>
