@@ -26,18 +26,24 @@ internal sealed unsafe class PictureHelper : IDisposable
     /// <summary>A helper given nothing to do for this long is let go; the next picture starts another.</summary>
     public static readonly TimeSpan IdleLife = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>A helper that has not answered in this long is stopped and the picture given up.</summary>
+    public static readonly TimeSpan DefaultAnswerTime = TimeSpan.FromSeconds(30);
+
     /// <summary>No SVG of the game comes near this; anything larger is not one of its pictures.</summary>
     private const int MaxSvgBytes = 32 * 1024 * 1024;
 
     private readonly IReadOnlyList<string> _command;
+    private readonly TimeSpan _answerTime;
     private Process? _process;
     private Stream? _toHelper;
     private Stream? _fromHelper;
     private long _lastUsed;
 
     /// <param name="command">The program and its arguments that start a helper (<see cref="Argument"/> among them).</param>
-    public PictureHelper(IReadOnlyList<string> command)
+    /// <param name="answerTime">How long a picture may take (<see cref="DefaultAnswerTime"/> unless given).</param>
+    public PictureHelper(IReadOnlyList<string> command, TimeSpan? answerTime = null)
     {
+        _answerTime = answerTime ?? DefaultAnswerTime;
         if (command.Count == 0)
         {
             throw new ArgumentException("A helper needs a program to start", nameof(command));
@@ -63,6 +69,9 @@ internal sealed unsafe class PictureHelper : IDisposable
             return false;
         }
 
+        // A helper stuck in a picture is stopped: its end ends the reads below.
+        var process = _process!;
+        using var watchdog = new Timer(_ => KillQuietly(process), null, _answerTime, Timeout.InfiniteTimeSpan);
         try
         {
             var header = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"make {width} {height} {svg.Length}\n"));
@@ -161,6 +170,17 @@ internal sealed unsafe class PictureHelper : IDisposable
         {
             problem = $"{_command[0]} could not be started: {e.Message}";
             return false;
+        }
+    }
+
+    private static void KillQuietly(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
         }
     }
 

@@ -109,6 +109,18 @@ public sealed class PictureHelperTests : IDisposable
     }
 
     [Fact]
+    public void AHelperThatNeverAnswersIsStoppedAndThePictureGivenUp()
+    {
+        using var helper = new PictureHelper(["/bin/sh", "-c", "exec sleep 60"], answerTime: TimeSpan.FromMilliseconds(300));
+        var pixels = new byte[20 * 10 * 4];
+
+        Assert.False(helper.TryMake(s_halves, 20, 10, pixels, out var started, out var problem));
+        Assert.True(started);
+        Assert.Contains("picture helper stopped", problem, StringComparison.Ordinal);
+        Assert.False(helper.IsRunning);
+    }
+
+    [Fact]
     public void WithoutAHelperTheWorkersMakeThePicturesThemselvesAndSaySoOnce()
     {
         var svg = Path.Combine(_folder, "halves.svg");
