@@ -265,7 +265,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Resizes arrive a frame late, so the letterbox is measured again for every picture.
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
 
-        ClearBackground(Color.Black);
+        // An opaque background over the whole window, or a black one, is the clear colour itself: one fill
+        // of the window fewer a frame. Otherwise the bars are black and the background is drawn on the
+        // reference screen.
+        var backgroundIsClear = list.Background.A == 255 && (_letterbox.FillsWindow || list.Background == Rgba.Black);
+        ClearBackground(backgroundIsClear ? Premultiplied(list.Background) : Color.Black);
         BeginMode2D(new Camera2D
         {
             Offset = new Vector2(_letterbox.OffsetX, _letterbox.OffsetY),
@@ -283,7 +287,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _clips.Add(_letterbox.View);
         ApplyClip();
 
-        if (list.Background.A > 0)
+        if (list.Background.A > 0 && !backgroundIsClear)
         {
             DrawRectangleRec(new Rectangle(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight), Premultiplied(list.Background));
         }
@@ -439,38 +443,70 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         var texture = command.Texture is null ? Textures.Get(Rendering.Texture.White) : Textures.Get(command.Texture);
         var end = command.FirstVertex + command.VertexCount - command.VertexCount % 3;
-        // Everything goes to rlgl as quads. raylib draws its own shapes and text as quads too, so the batch
-        // only breaks where the texture changes; mixing in rlgl's triangle mode misdraws, because a draw
-        // started by SetTexture keeps a stale mode and Begin with a new mode forgets the texture.
-        // Two triangles that make a quad (as DrawList.Quad writes them) go as that quad; any other
-        // triangle goes as a quad with its last corner repeated.
+        // Sprites (two triangles that make a quad, as DrawList.Quad writes them) go to rlgl as quads, as
+        // raylib draws its own shapes and text, so the batch breaks only where the texture changes. A mesh
+        // with other triangles goes as triangles: as quads, each lone triangle would cost a second, empty one.
+        var asQuads = AllQuads(vertices[command.FirstVertex..end]);
         const int trianglesPerChunk = 1024;
         for (var start = command.FirstVertex; start < end; start += 3 * trianglesPerChunk)
         {
             var stop = Math.Min(end, start + 3 * trianglesPerChunk);
-            // Keeps each chunk inside raylib's vertex buffer; a full buffer is drawn out between chunks.
-            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = start; i < stop; i += 3)
+            // Keeps each chunk inside raylib's vertex buffer (with room for the padding rlgl puts after
+            // triangles); a full buffer is drawn out between chunks.
+            Rlgl.CheckRenderBatchLimit(asQuads ? (stop - start) / 6 * 4 : stop - start + 4);
+            Begin(asQuads ? DrawMode.Quads : DrawMode.Triangles, texture.Id);
+            if (asQuads)
             {
-                Corner(vertices[i]);
-                Corner(vertices[i + 1]);
-                Corner(vertices[i + 2]);
-                if (i + 5 < stop && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+                for (var i = start; i < stop; i += 6)
                 {
-                    Corner(vertices[i + 5]);
-                    i += 3;
-                }
-                else
-                {
+                    Corner(vertices[i]);
+                    Corner(vertices[i + 1]);
                     Corner(vertices[i + 2]);
+                    Corner(vertices[i + 5]);
+                }
+            }
+            else
+            {
+                for (var i = start; i < stop; i++)
+                {
+                    Corner(vertices[i]);
                 }
             }
 
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>
+    /// Starts rlgl vertices of <paramref name="mode"/> with the texture. rlgl keeps a list of draws, each
+    /// with a mode and a texture: a new texture starts a draw that keeps the last draw's mode, and a new
+    /// mode starts one with the default texture. Texture, mode, texture again leaves the draw with both.
+    /// </summary>
+    private static void Begin(DrawMode mode, uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
+    }
+
+    /// <summary>True when every two triangles make a quad as DrawList.Quad writes one (a, b, c, a, c, d).</summary>
+    private static bool AllQuads(ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.Length % 6 != 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < vertices.Length; i += 6)
+        {
+            if (vertices[i + 3] != vertices[i] || vertices[i + 4] != vertices[i + 2])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Corner(in DrawVertex v)
