@@ -305,17 +305,37 @@ public static class Program
         }
 
         /// <summary>Resident memory (MB) once the process has run <paramref name="seconds"/> more.</summary>
+        /// <summary>
+        /// Resident memory (MB) after <paramref name="seconds"/>: the process's own and that of every
+        /// process it started that is still running (the game's picture helpers, when they are at work).
+        /// </summary>
         public double ResidentAfter(double seconds)
         {
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            var own = ResidentKb(_process.Id);
+            if (own is null)
+            {
+                return double.NaN;
+            }
+
+            var total = own.Value;
+            foreach (var child in ChildrenOf(_process.Id))
+            {
+                total += ResidentKb(child) ?? 0;
+            }
+
+            return total / 1024.0;
+        }
+
+        private static long? ResidentKb(int pid)
+        {
             try
             {
-                foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+                foreach (var line in File.ReadLines($"/proc/{pid}/status"))
                 {
                     if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
                     {
-                        var kb = long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-                        return kb / 1024.0;
+                        return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
                     }
                 }
             }
@@ -323,7 +343,35 @@ public static class Program
             {
             }
 
-            return double.NaN;
+            return null;
+        }
+
+        /// <summary>Processes whose parent is <paramref name="pid"/>, from /proc/PID/stat (the parent is the 4th field, after the name in brackets).</summary>
+        private static List<int> ChildrenOf(int pid)
+        {
+            var children = new List<int>();
+            foreach (var folder in Directory.EnumerateDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(folder), NumberStyles.None, CultureInfo.InvariantCulture, out var candidate))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    var stat = File.ReadAllText(Path.Combine(folder, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    if (fields.Length > 1 && int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var parent) && parent == pid)
+                    {
+                        children.Add(candidate);
+                    }
+                }
+                catch (IOException)
+                {
+                }
+            }
+
+            return children;
         }
 
         public void Dispose()

@@ -92,8 +92,10 @@ public static unsafe class Program
             backend.EndFrame();
         }
 
-        Measure(30, () => backend.Draw(list), backend.EndFrame);
-        Measure(30, bare.Draw, EndDrawing);
+        // Two seconds of frames as the game draws them, so the pictures drawn small have got their mipmaps
+        // (after 45 frames) before anything is measured: the rounds compare settled frames.
+        Measure(120, () => Draw(backend, list), backend.EndFrame);
+        Measure(120, bare.Draw, EndDrawing);
 
         if (shots is not null)
         {

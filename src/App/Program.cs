@@ -18,6 +18,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The game started again by itself to make its pictures (see RaylibBackend.ServePictures).
+        if (args is [RaylibBackend.PictureHelperArgument])
+        {
+            return RaylibBackend.ServePictures();
+        }
+
         AppOptions options;
         try
         {
@@ -36,13 +42,41 @@ public static class Program
             return 0;
         }
 
-        var env = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(e => (string)e.Key, e => (string?)e.Value);
+        // A plain loop: a query over these entries would be compiled before the window could start opening.
+        var env = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry variable in Environment.GetEnvironmentVariables())
+        {
+            env[(string)variable.Key] = (string?)variable.Value;
+        }
+
         var log = new Log();
         var terminal = new TerminalLog(Console.Error, options.Verbose);
         log.LineWritten += terminal.Write;
-        using var logFile = OpenLogFile(env, log, terminal);
+        // Said first, once. The file itself is opened on a worker, so the window does not wait for
+        // it; the lines written meanwhile go in first when it is ready.
+        var logFolder = LogFile.DefaultFolder(env);
+        if (logFolder is null)
+        {
+            log.Warning("No log file: the user's home folder is not known");
+        }
+        else
+        {
+            terminal.Say($"Brambleton log: {Path.Combine(logFolder, LogFile.FileName)}");
+        }
 
+        var logOpening = logFolder is null ? Task.FromResult<LogFile?>(null) : Task.Run(() => OpenLogFile(logFolder, log));
+        try
+        {
+            return LockAndPlay(options, args, env, log, terminal);
+        }
+        finally
+        {
+            logOpening.GetAwaiter().GetResult()?.Dispose();
+        }
+    }
+
+    private static int LockAndPlay(AppOptions options, string[] args, Dictionary<string, string?> env, Log log, TerminalLog terminal)
+    {
         var dataFolder = PreferenceStore.DefaultFolder(args, env);
         switch (DataFolderLock.TryTake(dataFolder, out var folderLock, out var holder, out var lockProblem))
         {
@@ -83,6 +117,7 @@ public static class Program
                     Audio = options.Audio,
                     FontFile = GameContent.FontFile,
                     PictureCache = pictureCache,
+                    PictureHelper = RaylibBackendOptions.HelperCommand(Environment.ProcessPath, typeof(Program).Assembly.Location),
                 }, log);
             }
             catch (DisplayUnavailableException e)
@@ -96,8 +131,7 @@ public static class Program
                 // Opening the window takes the longest part of the start and needs this thread; the game
                 // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
                 // the scene's own.
-                var taps = new ScriptedTaps(backend, options.Taps);
-                var game = Task.Run(() => SetUp(taps, log, options, prefsRead.GetAwaiter().GetResult(), content));
+                var game = Task.Run(() => SetUp(new ScriptedTaps(backend, options.Taps), log, options, prefsRead.GetAwaiter().GetResult(), content));
                 try
                 {
                     backend.OpenWindow();
@@ -227,16 +261,9 @@ public static class Program
         return failed ? ScreenshotFailedExitCode : 0;
     }
 
-    /// <summary>Starts the run's log file and says once where it is; without one the game still runs.</summary>
-    private static LogFile? OpenLogFile(IDictionary<string, string?> env, Log log, TerminalLog terminal)
+    /// <summary>Starts the run's log file in <paramref name="folder"/>; without one the game still runs.</summary>
+    private static LogFile? OpenLogFile(string folder, Log log)
     {
-        var folder = LogFile.DefaultFolder(env);
-        if (folder is null)
-        {
-            log.Warning("No log file: the user's home folder is not known");
-            return null;
-        }
-
         var file = LogFile.TryOpen(folder, out var problem);
         if (file is null)
         {
@@ -245,7 +272,6 @@ public static class Program
         }
 
         file.Follow(log);
-        terminal.Say($"Brambleton log: {file.FilePath}");
         return file;
     }
 }

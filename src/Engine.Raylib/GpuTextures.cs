@@ -102,11 +102,12 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     /// <param name="cacheFolder">Where pixels and what was learned are kept between runs; null keeps nothing.</param>
     /// <param name="expectedScale">The window's scale before the window exists, to size the first pictures.</param>
-    public GpuTextures(Log log, string? cacheFolder, float expectedScale)
+    /// <param name="pictureHelper">The command that starts a <see cref="PictureHelper"/>; null makes pictures in this process.</param>
+    public GpuTextures(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null)
     {
         _log = log;
         _scale = expectedScale;
-        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount));
+        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount), pictureHelper);
         _historyFile = cacheFolder is null ? null : Path.Combine(cacheFolder, SceneHistory.FileName);
         _history = LoadHistory(_historyFile);
 
@@ -545,13 +546,14 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static SceneHistory LoadHistory(string? file)
     {
+        var install = AppContext.BaseDirectory;
         try
         {
-            return file is not null && File.Exists(file) ? SceneHistory.Parse(File.ReadAllText(file)) : new SceneHistory();
+            return file is not null && File.Exists(file) ? SceneHistory.Parse(File.ReadAllText(file), install) : new SceneHistory { Install = install };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new SceneHistory();
+            return new SceneHistory { Install = install };
         }
     }
 

@@ -28,6 +28,11 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, float
     /// The whole window in reference pixels (origin top-left, y down): the reference screen and, beside
     /// it or above and below it, what a window of another shape shows of the scene.
     /// </summary>
+    /// <summary>True when the reference screen covers the whole window: no bars beside or above it.</summary>
+    public bool FillsWindow =>
+        OffsetX <= 0 && OffsetY <= 0 &&
+        DrawList.ReferenceWidth * Scale >= WindowWidth - 0.5f && DrawList.ReferenceHeight * Scale >= WindowHeight - 0.5f;
+
     public RectF View => new(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
 
     /// <summary>A window point (pixels, y down) on the reference screen with y down.</summary>

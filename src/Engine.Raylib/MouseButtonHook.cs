@@ -26,8 +26,58 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
     private static nint s_window;
 
-    /// <summary>Installs the hook on raylib's window, once InitWindow has made it; false with the reason when it cannot.</summary>
-    public static bool TryInstall(nint window, out string problem)
+    /// <summary>Where GLFW's "set mouse button callback" sits in the loaded raylib, or why it cannot be found.</summary>
+    public readonly record struct Location(nint SetCallback, nint InitWindow, string Problem);
+
+    /// <summary>
+    /// Finds GLFW's "set mouse button callback" in raylib's library file. Needs no window: it reads the
+    /// file, so it is done on a worker while the window opens. raylib stays loaded from here on.
+    /// </summary>
+    public static Location Locate()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new Location(0, 0, "only on Linux");
+        }
+
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+        {
+            return new Location(0, 0, "raylib's library could not be found again");
+        }
+
+        if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow) ||
+            !NativeLibrary.TryGetExport(library, "IsMouseButtonDown", out var buttonDown))
+        {
+            return new Location(0, 0, "raylib exports neither InitWindow nor IsMouseButtonDown");
+        }
+
+        var path = LibraryPath(initWindow);
+        if (path is null)
+        {
+            return new Location(0, 0, "raylib's library file could not be named");
+        }
+
+        var offsets = ElfSymbols.FindFunctions(path, ["InitWindow", "IsMouseButtonDown", "glfwSetMouseButtonCallback"]);
+        if (offsets.Count < 3)
+        {
+            return new Location(0, 0, $"{path} does not name GLFW's functions (a stripped build)");
+        }
+
+        // Both exported functions must agree on where the library sits, or the offsets are not this file's.
+        var loadedAt = (ulong)initWindow - offsets["InitWindow"];
+        if ((ulong)buttonDown - offsets["IsMouseButtonDown"] != loadedAt)
+        {
+            return new Location(0, 0, $"{path} is not the raylib that is loaded");
+        }
+
+        return new Location((nint)(loadedAt + offsets["glfwSetMouseButtonCallback"]), initWindow, "");
+    }
+
+    /// <summary>
+    /// Installs the hook on raylib's window, once InitWindow has made it, at <paramref name="location"/>
+    /// (found by <see cref="Locate"/>); false with the reason when it cannot.
+    /// </summary>
+    public static bool TryInstall(nint window, Location location, out string problem)
     {
         if (window != 0 && window == s_window)
         {
@@ -41,54 +91,26 @@ internal static unsafe class MouseButtonHook
             return false;
         }
 
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+        if (location.SetCallback == 0)
         {
-            problem = "raylib's library could not be found again";
+            problem = location.Problem;
             return false;
         }
 
-        try
+        // The raylib that made the window must be the one whose file was read.
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library) ||
+            !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow) || initWindow != location.InitWindow)
         {
-            if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow) ||
-                !NativeLibrary.TryGetExport(library, "IsMouseButtonDown", out var buttonDown))
-            {
-                problem = "raylib exports neither InitWindow nor IsMouseButtonDown";
-                return false;
-            }
-
-            var path = LibraryPath(initWindow);
-            if (path is null)
-            {
-                problem = "raylib's library file could not be named";
-                return false;
-            }
-
-            var offsets = ElfSymbols.FindFunctions(path, ["InitWindow", "IsMouseButtonDown", "glfwSetMouseButtonCallback"]);
-            if (offsets.Count < 3)
-            {
-                problem = $"{path} does not name GLFW's functions (a stripped build)";
-                return false;
-            }
-
-            // Both exported functions must agree on where the library sits, or the offsets are not this file's.
-            var loadedAt = (ulong)initWindow - offsets["InitWindow"];
-            if ((ulong)buttonDown - offsets["IsMouseButtonDown"] != loadedAt)
-            {
-                problem = $"{path} is not the raylib that is loaded";
-                return false;
-            }
-
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadedAt + offsets["glfwSetMouseButtonCallback"]);
-            s_previous = setCallback(window, &OnButton);
-            s_window = window;
-            s_events.Clear();
-            problem = "";
-            return true;
+            problem = "raylib moved after its library was read";
+            return false;
         }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)location.SetCallback;
+        s_previous = setCallback(window, &OnButton);
+        s_window = window;
+        s_events.Clear();
+        problem = "";
+        return true;
     }
 
     /// <summary>Moves the left-button events heard since the last call into <paramref name="into"/>, oldest first.</summary>

@@ -63,10 +63,17 @@ internal sealed class PictureLoader : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread[] _threads;
     private readonly PixelCache? _cache;
+    private readonly IReadOnlyList<string>? _helperCommand;
+    private int _helperUnavailable;
 
-    public PictureLoader(string? cacheFolder, int workers)
+    /// <param name="helperCommand">
+    /// Starts a <see cref="PictureHelper"/> for each worker, so pictures are made outside the game's
+    /// process; null makes them here (tests, tools). Where no helper can be started they are made here too.
+    /// </param>
+    public PictureLoader(string? cacheFolder, int workers, IReadOnlyList<string>? helperCommand = null)
     {
         _cache = cacheFolder is null ? null : new PixelCache(cacheFolder, _logLines.Enqueue);
+        _helperCommand = helperCommand;
         _threads = new Thread[Math.Max(workers, 1)];
         for (var i = 0; i < _threads.Length; i++)
         {
@@ -103,14 +110,21 @@ internal sealed class PictureLoader : IDisposable
 
     private void Work()
     {
+        var helper = _helperCommand is null ? null : new PictureHelper(_helperCommand);
         try
         {
             while (true)
             {
-                _work.Wait(_stop.Token);
+                if (!_work.Wait(PictureHelper.IdleLife, _stop.Token))
+                {
+                    // Nothing to do for a while: the helper's memory goes back to the system.
+                    helper?.StopIfIdle();
+                    continue;
+                }
+
                 if (TryTakeJob(out var job))
                 {
-                    Make(job);
+                    Make(job, helper);
                 }
                 else if (_chores.TryDequeue(out var chore))
                 {
@@ -120,6 +134,10 @@ internal sealed class PictureLoader : IDisposable
         }
         catch (OperationCanceledException)
         {
+        }
+        finally
+        {
+            helper?.Dispose();
         }
     }
 
@@ -137,7 +155,7 @@ internal sealed class PictureLoader : IDisposable
         return false;
     }
 
-    private unsafe void Make(Job job)
+    private unsafe void Make(Job job, PictureHelper? helper)
     {
         if (job.Cancelled)
         {
@@ -160,7 +178,7 @@ internal sealed class PictureLoader : IDisposable
             if (pixels is null)
             {
                 pixels = NativePixels.Allocate(job.Width, job.Height, job.Mipmaps);
-                if (!SvgRasterizer.RasterizeInto(svg, job.Width, job.Height, pixels.Data, stretch: true, out problem))
+                if (!Rasterize(helper, svg, job.Width, job.Height, pixels.Data, out problem))
                 {
                     pixels.Dispose();
                     job.Error = problem;
@@ -185,6 +203,31 @@ internal sealed class PictureLoader : IDisposable
         {
             _done.Enqueue(job);
         }
+    }
+
+    private unsafe bool Rasterize(PictureHelper? helper, byte[] svg, int width, int height, byte* into, out string? problem)
+    {
+        if (helper is not null && Volatile.Read(ref _helperUnavailable) == 0)
+        {
+            if (helper.TryMake(svg, width, height, new Span<byte>(into, width * height * 4), out var started, out problem))
+            {
+                return true;
+            }
+
+            if (started)
+            {
+                // It failed in the helper. It is not made here instead: a picture that breaks the vector
+                // library would take the game down with it.
+                return false;
+            }
+
+            if (Interlocked.Exchange(ref _helperUnavailable, 1) == 0)
+            {
+                _logLines.Enqueue((true, $"Pictures are made in the game's own process: {problem}"));
+            }
+        }
+
+        return SvgRasterizer.RasterizeInto(svg, width, height, into, stretch: true, out problem);
     }
 
     private static byte[]? ReadSvg(string path, out string? problem)

@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly TextRenderer _text;
     private readonly Lazy<IAudioDevice> _audio;
     private readonly Task? _audioOpening;
+    private readonly Task<MouseButtonHook.Location> _buttonHookFound;
     private readonly RaylibBackendOptions _options;
     private readonly X11Display? _x11;
     private readonly List<RectF> _clips = new();
@@ -63,8 +64,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
             }
         }
 
-        NativeHeap.Tune();
-
         // The font and the first scene's pictures are made on worker threads while the window opens.
         var width = Math.Max(options.WindowWidth, 1);
         var height = Math.Max(options.WindowHeight, 1);
@@ -72,7 +71,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Reading the picture history and starting the picture workers is kept off this thread too:
         // nothing of it is needed before the window is open.
         var scale = Letterbox.For(width, height).Scale;
-        _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale));
+        _texturesMade = Task.Run(() => new GpuTextures(log, options.PictureCache, scale, options.PictureHelper));
+        _buttonHookFound = Task.Run(MouseButtonHook.Locate);
         // The sound device needs no window: it opens on whichever thread first asks for it.
         _audio = new Lazy<IAudioDevice>(() => options.Audio ? new RaylibAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
         if (options.Audio)
@@ -95,6 +95,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Dispose();
             throw;
         }
+    }
+
+    /// <summary>The argument that starts the program as a picture helper (see <see cref="ServePictures"/>).</summary>
+    public const string PictureHelperArgument = PictureHelper.Argument;
+
+    /// <summary>
+    /// Runs the program as a picture helper: SVG bytes in on standard input, their pixels out on
+    /// standard output, until the input ends. No window, no sound, nothing of the game.
+    /// </summary>
+    public static int ServePictures()
+    {
+        using var input = Console.OpenStandardInput();
+        using var output = Console.OpenStandardOutput();
+        return PictureHelper.Serve(input, output);
     }
 
     /// <summary>
@@ -129,7 +143,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
 
         _windowOpen = true;
-        if (!MouseButtonHook.TryInstall(WindowHandle(), out var hookProblem))
+        // After the window: the GL driver's start makes and frees many small blocks, and runs faster on
+        // the allocator's own settings.
+        NativeHeap.Tune();
+        if (!MouseButtonHook.TryInstall(WindowHandle(), _buttonHookFound.GetAwaiter().GetResult(), out var hookProblem))
         {
             _log.Info($"Taps shorter than a frame may be missed: {hookProblem}");
         }
@@ -214,7 +231,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         ArgumentNullException.ThrowIfNull(list);
         var box = Letterbox.For(GetScreenWidth(), GetScreenHeight());
         var pictures = Textures.Prepare(list, box.Scale);
-        return pictures && (_text.Ready || !HasText(list));
+        // The font goes up with the first frame that has text (or sooner, while the main thread waits).
+        return pictures && (!HasText(list) || _text.Ready);
     }
 
     private static bool HasText(DrawList list)
@@ -247,7 +265,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // Resizes arrive a frame late, so the letterbox is measured again for every picture.
         _letterbox = Letterbox.For(GetScreenWidth(), GetScreenHeight());
 
-        ClearBackground(Color.Black);
+        // An opaque background over the whole window, or a black one, is the clear colour itself: one fill
+        // of the window fewer a frame. Otherwise the bars are black and the background is drawn on the
+        // reference screen.
+        var backgroundIsClear = list.Background.A == 255 && (_letterbox.FillsWindow || list.Background == Rgba.Black);
+        ClearBackground(backgroundIsClear ? Premultiplied(list.Background) : Color.Black);
         BeginMode2D(new Camera2D
         {
             Offset = new Vector2(_letterbox.OffsetX, _letterbox.OffsetY),
@@ -265,7 +287,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _clips.Add(_letterbox.View);
         ApplyClip();
 
-        if (list.Background.A > 0)
+        if (list.Background.A > 0 && !backgroundIsClear)
         {
             DrawRectangleRec(new Rectangle(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight), Premultiplied(list.Background));
         }
@@ -421,38 +443,70 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         var texture = command.Texture is null ? Textures.Get(Rendering.Texture.White) : Textures.Get(command.Texture);
         var end = command.FirstVertex + command.VertexCount - command.VertexCount % 3;
-        // Everything goes to rlgl as quads. raylib draws its own shapes and text as quads too, so the batch
-        // only breaks where the texture changes; mixing in rlgl's triangle mode misdraws, because a draw
-        // started by SetTexture keeps a stale mode and Begin with a new mode forgets the texture.
-        // Two triangles that make a quad (as DrawList.Quad writes them) go as that quad; any other
-        // triangle goes as a quad with its last corner repeated.
+        // Sprites (two triangles that make a quad, as DrawList.Quad writes them) go to rlgl as quads, as
+        // raylib draws its own shapes and text, so the batch breaks only where the texture changes. A mesh
+        // with other triangles goes as triangles: as quads, each lone triangle would cost a second, empty one.
+        var asQuads = AllQuads(vertices[command.FirstVertex..end]);
         const int trianglesPerChunk = 1024;
         for (var start = command.FirstVertex; start < end; start += 3 * trianglesPerChunk)
         {
             var stop = Math.Min(end, start + 3 * trianglesPerChunk);
-            // Keeps each chunk inside raylib's vertex buffer; a full buffer is drawn out between chunks.
-            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = start; i < stop; i += 3)
+            // Keeps each chunk inside raylib's vertex buffer (with room for the padding rlgl puts after
+            // triangles); a full buffer is drawn out between chunks.
+            Rlgl.CheckRenderBatchLimit(asQuads ? (stop - start) / 6 * 4 : stop - start + 4);
+            Begin(asQuads ? DrawMode.Quads : DrawMode.Triangles, texture.Id);
+            if (asQuads)
             {
-                Corner(vertices[i]);
-                Corner(vertices[i + 1]);
-                Corner(vertices[i + 2]);
-                if (i + 5 < stop && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+                for (var i = start; i < stop; i += 6)
                 {
-                    Corner(vertices[i + 5]);
-                    i += 3;
-                }
-                else
-                {
+                    Corner(vertices[i]);
+                    Corner(vertices[i + 1]);
                     Corner(vertices[i + 2]);
+                    Corner(vertices[i + 5]);
+                }
+            }
+            else
+            {
+                for (var i = start; i < stop; i++)
+                {
+                    Corner(vertices[i]);
                 }
             }
 
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>
+    /// Starts rlgl vertices of <paramref name="mode"/> with the texture. rlgl keeps a list of draws, each
+    /// with a mode and a texture: a new texture starts a draw that keeps the last draw's mode, and a new
+    /// mode starts one with the default texture. Texture, mode, texture again leaves the draw with both.
+    /// </summary>
+    private static void Begin(DrawMode mode, uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
+    }
+
+    /// <summary>True when every two triangles make a quad as DrawList.Quad writes one (a, b, c, a, c, d).</summary>
+    private static bool AllQuads(ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.Length % 6 != 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < vertices.Length; i += 6)
+        {
+            if (vertices[i + 3] != vertices[i] || vertices[i + 4] != vertices[i + 2])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Corner(in DrawVertex v)

@@ -29,6 +29,33 @@ public sealed record RaylibBackendOptions
     public string? PictureCache { get; init; }
 
     /// <summary>
+    /// The command that starts a picture helper (the game itself with <see cref="PictureHelper.Argument"/>,
+    /// see <see cref="HelperCommand"/>): pictures not in the cache are then made outside the game's
+    /// process. Null makes them in the game's own process.
+    /// </summary>
+    public IReadOnlyList<string>? PictureHelper { get; init; }
+
+    /// <summary>
+    /// The command that starts this program again as a picture helper: the program itself, or under
+    /// "dotnet" the program's assembly with it.
+    /// </summary>
+    public static IReadOnlyList<string>? HelperCommand(string? processPath, string? entryAssembly)
+    {
+        if (string.IsNullOrEmpty(processPath))
+        {
+            return null;
+        }
+
+        var host = Path.GetFileNameWithoutExtension(processPath);
+        if (host.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            return string.IsNullOrEmpty(entryAssembly) ? null : [processPath, entryAssembly, Raylib.PictureHelper.Argument];
+        }
+
+        return [processPath, Raylib.PictureHelper.Argument];
+    }
+
+    /// <summary>
     /// The picture cache's usual place: BRAMBLETON_CACHE_DIR when set, else the system's cache place for
     /// the game (<see cref="PlatformPlaces.CacheFolder"/>: brambleton under the XDG cache folder on Linux,
     /// the user's caches on macOS, the local application data on Windows).

@@ -55,6 +55,13 @@ internal sealed class SceneHistory
 
     public string? FirstScene { get; private set; }
 
+    /// <summary>
+    /// The folder of the game that learned it. Picture paths are whole paths into that game's files:
+    /// another copy of the game (moved, updated, a second install) starts afresh instead of preparing
+    /// the other copy's pictures alongside its own.
+    /// </summary>
+    public string? Install { get; set; }
+
     /// <summary>Set when something new was learned since the last <see cref="Serialise"/>.</summary>
     public bool Changed { get; private set; }
 
@@ -127,7 +134,7 @@ internal sealed class SceneHistory
     public IReadOnlyList<string> PicturesOf(string scene) =>
         _scenes.TryGetValue(scene, out var facts) ? facts.Pictures : Array.Empty<string>();
 
-    /// <summary>The scenes that usually come after this one, likeliest first.</summary>
+    /// <summary>The scenes that usually come after this one, likeliest first (ties by name).</summary>
     public IReadOnlyList<string> Likely(string scene)
     {
         if (!_scenes.TryGetValue(scene, out var facts) || facts.Next.Count == 0)
@@ -135,14 +142,39 @@ internal sealed class SceneHistory
             return Array.Empty<string>();
         }
 
-        var total = facts.Next.Values.Sum();
-        return facts.Next
-            .Where(n => n.Value >= total * LikelyShare)
-            .OrderByDescending(n => n.Value)
-            .ThenBy(n => n.Key, StringComparer.Ordinal)
-            .Take(MostPredicted)
-            .Select(n => n.Key)
-            .ToArray();
+        // Plain passes rather than a query: this runs in the first frame of a start, where every
+        // generic query over these pairs would be compiled before it could run.
+        var total = 0;
+        foreach (var count in facts.Next.Values)
+        {
+            total += count;
+        }
+
+        var names = new string?[MostPredicted];
+        var counts = new int[MostPredicted];
+        foreach (var (name, count) in facts.Next)
+        {
+            if (count < total * LikelyShare)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < MostPredicted; i++)
+            {
+                if (names[i] is null || count > counts[i] || (count == counts[i] && string.CompareOrdinal(name, names[i]) < 0))
+                {
+                    Array.Copy(names, i, names, i + 1, MostPredicted - i - 1);
+                    Array.Copy(counts, i, counts, i + 1, MostPredicted - i - 1);
+                    (names[i], counts[i]) = (name, count);
+                    break;
+                }
+            }
+        }
+
+        var found = Array.IndexOf(names, null);
+        var likely = new string[found < 0 ? MostPredicted : found];
+        Array.Copy(names, likely, likely.Length);
+        return likely;
     }
 
     private SceneFacts Scene(string name)
@@ -159,7 +191,7 @@ internal sealed class SceneHistory
     // ---- the file ----
 
     /// <summary>
-    /// One fact a line: "first NAME", "picture W H DENSITY MIPMAPS PATH", "scene NAME", "uses PATH",
+    /// One fact a line: "install FOLDER", "first NAME", "picture W H DENSITY MIPMAPS PATH", "scene NAME", "uses PATH",
     /// "next NAME COUNT". Paths and names come last on their lines, so spaces in them are fine.
     /// </summary>
     public string Serialise()
@@ -167,6 +199,11 @@ internal sealed class SceneHistory
         Changed = false;
         var text = new StringBuilder();
         text.AppendLine(Header);
+        if (Install is { } install)
+        {
+            text.Append("install ").AppendLine(install);
+        }
+
         if (FirstScene is { } first)
         {
             text.Append("first ").AppendLine(first);
@@ -194,8 +231,18 @@ internal sealed class SceneHistory
         return text.ToString();
     }
 
-    /// <summary>Reads what <see cref="Serialise"/> wrote; anything it cannot make sense of gives an empty history.</summary>
-    public static SceneHistory Parse(string text)
+    /// <summary>
+    /// Reads what <see cref="Serialise"/> wrote; anything it cannot make sense of, or a history another
+    /// copy of the game wrote (<paramref name="install"/> given and not its own), gives an empty history
+    /// for <paramref name="install"/>.
+    /// </summary>
+    public static SceneHistory Parse(string text, string? install = null)
+    {
+        var read = ParseLines(text);
+        return install is null || read.Install == install ? read : new SceneHistory { Install = install };
+    }
+
+    private static SceneHistory ParseLines(string text)
     {
         var history = new SceneHistory();
         var lines = text.Split('\n');
@@ -222,6 +269,9 @@ internal sealed class SceneHistory
             var (kind, rest) = (line[..space], line[(space + 1)..]);
             switch (kind)
             {
+                case "install":
+                    history.Install = rest;
+                    break;
                 case "first":
                     history.FirstScene = rest;
                     break;

@@ -14,6 +14,7 @@ public static class GameContent
     private static PictureLibrary? s_pictures;
     private static SoundLibrary? s_sounds;
     private static readonly object s_soundsLock = new();
+    private static readonly TaskCompletionSource s_firstFrameDrawn = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The content folder shipped next to the game.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -39,9 +40,12 @@ public static class GameContent
         // the music takes a noticeable moment.
         lock (s_soundsLock)
         {
-            s_sounds ??= new SoundLibrary(Path.Combine(Root, "sounds"), log);
+            s_sounds ??= new SoundLibrary(Path.Combine(Root, "sounds"), log, s_firstFrameDrawn.Task);
         }
     }
+
+    /// <summary>The game has drawn a frame: the sounds' samples are made from now on (see <see cref="SoundLibrary"/>).</summary>
+    internal static void FirstFrameDrawn() => s_firstFrameDrawn.TrySetResult();
 
     public static PictureLibrary Pictures => s_pictures ?? throw new InvalidOperationException("Content is not loaded");
 

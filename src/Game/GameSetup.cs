@@ -77,6 +77,15 @@ public static class GameSetup
         }
 
         ResetProcessState();
+        // The music and the sound effects are made once the window shows the game: until then the
+        // machine is busy opening the window, and nothing before "Home" plays a sound.
+        void SamplesAfterTheFirstFrame()
+        {
+            GameContent.FirstFrameDrawn();
+            runtime.FrameDrawn -= SamplesAfterTheFirstFrame;
+        }
+
+        runtime.FrameDrawn += SamplesAfterTheFirstFrame;
         GameServices.Install(runtime, prefs);
         FlowScenes.Register(runtime);
         foreach (var activity in activities)

@@ -12,6 +12,7 @@ namespace Brambleton.BackendProbe;
 ///
 ///   probe --size 960x540 --out shot.png [--frames 3] [--fullscreen] [--pointer 10,20]...
 ///   probe --audio          (no window: exercises the sound device)
+///   probe --make-pictures  (no window: a picture helper, as the game starts one)
 ///
 /// Exit codes: 0 done, 2 bad arguments, 3 no display.
 /// </summary>
@@ -24,6 +25,12 @@ public static class Program
         if (args is ["--audio"])
         {
             return AudioProbe.Run();
+        }
+
+        // Stands in for the game as a picture helper in the helper's own tests.
+        if (args is [RaylibBackend.PictureHelperArgument])
+        {
+            return RaylibBackend.ServePictures();
         }
 
         var width = 960;

@@ -34,6 +34,24 @@ public sealed class Log
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>
+    /// Hands <paramref name="sink"/> every line kept so far, then every line from now on, with none
+    /// missed or given twice: for a sink that is ready only after the first lines were written.
+    /// </summary>
+    public void Follow(Action<LogLine> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_gate)
+        {
+            foreach (var line in _lines)
+            {
+                sink(line);
+            }
+
+            LineWritten += sink;
+        }
+    }
+
     public bool Contains(string text) => _lines.Any(line => line.Text == text);
 
     public void Clear() => _lines.Clear();

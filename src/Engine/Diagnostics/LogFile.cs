@@ -56,11 +56,11 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>Sends every line of <paramref name="log"/> here from now on.</summary>
+    /// <summary>Writes the lines <paramref name="log"/> has kept so far here, and every line from now on.</summary>
     public void Follow(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        log.LineWritten += Write;
+        log.Follow(Write);
     }
 
     public void Write(LogLine line)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 
 namespace Brambleton.Engine.Rendering;
 
@@ -30,58 +29,175 @@ public static class SvgSize
         }
     }
 
+    /// <summary>No root element of the game's pictures starts this far into its file.</summary>
+    private const int MostBytesBeforeTheRoot = 64 * 1024;
+
     public static (int Width, int Height)? Read(Stream stream)
     {
-        var settings = new XmlReaderSettings
+        // Only the root element's own attributes are read, by hand: an XML reader would bring its whole
+        // library into memory for three attributes of every picture.
+        var buffer = new byte[MostBytesBeforeTheRoot];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
         {
-            DtdProcessing = DtdProcessing.Ignore,
-            XmlResolver = null,
-            IgnoreComments = true,
-            IgnoreProcessingInstructions = true,
-        };
+            length += read;
+        }
 
-        try
+        if (RootAttributes(System.Text.Encoding.UTF8.GetString(buffer, 0, length)) is not { } attributes)
         {
-            using var reader = XmlReader.Create(stream, settings);
-            if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
+            return null;
+        }
+
+        var width = Length(attributes.GetValueOrDefault("width"));
+        var height = Length(attributes.GetValueOrDefault("height"));
+        var viewBox = ViewBox(attributes.GetValueOrDefault("viewBox"));
+
+        if (width is null || height is null)
+        {
+            if (viewBox is not { } box)
             {
                 return null;
             }
 
-            var width = Length(reader.GetAttribute("width"));
-            var height = Length(reader.GetAttribute("height"));
-            var viewBox = ViewBox(reader.GetAttribute("viewBox"));
-
-            if (width is null || height is null)
+            if (width is null && height is null)
             {
-                if (viewBox is not { } box)
-                {
-                    return null;
-                }
+                (width, height) = (box.Width, box.Height);
+            }
+            else if (width is null)
+            {
+                width = height!.Value * box.Width / box.Height;
+            }
+            else
+            {
+                height = width.Value * box.Height / box.Width;
+            }
+        }
 
-                if (width is null && height is null)
-                {
-                    (width, height) = (box.Width, box.Height);
-                }
-                else if (width is null)
-                {
-                    width = height!.Value * box.Width / box.Height;
-                }
-                else
-                {
-                    height = width.Value * box.Height / box.Width;
-                }
+        var w = (int)Math.Round(width.Value);
+        var h = (int)Math.Round(height!.Value);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    /// <summary>
+    /// The attributes of the root element when it is an &lt;svg&gt; (any prefix), written out whole: the
+    /// declaration, comments, processing instructions and a doctype before it are passed over. Null for
+    /// anything else, or for a root element whose start tag does not end.
+    /// </summary>
+    private static Dictionary<string, string>? RootAttributes(string text)
+    {
+        var at = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
+        while (true)
+        {
+            while (at < text.Length && char.IsWhiteSpace(text[at]))
+            {
+                at++;
             }
 
-            var w = (int)Math.Round(width.Value);
-            var h = (int)Math.Round(height!.Value);
-            return w > 0 && h > 0 ? (w, h) : null;
+            if (at >= text.Length || text[at] != '<')
+            {
+                return null;
+            }
+
+            var skipTo = text.AsSpan(at).StartsWith("<?") ? "?>"
+                : text.AsSpan(at).StartsWith("<!--") ? "-->"
+                : text.AsSpan(at).StartsWith("<!") ? ">"
+                : null;
+            if (skipTo is null)
+            {
+                break;
+            }
+
+            // A doctype's internal subset holds '>' of its own: it ends at "]>".
+            if (skipTo == ">" && text.IndexOf('[', at) is var open and >= 0 && open < text.IndexOf('>', at))
+            {
+                skipTo = "]>";
+            }
+
+            var end = text.IndexOf(skipTo, at + 2, StringComparison.Ordinal);
+            if (end < 0)
+            {
+                return null;
+            }
+
+            at = end + skipTo.Length;
         }
-        catch (XmlException)
+
+        // The element's name, then name="value" pairs up to ">" or "/>".
+        var nameStart = ++at;
+        while (at < text.Length && !char.IsWhiteSpace(text[at]) && text[at] != '>' && text[at] != '/')
+        {
+            at++;
+        }
+
+        var name = text[nameStart..at];
+        if (name != "svg" && !name.EndsWith(":svg", StringComparison.Ordinal))
         {
             return null;
         }
+
+        var attributes = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (true)
+        {
+            while (at < text.Length && char.IsWhiteSpace(text[at]))
+            {
+                at++;
+            }
+
+            if (at >= text.Length)
+            {
+                return null;
+            }
+
+            if (text[at] == '>' || (text[at] == '/' && at + 1 < text.Length && text[at + 1] == '>'))
+            {
+                return attributes;
+            }
+
+            var attributeStart = at;
+            while (at < text.Length && text[at] != '=' && !char.IsWhiteSpace(text[at]) && text[at] != '>')
+            {
+                at++;
+            }
+
+            var attribute = text[attributeStart..at];
+            while (at < text.Length && char.IsWhiteSpace(text[at]))
+            {
+                at++;
+            }
+
+            if (attribute.Length == 0 || at >= text.Length || text[at] != '=')
+            {
+                return null;
+            }
+
+            at++;
+            while (at < text.Length && char.IsWhiteSpace(text[at]))
+            {
+                at++;
+            }
+
+            if (at >= text.Length || (text[at] != '"' && text[at] != '\''))
+            {
+                return null;
+            }
+
+            var quote = text[at];
+            var valueEnd = text.IndexOf(quote, at + 1);
+            if (valueEnd < 0)
+            {
+                return null;
+            }
+
+            attributes[attribute] = Unescaped(text[(at + 1)..valueEnd]);
+            at = valueEnd + 1;
+        }
     }
+
+    private static string Unescaped(string value) =>
+        value.Contains('&', StringComparison.Ordinal)
+            ? value.Replace("&lt;", "<").Replace("&gt;", ">").Replace("&quot;", "\"").Replace("&apos;", "'").Replace("&amp;", "&")
+            : value;
 
     private static double? Length(string? text)
     {

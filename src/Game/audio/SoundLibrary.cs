@@ -18,13 +18,25 @@ public sealed class SoundLibrary
     private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> _missing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loops = new(StringComparer.Ordinal);
+    /// <summary>Samples waiting for <c>startMaking</c> are begun after this long in any case.</summary>
+    public static readonly TimeSpan DefaultLatestStart = TimeSpan.FromSeconds(1);
+
     private readonly string _folder;
     private readonly Log _log;
+    private readonly Task? _startMaking;
+    private readonly TimeSpan _latestStart;
 
-    public SoundLibrary(string folder, Log log)
+    /// <param name="startMaking">
+    /// When given, the samples are begun once it completes (the game's first drawn frame), so making
+    /// them does not share the machine with the window opening; at the latest after
+    /// <paramref name="latestStart"/> (<see cref="DefaultLatestStart"/> unless given).
+    /// </param>
+    public SoundLibrary(string folder, Log log, Task? startMaking = null, TimeSpan? latestStart = null)
     {
         _folder = folder;
         _log = log;
+        _startMaking = startMaking;
+        _latestStart = latestStart ?? DefaultLatestStart;
         Load();
     }
 
@@ -105,7 +117,15 @@ public sealed class SoundLibrary
         // every sound long before the home screen, and leave the rest of the machine to the start.
         rendering.Sort((a, b) => Synthesizer.LengthOf(b.Score).CompareTo(Synthesizer.LengthOf(a.Score)));
         var threads = new ParallelOptions { MaxDegreeOfParallelism = 2 };
-        _ = Task.Run(() => Parallel.ForEach(rendering, threads, r => r.Samples.SetResult(Render(r.Score))));
+        _ = Task.Run(async () =>
+        {
+            if (_startMaking is { } start)
+            {
+                await Task.WhenAny(start, Task.Delay(_latestStart)).ConfigureAwait(false);
+            }
+
+            Parallel.ForEach(rendering, threads, r => r.Samples.SetResult(Render(r.Score)));
+        });
         _log.Info($"Sounds: {good} of {files.Length} recipes read from {_folder}, synthesised in the background");
     }
 

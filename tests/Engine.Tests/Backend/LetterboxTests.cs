@@ -23,6 +23,18 @@ public class LetterboxTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(641, 360, false)]     // one column of the window is left over
+    [InlineData(800, 600, false)]
+    [InlineData(1260, 540, false)]
+    [InlineData(1001, 540, false)]
+    public void TheReferenceScreenFillsOnlyAWindowOfItsOwnShape(int w, int h, bool fills)
+    {
+        Assert.Equal(fills, Letterbox.For(w, h).FillsWindow);
+    }
+
+    [Theory]
     [InlineData(1920, 1080, 0, 0, 0, 1080, true)]
     [InlineData(1920, 1080, 960, 540, 960, 540, true)]
     [InlineData(1920, 1080, 1919, 1079, 1919, 1, true)]

@@ -33,6 +33,30 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public async Task LinesLoggedBeforeTheFileOpenedGoInFirstAndNoLineIsLostOrDoubledMeanwhile()
+    {
+        // The file is opened on a worker while the game goes on logging from its own threads.
+        var log = new Log();
+        log.Info("line 0");
+        log.Info("line 1");
+        var writer = Task.Run(() =>
+        {
+            for (var i = 2; i < 2000; i++)
+            {
+                log.Info($"line {i}");
+            }
+        });
+        using (var file = Open())
+        {
+            file.Follow(log);
+            await writer;
+        }
+
+        var texts = File.ReadAllLines(Current).Select(l => l[(l.IndexOf("INFO  ", StringComparison.Ordinal) + 6)..]).ToArray();
+        Assert.Equal(Enumerable.Range(0, 2000).Select(i => $"line {i}"), texts);
+    }
+
+    [Fact]
     public void EachStartKeepsTheLastRunsAndDropsTheOldest()
     {
         for (var run = 1; run <= LogFile.KeptFiles + 2; run++)

@@ -147,6 +147,26 @@ public sealed class SoundLibraryTests : IDisposable
         AssertSilence(library.Get("buttonClick"), "buttonClick");
     }
 
+    [Theory]
+    // The game's first drawn frame lets the samples be made; without it they are made all the same,
+    // a moment later.
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task SamplesAreMadeOnceTheFirstFrameIsDrawnOrAtTheLatestAMomentAfterLoading(bool frameDrawn)
+    {
+        var firstFrame = new TaskCompletionSource();
+        var library = new SoundLibrary(_folder, _log, firstFrame.Task, frameDrawn ? TimeSpan.FromMinutes(10) : TimeSpan.FromMilliseconds(50));
+        var clip = library.Get("good");
+        if (frameDrawn)
+        {
+            await Task.Delay(200);
+            Assert.False(clip.IsReady);
+            firstFrame.SetResult();
+        }
+
+        Assert.Contains(clip.Samples, sample => sample != 0);
+    }
+
     [Fact]
     public void LoadingSaysHowManySoundsWereMade()
     {
