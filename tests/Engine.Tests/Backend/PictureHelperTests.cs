@@ -93,11 +93,13 @@ public sealed class PictureHelperTests : IDisposable
         Assert.False(helper.IsRunning);
     }
 
-    [Fact]
-    public void AHelperThatDiesFailsThatPictureOnlyAndTheNextOneStartsAfresh()
+    [Theory]
+    // One that goes at once, as one brought down by a picture would; one stuck in a picture.
+    [InlineData("exec 0<&-; exit 3", 30_000)]
+    [InlineData("exec sleep 60", 300)]
+    public void AHelperThatDiesOrNeverAnswersFailsThatPictureOnlyAndTheNextOneStartsAfresh(string script, int answerMs)
     {
-        // A helper that goes at once, as one brought down by a picture would.
-        using var helper = new PictureHelper(["/bin/sh", "-c", "exec 0<&-; exit 3"]);
+        using var helper = new PictureHelper(["/bin/sh", "-c", script], answerTime: TimeSpan.FromMilliseconds(answerMs));
         var pixels = new byte[20 * 10 * 4];
         for (var attempt = 0; attempt < 2; attempt++)
         {
@@ -106,18 +108,6 @@ public sealed class PictureHelperTests : IDisposable
             Assert.Contains("picture helper stopped", problem, StringComparison.Ordinal);
             Assert.False(helper.IsRunning);
         }
-    }
-
-    [Fact]
-    public void AHelperThatNeverAnswersIsStoppedAndThePictureGivenUp()
-    {
-        using var helper = new PictureHelper(["/bin/sh", "-c", "exec sleep 60"], answerTime: TimeSpan.FromMilliseconds(300));
-        var pixels = new byte[20 * 10 * 4];
-
-        Assert.False(helper.TryMake(s_halves, 20, 10, pixels, out var started, out var problem));
-        Assert.True(started);
-        Assert.Contains("picture helper stopped", problem, StringComparison.Ordinal);
-        Assert.False(helper.IsRunning);
     }
 
     [Fact]
