@@ -436,6 +436,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private void ApplyClip()
     {
         var (x, y, w, h) = _letterbox.ScissorFor(_clips[^1]);
+        if (x <= 0 && y <= 0 && w >= _letterbox.WindowWidth && h >= _letterbox.WindowHeight)
+        {
+            // A clip of the whole window clips nothing: the driver is spared the test on every pixel.
+            EndScissorMode();
+            return;
+        }
+
         BeginScissorMode(x, y, w, h);
     }
 
