@@ -304,7 +304,6 @@ public static class Program
             }
         }
 
-        /// <summary>Resident memory (MB) once the process has run <paramref name="seconds"/> more.</summary>
         /// <summary>
         /// Resident memory (MB) after <paramref name="seconds"/>: the process's own and that of every
         /// process it started that is still running (the game's picture helpers, when they are at work).

@@ -24,15 +24,15 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, float
     /// <summary>The picture's rectangle in window pixels (origin top-left).</summary>
     public RectF Picture => new(OffsetX, OffsetY, DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
 
-    /// <summary>
-    /// The whole window in reference pixels (origin top-left, y down): the reference screen and, beside
-    /// it or above and below it, what a window of another shape shows of the scene.
-    /// </summary>
     /// <summary>True when the reference screen covers the whole window: no bars beside or above it.</summary>
     public bool FillsWindow =>
         OffsetX <= 0 && OffsetY <= 0 &&
         DrawList.ReferenceWidth * Scale >= WindowWidth - 0.5f && DrawList.ReferenceHeight * Scale >= WindowHeight - 0.5f;
 
+    /// <summary>
+    /// The whole window in reference pixels (origin top-left, y down): the reference screen and, beside
+    /// it or above and below it, what a window of another shape shows of the scene.
+    /// </summary>
     public RectF View => new(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
 
     /// <summary>A window point (pixels, y down) on the reference screen with y down.</summary>

@@ -43,13 +43,13 @@ internal sealed unsafe class PictureHelper : IDisposable
     /// <param name="answerTime">How long a picture may take (<see cref="DefaultAnswerTime"/> unless given).</param>
     public PictureHelper(IReadOnlyList<string> command, TimeSpan? answerTime = null)
     {
-        _answerTime = answerTime ?? DefaultAnswerTime;
         if (command.Count == 0)
         {
             throw new ArgumentException("A helper needs a program to start", nameof(command));
         }
 
         _command = command;
+        _answerTime = answerTime ?? DefaultAnswerTime;
     }
 
     /// <summary>True while a helper process is running for this worker.</summary>
@@ -203,14 +203,8 @@ internal sealed unsafe class PictureHelper : IDisposable
 
         if (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
-            try
-            {
-                process.Kill();
-                process.WaitForExit(TimeSpan.FromSeconds(1));
-            }
-            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-            {
-            }
+            KillQuietly(process);
+            process.WaitForExit(TimeSpan.FromSeconds(1));
         }
 
         process.Dispose();

@@ -15,12 +15,12 @@ public sealed class SoundLibrary
     /// <summary>The length of the silent clip that stands in for a sound that could not be made.</summary>
     public const double FallbackLength = 0.05;
 
-    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SoundClip> _missing = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _loops = new(StringComparer.Ordinal);
     /// <summary>Samples waiting for <c>startMaking</c> are begun after this long in any case.</summary>
     public static readonly TimeSpan DefaultLatestStart = TimeSpan.FromSeconds(1);
 
+    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip> _missing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loops = new(StringComparer.Ordinal);
     private readonly string _folder;
     private readonly Log _log;
     private readonly Task? _startMaking;
