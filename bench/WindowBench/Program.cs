@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Storage;
 using Brambleton.Game;

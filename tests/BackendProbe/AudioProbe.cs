@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 
 namespace Brambleton.BackendProbe;
 

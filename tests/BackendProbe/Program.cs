@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 
 namespace Brambleton.BackendProbe;

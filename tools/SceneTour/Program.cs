@@ -1,5 +1,5 @@
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game;
 using Brambleton.Game.Core;

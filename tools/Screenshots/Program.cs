@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;

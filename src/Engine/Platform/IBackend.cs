@@ -13,7 +13,7 @@ public readonly record struct PointerSample(Vector2 Position, bool Pressed, bool
 
 /// <summary>
 /// Everything the engine needs from the machine: a window or nothing, a pointer, the back key, a sound
-/// output and a way to read back the drawn frame. The real one lives in Engine.Raylib; tests use the
+/// output and a way to read back the drawn frame. The real one lives in Engine.Sdl; tests use the
 /// headless one in Testing.
 /// </summary>
 public interface IBackend

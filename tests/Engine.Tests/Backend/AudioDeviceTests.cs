@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Xunit;
 
 namespace Brambleton.Engine.Tests.Backend;

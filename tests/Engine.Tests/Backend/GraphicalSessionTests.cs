@@ -1,5 +1,5 @@
 using Brambleton.Engine.Platform;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 
 namespace Brambleton.Engine.Tests.Backend;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Xunit;
 
 namespace Brambleton.Engine.Tests.Backend;

@@ -1,4 +1,4 @@
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Xunit;
 
 namespace Brambleton.Engine.Tests.Backend;

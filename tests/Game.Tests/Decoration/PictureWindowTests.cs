@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Levels.Decoration;
 using Brambleton.Testing.Display;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Scenes;
 using Brambleton.Testing.Display;

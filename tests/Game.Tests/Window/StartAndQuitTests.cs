@@ -1,5 +1,5 @@
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Raylib;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Storage;
 using Brambleton.Testing.Display;
 

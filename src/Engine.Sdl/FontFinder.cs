@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>Finds a friendly TrueType font on the machine through fontconfig, preferring rounded families.</summary>
 public static class FontFinder

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// Premultiplied RGBA pixels outside the managed heap, rows top to bottom, optionally followed by their

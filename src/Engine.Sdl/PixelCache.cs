@@ -3,7 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.IO.Hashing;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// Rasterised pictures kept on disk between runs, so a second start reads pixels instead of drawing

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// How the 1920 × 1080 reference screen sits in a window: scaled uniformly to fit and centred. The

@@ -1,6 +1,6 @@
 using Brambleton.Engine.Platform;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 public sealed record RaylibBackendOptions
 {
@@ -49,10 +49,10 @@ public sealed record RaylibBackendOptions
         var host = Path.GetFileNameWithoutExtension(processPath);
         if (host.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            return string.IsNullOrEmpty(entryAssembly) ? null : [processPath, entryAssembly, Raylib.PictureHelper.Argument];
+            return string.IsNullOrEmpty(entryAssembly) ? null : [processPath, entryAssembly, Sdl.PictureHelper.Argument];
         }
 
-        return [processPath, Raylib.PictureHelper.Argument];
+        return [processPath, Sdl.PictureHelper.Argument];
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Brambleton.Engine.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// Sound output through raylib. Each clip becomes one raylib sound, made straight from its samples;

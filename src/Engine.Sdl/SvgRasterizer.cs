@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>Turns an SVG file into premultiplied RGBA pixels with Svg.Skia. Needs no window; safe to run in parallel.</summary>
 public static class SvgRasterizer

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// What earlier runs learned about the scenes, kept with the picture cache: the pictures each scene

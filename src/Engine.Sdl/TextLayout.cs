@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Rendering;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 public readonly record struct TextLine(string Text, Vector2 Position, float Width);
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// Makes picture pixels off the main thread: a few worker threads read each picture from the pixel

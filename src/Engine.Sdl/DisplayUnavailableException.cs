@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>Thrown when no window can be opened, so the caller can say so instead of crashing in a draw call.</summary>
 public sealed class DisplayUnavailableException : Exception

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Brambleton.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// Brings the native libraries' own messages into the game's log instead of the terminal: raylib's

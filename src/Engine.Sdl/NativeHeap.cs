@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// glibc's allocator settings for a game that makes and frees large picture buffers on several threads.

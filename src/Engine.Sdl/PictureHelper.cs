@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Brambleton.Engine.Diagnostics;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// Makes pictures in a process of its own: the game started again with <see cref="Argument"/>, which

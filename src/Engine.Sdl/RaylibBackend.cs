@@ -7,7 +7,7 @@ using Brambleton.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// The desktop backend: one resizable raylib window showing the 1920 × 1080 reference screen fitted in

@@ -2,7 +2,7 @@ using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Rendering;
 using Raylib_cs;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// The game's one font, loaded large once and drawn at any size. The glyphs are rasterised and packed

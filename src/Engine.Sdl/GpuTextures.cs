@@ -6,7 +6,7 @@ using Brambleton.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Brambleton.Engine.Rendering.Texture;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// The GPU copies of the engine's textures. An SVG picture gets one copy, made off the main thread at

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Brambleton.Engine.Raylib;
+namespace Brambleton.Engine.Sdl;
 
 /// <summary>
 /// A connection of our own to the X display, opened before the window and kept while the window lives.
