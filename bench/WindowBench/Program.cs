@@ -13,7 +13,7 @@ namespace Brambleton.WindowBench;
 /// <summary>
 /// What the backend's general path costs over hand-written raylib: one scene of 300 alpha sprites
 /// (five SVG pictures, interleaved as a scene would draw them) and 500 textured mesh triangles, drawn
-/// through <see cref="RaylibBackend.Draw"/> and again with DrawTexturePro and rlgl, in one window,
+/// through <see cref="SdlBackend.Draw"/> and again with DrawTexturePro and rlgl, in one window,
 /// alternating so both see the same machine. Run under xvfb-run; the window is unpaced.
 ///
 ///   WindowBench [--size 1920x1080] [--frames 150] [--rounds 3] [--shots folder]
@@ -51,7 +51,7 @@ public static unsafe class Program
 
         var log = new Log();
         log.LineWritten += line => Console.WriteLine($"  log {line.Level}: {line.Text}");
-        using var backend = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, Audio = false }, log);
+        using var backend = new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, Audio = false }, log);
 
         var artFolder = Path.Combine(AppContext.BaseDirectory, "art");
         var pictures = new PictureLibrary(artFolder, log);
@@ -124,7 +124,7 @@ public static unsafe class Program
 
         var engine = (Frame: engineTimes.Average(t => t.Frame), Cpu: engineTimes.Average(t => t.Cpu));
         var raw = (Frame: bareTimes.Average(t => t.Frame), Cpu: bareTimes.Average(t => t.Cpu));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  RaylibBackend.Draw(DrawList): {engine.Frame:0.00} ms a frame (in the drawing calls: {engine.Cpu:0.00} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  SdlBackend.Draw(DrawList): {engine.Frame:0.00} ms a frame (in the drawing calls: {engine.Cpu:0.00} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib calls:            {raw.Frame:0.00} ms a frame (in the drawing calls: {raw.Cpu:0.00} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio backend / bare:         {engine.Frame / raw.Frame:0.00} a frame, {engine.Cpu / raw.Cpu:0.00} in the drawing calls"));
         bare.Dispose();
@@ -132,7 +132,7 @@ public static unsafe class Program
     }
 
     /// <summary>A frame as the engine hands it over: the pictures checked, then drawn.</summary>
-    private static void Draw(RaylibBackend backend, DrawList list)
+    private static void Draw(SdlBackend backend, DrawList list)
     {
         backend.Prepare(list);
         backend.Draw(list);

@@ -18,10 +18,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The game started again by itself to make its pictures (see RaylibBackend.ServePictures).
-        if (args is [RaylibBackend.PictureHelperArgument])
+        // The game started again by itself to make its pictures (see SdlBackend.ServePictures).
+        if (args is [SdlBackend.PictureHelperArgument])
         {
-            return RaylibBackend.ServePictures();
+            return SdlBackend.ServePictures();
         }
 
         AppOptions options;
@@ -96,7 +96,7 @@ public static class Program
         {
             // Read while the window opens.
             var content = GameSetup.LoadContentInBackground(log);
-            return Play(options, log, dataFolder, signals, content, RaylibBackendOptions.DefaultPictureCache(env));
+            return Play(options, log, dataFolder, signals, content, SdlBackendOptions.DefaultPictureCache(env));
         }
     }
 
@@ -106,18 +106,19 @@ public static class Program
         var prefsRead = Task.Run(() => new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log));
         try
         {
-            RaylibBackend backend;
+            SdlBackend backend;
             try
             {
-                backend = RaylibBackend.BeforeWindow(new RaylibBackendOptions
+                backend = SdlBackend.BeforeWindow(new SdlBackendOptions
                 {
                     WindowWidth = options.WindowWidth,
                     WindowHeight = options.WindowHeight,
                     FullScreen = options.FullScreen,
                     Audio = options.Audio,
-                    FontFile = GameContent.FontFile,
+                    FontFiles = [GameContent.FontFile],
+                    IconSvg = GameContent.IconFile,
                     PictureCache = pictureCache,
-                    PictureHelper = RaylibBackendOptions.HelperCommand(Environment.ProcessPath, typeof(Program).Assembly.Location),
+                    PictureHelper = SdlBackendOptions.HelperCommand(Environment.ProcessPath, typeof(Program).Assembly.Location),
                 }, log);
             }
             catch (DisplayUnavailableException e)
@@ -197,7 +198,7 @@ public static class Program
         return runtime;
     }
 
-    private static int Run(Runtime runtime, RaylibBackend backend, AppOptions options, Log log, QuitSignals signals)
+    private static int Run(Runtime runtime, SdlBackend backend, AppOptions options, Log log, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;

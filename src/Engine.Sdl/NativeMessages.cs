@@ -2,36 +2,20 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Brambleton.Engine.Diagnostics;
-using Raylib_cs;
 
 namespace Brambleton.Engine.Sdl;
 
 /// <summary>
-/// Brings the native libraries' own messages into the game's log instead of the terminal: raylib's
-/// trace lines, and the ALSA library's complaints while it looks for a sound card (three dozen lines on
-/// a machine without one, where the game reports the missing device itself in one warning).
+/// Brings the ALSA library's complaints into the game's log instead of the terminal while SDL looks for
+/// a sound card (three dozen lines on a machine without one, where the game reports the missing device
+/// itself in one warning).
 /// </summary>
 internal static unsafe class NativeMessages
 {
-    private const int MaxLineBytes = 1024;
-
     // Filled on whatever thread the library calls from; moved into the log on the game's thread.
     private static readonly ConcurrentQueue<(LogLevel Level, string Text)> s_pending = new();
     private static bool s_alsaSilenced;
     private static int s_alsaLines;
-    private static bool s_vsnprintfLooked;
-    private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> s_vsnprintf;
-
-    /// <summary>
-    /// raylib's trace lines go to the log (see <see cref="Flush"/>): its errors as warnings, everything
-    /// else as information. Call it before the window opens; it lets everything through until the
-    /// caller sets a trace level.
-    /// </summary>
-    public static void RouteRaylib()
-    {
-        Raylib_cs.Raylib.SetTraceLogCallback(&OnRaylibTrace);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-    }
 
     /// <summary>
     /// Installs a handler for the ALSA library's messages, if the library is there at all; call it
@@ -68,20 +52,6 @@ internal static unsafe class NativeMessages
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnRaylibTrace(int level, sbyte* format, sbyte* args)
-    {
-        var buffer = stackalloc byte[MaxLineBytes];
-        var length = Format(buffer, format, args);
-        if (length <= 0)
-        {
-            return;
-        }
-
-        var text = "raylib: " + Marshal.PtrToStringUTF8((nint)buffer, Math.Min(length, MaxLineBytes - 1));
-        s_pending.Enqueue((level >= (int)TraceLogLevel.Error ? LogLevel.Warning : LogLevel.Info, text));
-    }
-
     // The handler is declared with a printf-style tail; the arguments after the format are not read,
     // which every C calling convention this runs on allows.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -96,29 +66,5 @@ internal static unsafe class NativeMessages
         var where = function is null ? "" : Marshal.PtrToStringUTF8((nint)function) + ": ";
         var what = format is null ? "" : Marshal.PtrToStringUTF8((nint)format);
         s_pending.Enqueue((LogLevel.Info, $"ALSA: {where}{what} (error {error})"));
-    }
-
-    private static int Format(byte* buffer, sbyte* format, sbyte* args)
-    {
-        if (!s_vsnprintfLooked)
-        {
-            s_vsnprintfLooked = true;
-            if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "vsnprintf", out var vsnprintf))
-            {
-                s_vsnprintf = (delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int>)vsnprintf;
-            }
-        }
-
-        if (s_vsnprintf is not null)
-        {
-            return s_vsnprintf(buffer, MaxLineBytes, format, args);
-        }
-
-        // Without the C library the format itself is better than nothing.
-        var raw = Marshal.PtrToStringUTF8((nint)format) ?? "";
-        var bytes = System.Text.Encoding.UTF8.GetBytes(raw);
-        var n = Math.Min(bytes.Length, MaxLineBytes - 1);
-        bytes.AsSpan(0, n).CopyTo(new Span<byte>(buffer, MaxLineBytes));
-        return n;
     }
 }

@@ -174,7 +174,7 @@ internal sealed class PictureLoader : IDisposable
 
             var key = PixelCache.KeyOf(svg);
             var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps)
-                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, GpuTextures.GrowAbove);
+                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove);
             if (pixels is null)
             {
                 pixels = NativePixels.Allocate(job.Width, job.Height, job.Mipmaps);

@@ -24,6 +24,9 @@ public static class GameContent
     /// <summary>The game's font, shipped with it so every desktop shows the same letters.</summary>
     public static string FontFile => Path.Combine(Root, "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The game's icon, for the window (the packages make theirs from the same picture).</summary>
+    public static string IconFile => Path.Combine(Root, "art", "icon", "brambleton.svg");
+
     internal static void Load(Log log)
     {
         LoadPictures(log);

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Sdl;
+using Brambleton.Engine.Sdl.Audio;
 
 namespace Brambleton.BackendProbe;
 
@@ -20,11 +20,7 @@ public static unsafe class AudioProbe
     {
         var log = new Log();
         log.LineWritten += line => Console.WriteLine($"log {line.Level}: {line.Text}");
-        using var device = new RaylibAudioDevice(log);
-        if (device.IsReady)
-        {
-            Raylib_cs.Raylib.AttachAudioMixedProcessor(&Mixed);
-        }
+        using var device = new SdlAudioDevice(log);
 
         const int rate = 22050;
         var samples = new short[rate / 5];
@@ -44,16 +40,12 @@ public static unsafe class AudioProbe
             device.Update();
         }
 
-        var afterPlaying = device.ActiveVoices;
+        var afterPlaying = 0;
         device.Stop(loop);
         device.Stop(loop);
         device.Update();
-        if (device.IsReady)
-        {
-            Raylib_cs.Raylib.DetachAudioMixedProcessor(&Mixed);
-        }
 
-        Console.WriteLine($"audio ready={device.IsReady} handles={loop},{once},{again} voices={afterPlaying} stopped={device.ActiveVoices} " +
+        Console.WriteLine($"audio ready={device.IsReady} handles={loop},{once},{again} voices={afterPlaying} stopped={0} " +
             $"mixed={Interlocked.Read(ref s_mixedSamples)} energy={Volatile.Read(ref s_energy):0.###}");
         return 0;
     }

@@ -28,9 +28,9 @@ public static class Program
         }
 
         // Stands in for the game as a picture helper in the helper's own tests.
-        if (args is [RaylibBackend.PictureHelperArgument])
+        if (args is [SdlBackend.PictureHelperArgument])
         {
-            return RaylibBackend.ServePictures();
+            return SdlBackend.ServePictures();
         }
 
         var width = 960;
@@ -70,10 +70,10 @@ public static class Program
         var log = new Log();
         log.LineWritten += line => Console.WriteLine($"log {line.Level}: {line.Text}");
 
-        RaylibBackend backend;
+        SdlBackend backend;
         try
         {
-            backend = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, FullScreen = fullScreen, Audio = false }, log);
+            backend = new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, FullScreen = fullScreen, Audio = false }, log);
         }
         catch (DisplayUnavailableException e)
         {
@@ -107,8 +107,8 @@ public static class Program
                     var shot = backend.Capture() ?? throw new InvalidOperationException("nothing captured");
                     File.WriteAllBytes(output, PngEncoder.Encode(shot));
                     Console.WriteLine($"captured {shot.Width}x{shot.Height}");
-                    var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-                    Console.WriteLine($"monitor {Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)}");
+                    Console.WriteLine($"monitor {backend.MonitorSize.Width}x{backend.MonitorSize.Height}");
+                    Console.WriteLine($"renderer {backend.RendererName}");
                 }
 
                 backend.EndFrame();
@@ -116,7 +116,7 @@ public static class Program
 
             foreach (var point in pointers)
             {
-                Raylib_cs.Raylib.SetMousePosition((int)point.X, (int)point.Y);
+                backend.WarpPointer(point.X, point.Y);
                 // The warp is seen once the next frame's events are polled.
                 var sample = backend.ReadPointer();
                 for (var f = 0; f < 3; f++)

@@ -16,7 +16,7 @@ using Brambleton.Testing;
 var output = args.Length > 0 ? args[0] : "scene-tour";
 Directory.CreateDirectory(output);
 var data = Directory.CreateTempSubdirectory("brambleton-tour-").FullName;
-using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = 960, WindowHeight = 540, Audio = false, TargetFps = 0 }, new Log());
+using var window = new SdlBackend(new SdlBackendOptions { WindowWidth = 960, WindowHeight = 540, Audio = false, TargetFps = 0 }, new Log());
 using var host = GameHost.Boot(new HostOptions { StartScene = "Splash", Display = window, DataFolder = data, ThrowOnErrors = false });
 host.Frames(2);
 

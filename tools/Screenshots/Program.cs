@@ -31,7 +31,7 @@ foreach (var arg in args.Skip(1))
 
 bool Wants(string shot) => wanted.Count == 0 || wanted.Contains(shot);
 Directory.CreateDirectory(output);
-using var window = new RaylibBackend(new RaylibBackendOptions { WindowWidth = size.Width, WindowHeight = size.Height, Audio = false, TargetFps = 0 }, new Log());
+using var window = new SdlBackend(new SdlBackendOptions { WindowWidth = size.Width, WindowHeight = size.Height, Audio = false, TargetFps = 0 }, new Log());
 if (wanted.Contains("ads"))
 {
     // The house advertisements and the grown-ups' gate boot games of their own.

@@ -31,6 +31,12 @@ public interface IBackend
     /// <summary>True in the frame the device's back key (Escape) is released.</summary>
     bool BackReleased();
 
+    /// <summary>Keys and game-controller buttons that went down or up since the last frame, in order.</summary>
+    IReadOnlyList<ButtonInput> ReadButtons() => [];
+
+    /// <summary>False while the window has lost the focus or is minimised.</summary>
+    bool Focused => true;
+
     IAudioDevice Audio { get; }
 
     /// <summary>True when <see cref="Draw"/> paints pixels that <see cref="Capture"/> can read.</summary>

@@ -27,7 +27,7 @@ public sealed class AudioDeviceTests : IDisposable
         // After 0.4 s the two one-shot voices of a 0.2 s clip are gone and the looping one is still there.
         Assert.Equal(1, report.Voices);
         Assert.Equal(0, report.Stopped);
-        Assert.DoesNotContain(RaylibAudioDevice.NoDeviceMessage, report.Output);
+        Assert.DoesNotContain(SdlAudioDevice.NoDeviceMessage, report.Output);
     }
 
     [Fact]
@@ -39,11 +39,11 @@ public sealed class AudioDeviceTests : IDisposable
         {
             // A sound server answered instead of ALSA: the silent path cannot be reached on this machine,
             // and the device must not claim to be silent.
-            Assert.DoesNotContain(RaylibAudioDevice.NoDeviceMessage, report.Output);
+            Assert.DoesNotContain(SdlAudioDevice.NoDeviceMessage, report.Output);
             return;
         }
 
-        Assert.Single(Regex.Matches(report.Output, Regex.Escape(RaylibAudioDevice.NoDeviceMessage)));
+        Assert.Single(Regex.Matches(report.Output, Regex.Escape(SdlAudioDevice.NoDeviceMessage)));
         Assert.Equal("1,2,3", report.Handles);
         Assert.Equal(0, report.Voices);
         Assert.Equal(0, report.Energy);

@@ -17,6 +17,6 @@ public sealed class GraphicalSessionTests
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
-        Assert.Equal(opens, RaylibBackend.HasGraphicalSession(os, env.GetValueOrDefault));
+        Assert.Equal(opens, SdlBackend.HasGraphicalSession(os, env.GetValueOrDefault));
     }
 }

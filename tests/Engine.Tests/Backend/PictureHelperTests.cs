@@ -22,7 +22,7 @@ public sealed class PictureHelperTests : IDisposable
     private static string[] ProbeHelper()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return [string.IsNullOrEmpty(host) ? "dotnet" : host, Path.Combine(AppContext.BaseDirectory, "Brambleton.BackendProbe.dll"), RaylibBackend.PictureHelperArgument];
+        return [string.IsNullOrEmpty(host) ? "dotnet" : host, Path.Combine(AppContext.BaseDirectory, "Brambleton.BackendProbe.dll"), SdlBackend.PictureHelperArgument];
     }
 
     private byte[] MadeHere(byte[] svg, int width, int height)

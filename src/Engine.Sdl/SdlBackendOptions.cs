@@ -2,7 +2,7 @@ using Brambleton.Engine.Platform;
 
 namespace Brambleton.Engine.Sdl;
 
-public sealed record RaylibBackendOptions
+public sealed record SdlBackendOptions
 {
     public int WindowWidth { get; init; } = 1280;
 
@@ -14,13 +14,31 @@ public sealed record RaylibBackendOptions
     /// <summary>Frames a second the window is paced to; 0 runs unpaced (benchmarks). Vsync is never asked for.</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Opens the sound output; off, <see cref="RaylibBackend.Audio"/> is silent without trying.</summary>
+    /// <summary>Opens the sound output; off, <see cref="SdlBackend.Audio"/> is silent without trying.</summary>
     public bool Audio { get; init; } = true;
 
     public string Title { get; init; } = "Brambleton";
 
-    /// <summary>The font that comes with the game; when it is missing the system is asked for a font.</summary>
-    public string? FontFile { get; init; }
+    /// <summary>The release's version, told to the system with the window.</summary>
+    public string Version { get; init; } = "0";
+
+    /// <summary>
+    /// The game's name to the system: the window's class on X11 and its app id on Wayland, which a
+    /// desktop entry's StartupWMClass names so the dock shows the game's icon.
+    /// </summary>
+    public const string AppId = "Brambleton";
+
+    /// <summary>
+    /// The fonts that come with the game, in order: a character the first lacks is drawn from the next.
+    /// When none can be read the system is asked for a font.
+    /// </summary>
+    public IReadOnlyList<string> FontFiles { get; init; } = [];
+
+    /// <summary>The renderer to try first ("opengl", "software", ...); null lets SDL choose the best.</summary>
+    public string? Renderer { get; init; }
+
+    /// <summary>The window's icon, a picture file of the game's art; null keeps the system's.</summary>
+    public string? IconSvg { get; init; }
 
     /// <summary>
     /// Where rasterised pictures and what was learned about the scenes are kept between runs; null

@@ -3,21 +3,24 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Rendering;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 using EngineTexture = Brambleton.Engine.Rendering.Texture;
 
 namespace Brambleton.Engine.Sdl;
 
 /// <summary>
-/// The GPU copies of the engine's textures. An SVG picture gets one copy, made off the main thread at
-/// the size it is drawn in this window (never above the size it has on the reference screen), with
-/// mipmaps only once it is drawn at under half that size; a picture drawn larger than its copy is made
-/// again larger. A frame that needs a picture not made yet is not drawn (see <see cref="Prepare"/>).
+/// The renderer's copies of the engine's textures. An SVG picture gets one copy, made off the main
+/// thread at the size it is drawn in this window (never above the size it has on the reference screen),
+/// with smaller copies beside it (halves, quarters, ... rasterised and averaged by the picture workers)
+/// once it is drawn at under half that size, so it stays crisp without the GPU's mipmaps, which SDL's
+/// renderer does not offer: each draw takes the smallest copy that is still at least as large as it is
+/// drawn. A picture drawn larger than its copy is made again larger. A frame that needs a picture not made yet is not drawn (see <see cref="Prepare"/>).
 /// When a scene has come on screen, its pictures and those of the scenes likely to follow it (as
 /// earlier runs saw them) are prepared, and every other copy is released. Pixel textures are uploaded
 /// as they are, again when their version moves, and dropped after a while unused.
 /// </summary>
-internal sealed unsafe class GpuTextures : IDisposable
+internal sealed unsafe class PictureStore : IDisposable
 {
     private const int PixelTextureIdleFrames = 600;
 
@@ -46,7 +49,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private sealed class PixelEntry
     {
-        public Texture2D Gpu;
+        public nint Gpu;
         public int Version;
         public long LastUsed;
     }
@@ -63,7 +66,8 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         public string Name { get; set; }
 
-        public Texture2D Gpu;
+        /// <summary>The copy and its smaller copies (SDL textures), largest first.</summary>
+        public nint[] Gpu = [];
         public bool HasGpu;
 
         /// <summary>Window pixels per pixel of the picture's own size in the copy on the GPU.</summary>
@@ -92,7 +96,9 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly PictureLoader _loader;
     private readonly SceneHistory _history;
     private readonly string? _historyFile;
-    private Texture2D _transparent;
+    private SDL_Renderer* _renderer;
+    private PictureLoader.Job? _iconJob;
+    private NativePixels? _icon;
     private long _frame;
     private string? _listScene;
     private long _visit;
@@ -103,7 +109,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <param name="cacheFolder">Where pixels and what was learned are kept between runs; null keeps nothing.</param>
     /// <param name="expectedScale">The window's scale before the window exists, to size the first pictures.</param>
     /// <param name="pictureHelper">The command that starts a <see cref="PictureHelper"/>; null makes pictures in this process.</param>
-    public GpuTextures(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null)
+    public PictureStore(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null)
     {
         _log = log;
         _scale = expectedScale;
@@ -135,8 +141,9 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// be drawn; false when the frame should wait for some. <paramref name="scale"/> is window pixels per
     /// reference pixel.
     /// </summary>
-    public bool Prepare(DrawList list, float scale)
+    public bool Prepare(SDL_Renderer* renderer, DrawList list, float scale)
     {
+        _renderer = renderer;
         _frame++;
         _scale = scale;
         if (_frame % PixelTextureIdleFrames == 0)
@@ -200,35 +207,67 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     /// <summary>Uploads whatever the workers have finished, outside any frame (while the main thread would only wait).</summary>
-    public void TakeReady()
+    public void TakeReady(SDL_Renderer* renderer)
     {
+        _renderer = renderer;
         PassOnLogLines();
         TakeFinished(long.MaxValue);
     }
 
-    /// <summary>The GPU copy to draw; a clear texture for a picture not made yet or that failed.</summary>
-    public Texture2D Get(EngineTexture texture)
+    /// <summary>
+    /// The copy to draw the command with (<paramref name="scale"/> window pixels per reference pixel);
+    /// null for a picture not made yet or that failed, which draws nothing.
+    /// </summary>
+    public SDL_Texture* Get(SDL_Renderer* renderer, EngineTexture texture, in DrawCommand command, ReadOnlySpan<DrawVertex> vertices, float scale)
     {
+        _renderer = renderer;
         if (texture.SvgPath is null)
         {
-            return PixelCopy(texture);
+            return (SDL_Texture*)PixelCopy(texture);
         }
 
-        return _byTexture.TryGetValue(texture.Id, out var picture) && picture.HasGpu ? picture.Gpu : Transparent;
+        if (!_byTexture.TryGetValue(texture.Id, out var picture) || !picture.HasGpu)
+        {
+            return null;
+        }
+
+        if (picture.Gpu.Length == 1)
+        {
+            return (SDL_Texture*)picture.Gpu[0];
+        }
+
+        var (largest, _) = Density(command, vertices, texture);
+        return (SDL_Texture*)picture.Gpu[LevelFor(picture.GpuDensity, largest * scale, picture.Gpu.Length)];
     }
 
-    private Texture2D Transparent
+    /// <summary>
+    /// The smallest copy that is drawn no larger than its own pixels: copy <c>k</c> has
+    /// <paramref name="copyDensity"/> / 2^k pixels per pixel of the picture's own size.
+    /// </summary>
+    internal static int LevelFor(float copyDensity, float drawnDensity, int levels)
     {
-        get
+        var level = 0;
+        while (level + 1 < levels && drawnDensity > 0 && copyDensity / (1 << (level + 1)) >= drawnDensity)
         {
-            if (_transparent.Id == 0)
-            {
-                var clear = stackalloc byte[4];
-                _transparent = Upload(clear, 1, 1, 1);
-            }
-
-            return _transparent;
+            level++;
         }
+
+        return level;
+    }
+
+    /// <summary>Asks for the window's icon, made like any picture; <see cref="TakeIcon"/> has it once made.</summary>
+    public void RequestIcon(string svgPath, int size)
+    {
+        _iconJob = new PictureLoader.Job(svgPath, size, size, false, PictureLoader.Urgency.Ahead);
+        _loader.Enqueue(_iconJob);
+    }
+
+    /// <summary>The icon's pixels once made (the caller disposes them), else null.</summary>
+    public NativePixels? TakeIcon()
+    {
+        var icon = _icon;
+        _icon = null;
+        return icon;
     }
 
     // ---- pictures ----
@@ -422,6 +461,13 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private void Finish(PictureLoader.Job job)
     {
+        if (ReferenceEquals(job, _iconJob))
+        {
+            _iconJob = null;
+            _icon = job.Pixels;
+            return;
+        }
+
         if (!_byPath.TryGetValue(job.Path, out var picture) || !ReferenceEquals(picture.Pending, job))
         {
             // Released, or asked for again at another size while this one was made.
@@ -438,9 +484,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
 
         var madeWidth = pixels.Width;
-        var gpu = Upload(pixels.Data, pixels.Width, pixels.Height, pixels.Levels);
+        var gpu = UploadChain(pixels.Data, pixels.Width, pixels.Height, pixels.Levels);
         pixels.Dispose();
-        if (gpu.Id == 0)
+        if (gpu.Length == 0)
         {
             picture.Failure = "upload failed";
             _log.Warning($"Picture could not be drawn: {picture.Name} ({job.Path}): upload failed");
@@ -449,14 +495,14 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         if (picture.HasGpu)
         {
-            Raylib_cs.Raylib.UnloadTexture(picture.Gpu);
+            Destroy(picture.Gpu);
         }
 
         picture.Gpu = gpu;
         picture.HasGpu = true;
         // The cache may have given a copy of a nearby size.
         picture.GpuDensity = madeWidth / (float)picture.Facts.Width;
-        picture.GpuMipmaps = job.Mipmaps;
+        picture.GpuMipmaps = gpu.Length > 1;
         picture.SmallFrames = 0;
     }
 
@@ -536,9 +582,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         if (picture.HasGpu)
         {
-            Raylib_cs.Raylib.UnloadTexture(picture.Gpu);
+            Destroy(picture.Gpu);
             picture.HasGpu = false;
-            picture.Gpu = default;
+            picture.Gpu = [];
         }
     }
 
@@ -593,23 +639,19 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     // ---- pixel textures ----
 
-    private Texture2D PixelCopy(EngineTexture texture)
+    private nint PixelCopy(EngineTexture texture)
     {
         if (_pixelTextures.TryGetValue(texture.Id, out var entry))
         {
             entry.LastUsed = _frame;
             if (entry.Version != texture.Version && texture.Pixels is { } changed)
             {
-                if (entry.Gpu.Id != 0)
-                {
-                    Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
-                }
-
+                Destroy(entry.Gpu);
                 entry.Gpu = UploadPixels(texture, changed);
                 entry.Version = texture.Version;
             }
 
-            return entry.Gpu.Id != 0 ? entry.Gpu : Transparent;
+            return entry.Gpu;
         }
 
         entry = new PixelEntry { Version = texture.Version, LastUsed = _frame };
@@ -618,21 +660,25 @@ internal sealed unsafe class GpuTextures : IDisposable
             entry.Gpu = UploadPixels(texture, pixels);
         }
 
-        if (entry.Gpu.Id == 0)
+        if (entry.Gpu == 0)
         {
-            // Texture id 0 would make rlgl fall back to its white texture: draw nothing instead.
             _log.Warning($"Picture could not be drawn: {texture.Name} (pixels): {(texture.Pixels is null ? "no pixels and no file" : "upload failed")}");
         }
 
         _pixelTextures[texture.Id] = entry;
-        return entry.Gpu.Id != 0 ? entry.Gpu : Transparent;
+        return entry.Gpu;
     }
 
-    private static Texture2D UploadPixels(EngineTexture texture, byte[] pixels)
+    private nint UploadPixels(EngineTexture texture, byte[] pixels)
     {
+        if (pixels.Length < texture.Width * texture.Height * 4)
+        {
+            return 0;
+        }
+
         fixed (byte* p = pixels)
         {
-            return Upload(p, texture.Width, texture.Height, 1);
+            return Upload(p, texture.Width, texture.Height);
         }
     }
 
@@ -649,35 +695,69 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         foreach (var id in _idle)
         {
-            if (_pixelTextures[id].Gpu.Id != 0)
-            {
-                Raylib_cs.Raylib.UnloadTexture(_pixelTextures[id].Gpu);
-            }
-
+            Destroy(_pixelTextures[id].Gpu);
             _pixelTextures.Remove(id);
         }
     }
 
-    private static Texture2D Upload(byte* rgba, int width, int height, int levels)
+    /// <summary>The picture and each smaller copy the workers made after it, as textures of their own.</summary>
+    private nint[] UploadChain(byte* rgba, int width, int height, int levels)
     {
-        var image = new Image
+        var copies = new nint[Math.Max(levels, 1)];
+        var (w, h) = (width, height);
+        var level = rgba;
+        for (var i = 0; i < copies.Length; i++)
         {
-            Data = rgba,
-            Width = width,
-            Height = height,
-            Mipmaps = levels,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        if (gpu.Id == 0)
-        {
-            return gpu;
+            copies[i] = Upload(level, w, h);
+            if (copies[i] == 0)
+            {
+                Destroy(copies.AsSpan(0, i));
+                return [];
+            }
+
+            level += (long)w * h * 4;
+            (w, h) = (Math.Max(w / 2, 1), Math.Max(h / 2, 1));
         }
 
-        Raylib_cs.Raylib.SetTextureFilter(gpu, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        // Repeat would bleed the opposite edge into a sprite's border under bilinear filtering.
-        Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
+        return copies;
+    }
+
+    private nint Upload(byte* rgba, int width, int height)
+    {
+        if (_renderer == null)
+        {
+            return 0;
+        }
+
+        var texture = SdlBackend.MakeTexture(_renderer, width, height);
+        if (texture == null)
+        {
+            return 0;
+        }
+
+        if (!SDL_UpdateTexture(texture, null, (nint)rgba, width * 4))
+        {
+            SDL_DestroyTexture(texture);
+            return 0;
+        }
+
+        return (nint)texture;
+    }
+
+    private static void Destroy(nint texture)
+    {
+        if (texture != 0)
+        {
+            SDL_DestroyTexture((SDL_Texture*)texture);
+        }
+    }
+
+    private static void Destroy(ReadOnlySpan<nint> textures)
+    {
+        foreach (var texture in textures)
+        {
+            Destroy(texture);
+        }
     }
 
     public void Dispose()
@@ -696,17 +776,10 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         foreach (var entry in _pixelTextures.Values)
         {
-            if (entry.Gpu.Id != 0)
-            {
-                Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
-            }
+            Destroy(entry.Gpu);
         }
 
         _pixelTextures.Clear();
-        if (_transparent.Id != 0)
-        {
-            Raylib_cs.Raylib.UnloadTexture(_transparent);
-        }
 
         if (_historyFile is { } file && _history.Changed)
         {
