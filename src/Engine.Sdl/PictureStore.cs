@@ -735,7 +735,7 @@ internal sealed unsafe class PictureStore : IDisposable
             return 0;
         }
 
-        if (!SDL_UpdateTexture(texture, null, (nint)rgba, width * 4))
+        if (!SdlBackend.Upload(texture, null, rgba, width, height, width * 4))
         {
             SDL_DestroyTexture(texture);
             return 0;

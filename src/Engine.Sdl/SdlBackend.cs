@@ -159,6 +159,9 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         _windowOpen = true;
+        // SDL's software renderer blends premultiplied pixels only where a triangle is an upright
+        // rectangle: there every texture holds straight alpha instead.
+        s_straightAlpha = RendererName == RendererFallback.Software;
         // After the window: the GL driver's start makes and frees many small blocks, and runs faster on
         // the allocator's own settings.
         NativeHeap.Tune();
@@ -443,9 +446,18 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
     }
 
+    /// <summary>True when textures hold straight alpha and blend as such (the software renderer).</summary>
+    private static bool s_straightAlpha;
+
+    /// <summary>The colour a vertex carries: premultiplied, as the pictures are, unless the renderer blends straight alpha.</summary>
     internal static SDL_FColor Premultiplied(Rgba c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
+        if (s_straightAlpha)
+        {
+            return new SDL_FColor { r = Math.Clamp(c.R, 0, 1), g = Math.Clamp(c.G, 0, 1), b = Math.Clamp(c.B, 0, 1), a = a };
+        }
+
         return new SDL_FColor { r = Math.Clamp(c.R, 0, 1) * a, g = Math.Clamp(c.G, 0, 1) * a, b = Math.Clamp(c.B, 0, 1) * a, a = a };
     }
 
@@ -770,7 +782,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             atlas.TakeDirty();
             fixed (byte* p = atlas.Pixels)
             {
-                SDL_UpdateTexture(_atlas, null, (nint)p, atlas.Width * 4);
+                Upload(_atlas, null, p, atlas.Width, atlas.Height, atlas.Width * 4);
             }
         }
         else if (atlas.TakeDirty() is { } dirty)
@@ -778,7 +790,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             var rect = new SDL_Rect { x = dirty.X, y = dirty.Y, w = dirty.Width, h = dirty.Height };
             fixed (byte* p = atlas.Pixels)
             {
-                SDL_UpdateTexture(_atlas, &rect, (nint)(p + (dirty.Y * atlas.Width + dirty.X) * 4), atlas.Width * 4);
+                Upload(_atlas, &rect, p + (dirty.Y * atlas.Width + dirty.X) * 4, dirty.Width, dirty.Height, atlas.Width * 4);
             }
         }
 
@@ -807,16 +819,52 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             return null;
         }
 
-        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SDL_SetTextureBlendMode(texture, s_straightAlpha ? SDL_BlendMode.SDL_BLENDMODE_BLEND : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         return texture;
+    }
+
+    /// <summary>
+    /// Writes premultiplied RGBA pixels into a texture (all of it, or <paramref name="rect"/>), as
+    /// straight alpha where the renderer blends that way.
+    /// </summary>
+    internal static bool Upload(SDL_Texture* texture, SDL_Rect* rect, byte* rgba, int width, int height, int pitch)
+    {
+        if (!s_straightAlpha)
+        {
+            return SDL_UpdateTexture(texture, rect, (nint)rgba, pitch);
+        }
+
+        var straight = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var row = rgba + (long)y * pitch;
+            for (var x = 0; x < width; x++)
+            {
+                var (o, a) = ((y * width + x) * 4, row[x * 4 + 3]);
+                straight[o + 3] = a;
+                if (a == 0)
+                {
+                    continue;
+                }
+
+                straight[o] = (byte)Math.Min(255, (row[x * 4] * 255 + a / 2) / a);
+                straight[o + 1] = (byte)Math.Min(255, (row[x * 4 + 1] * 255 + a / 2) / a);
+                straight[o + 2] = (byte)Math.Min(255, (row[x * 4 + 2] * 255 + a / 2) / a);
+            }
+        }
+
+        fixed (byte* p = straight)
+        {
+            return SDL_UpdateTexture(texture, rect, (nint)p, width * 4);
+        }
     }
 
     private SDL_Texture* MakeWhite()
     {
         var texture = MakeTexture(1, 1);
         var white = stackalloc byte[] { 255, 255, 255, 255 };
-        SDL_UpdateTexture(texture, null, (nint)white, 4);
+        Upload(texture, null, white, 1, 1, 4);
         return texture;
     }
 
