@@ -224,12 +224,11 @@ public class RealWindowTests
     [InlineData(":4321")]
     public void Without_a_display_the_backend_says_so_and_stops(string? display)
     {
-        // No DISPLAY at all is caught before raylib is asked; a display that is not there is caught by
-        // raylib failing to open the window.
+        // No DISPLAY at all, and a display that is not there: SDL's video start fails, and says why.
         var result = BackendProbeRunner.Run(display, "--size", "320x180");
 
         Assert.Equal(Program.NoDisplayExitCode, result.ExitCode);
-        Assert.Contains(DisplayUnavailableException.DefaultMessage, result.Errors);
+        Assert.Contains("No display: Brambleton needs a screen", result.Errors);
     }
 
     private static RectF Scaled(RectF r) => new(r.X * HalfScale, r.Y * HalfScale, r.Width * HalfScale, r.Height * HalfScale);
