@@ -55,14 +55,18 @@ public sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
         _log = log;
         // Without a sound card ALSA prints three dozen lines of its own; the game says it once, below.
         NativeMessages.SilenceAlsa();
-        _subsystem = InitAudio(driver);
-        if (_subsystem)
+        if (!InitAudio(driver))
         {
-            _stream = OpenStream();
+            ReportSdlError();
+        }
+        else if ((_stream = OpenStream()) is not null)
+        {
+            _subsystem = true;
         }
         else
         {
-            ReportSdlError();
+            // Nothing of SDL's audio is left running on a machine that has no device.
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         }
 
         NativeMessages.Flush(log);
