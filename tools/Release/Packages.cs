@@ -4,18 +4,27 @@ using System.IO.Compression;
 namespace Brambleton.Release;
 
 /// <summary>
-/// One platform's package: what it is called, where the game sits inside it and which native
-/// libraries it must carry.
+/// One platform's package: what it is called, where the game sits inside it, the native libraries the
+/// pictures need and the window libraries of which it must carry one. Every other native library the
+/// publish output holds rides along and is checked the same way.
 /// </summary>
-public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives)
+public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives, string[] WindowLibraries)
 {
     public static readonly DesktopTarget[] All =
     [
-        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so"]),
-        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll"]),
-        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libraylib.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"]),
-        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libraylib.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"]),
+        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libSkiaSharp.so", "libHarfBuzzSharp.so"], ["libSDL3.so", "libraylib.so"]),
+        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["libSkiaSharp.dll", "libHarfBuzzSharp.dll"], ["SDL3.dll", "raylib.dll"]),
+        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib", "libraylib.dylib"]),
+        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib", "libraylib.dylib"]),
     ];
+
+    /// <summary>True for a native library's name on any of the platforms: libX.so, libX.so.1, libX.dylib, X.dll.</summary>
+    public static bool LooksNative(string path)
+    {
+        var name = Path.GetFileName(path);
+        return name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal)
+            || name.EndsWith(".dylib", StringComparison.Ordinal) || name.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+    }
 
     public string FileName(string version) => $"Brambleton-{version}-{Rid}.{Archive}";
 
@@ -25,6 +34,8 @@ public sealed record DesktopTarget(string Rid, string Archive, string GameFolder
 /// <summary>Lays a published game out as each desktop expects it and packs it.</summary>
 public static class Packages
 {
+    public const string Copyright = "Copyright © 2026 the Brambleton developers. MIT licence.";
+
     private const UnixFileMode Executable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
         | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
 
@@ -64,7 +75,9 @@ public static class Packages
                 entries.Add(Bytes("Brambleton/Brambleton.ico", Icons.Ico(iconSvg)));
                 break;
             default:
-                entries.Add(Text("Brambleton.app/Contents/Info.plist", InfoPlist(version), runs: false));
+                var minimum = MacFloor(published);
+                Console.WriteLine($"     {platform.Rid}: LSMinimumSystemVersion {MacMinimum.Text(minimum)}, the highest any binary in the bundle declares");
+                entries.Add(Text("Brambleton.app/Contents/Info.plist", InfoPlist(version, minimum), runs: false));
                 entries.Add(Bytes("Brambleton.app/Contents/Resources/Brambleton.icns", Icons.Icns(iconSvg)));
                 break;
         }
@@ -166,7 +179,22 @@ public static class Packages
 
         """;
 
-    private static string InfoPlist(string version) => $"""
+    /// <summary>The oldest macOS the bundle can start on: the highest minimum any of its Mach-O files declares.</summary>
+    public static Version MacFloor(string published)
+    {
+        var floor = new Version(10, 0, 0);
+        foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories))
+        {
+            if (MacMinimum.HighestInFile(file) is { } declared && declared > floor)
+            {
+                floor = declared;
+            }
+        }
+
+        return floor;
+    }
+
+    public static string InfoPlist(string version, Version minimum) => $"""
         <?xml version="1.0" encoding="UTF-8"?>
         <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
         <plist version="1.0">
@@ -179,9 +207,10 @@ public static class Packages
           <key>CFBundlePackageType</key><string>APPL</string>
           <key>CFBundleExecutable</key><string>Brambleton</string>
           <key>CFBundleIconFile</key><string>Brambleton</string>
-          <key>LSMinimumSystemVersion</key><string>12.0</string>
+          <key>LSMinimumSystemVersion</key><string>{MacMinimum.Text(minimum)}</string>
           <key>LSApplicationCategoryType</key><string>public.app-category.kids-games</string>
           <key>NSHighResolutionCapable</key><true/>
+          <key>NSHumanReadableCopyright</key><string>{Copyright}</string>
         </dict>
         </plist>
 

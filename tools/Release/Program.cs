@@ -66,11 +66,21 @@ foreach (var platform in platforms)
     }
 
     var package = Packages.Pack(platform, published, iconSvg, version, output);
-    var problems = PackageCheck.Problems(platform, package);
-    Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB)" : $"FAIL {Path.GetFileName(package)}");
+    var items = PackageCheck.Read(platform, package);
+    var problems = PackageCheck.Problems(platform, items);
+    Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB, {items.Count} files)" : $"FAIL {Path.GetFileName(package)}");
     foreach (var problem in problems)
     {
         Console.WriteLine("     " + problem);
+    }
+
+    if (platform.IsMac)
+    {
+        Console.WriteLine("     macOS each binary asks for:");
+        foreach (var line in PackageCheck.MacMinimums(items))
+        {
+            Console.WriteLine("       " + line);
+        }
     }
 
     failed |= problems.Count > 0;
