@@ -148,6 +148,12 @@ public static class Packages
 
     private static Entry Bytes(string path, byte[] bytes, bool runs = false) => new(path, () => new MemoryStream(bytes, writable: false), runs);
 
+    /// <summary>
+    /// The class the game's window carries (WM_CLASS on X11, the app id on Wayland), by which a dock
+    /// matches the window to its menu entry and shows the entry's icon. It is the executable's name.
+    /// </summary>
+    public const string WindowClass = "Brambleton";
+
     public static string DesktopEntry(string exec) => $"""
         [Desktop Entry]
         Type=Application
@@ -156,28 +162,24 @@ public static class Packages
         Comment=Clean, grow, arrange and decorate gardens, level by level
         Exec={exec}
         Icon=brambleton
+        StartupWMClass={WindowClass}
         Terminal=false
         Categories=Game;KidsGame;
 
         """;
 
-    /// <summary>Puts the game in the desktop's menu: a launcher pointing at this folder and the icons.</summary>
-    private const string InstallScript = """
-        #!/bin/sh
-        # Adds Brambleton to your desktop's menu, pointing at the folder this script is in.
-        set -eu
-        here=$(cd "$(dirname "$0")" && pwd)
-        data=${XDG_DATA_HOME:-$HOME/.local/share}
-        mkdir -p "$data/applications"
-        for icon in "$here"/icons/hicolor/*/apps/brambleton.png; do
-          size=$(basename "$(dirname "$(dirname "$icon")")")
-          mkdir -p "$data/icons/hicolor/$size/apps"
-          cp "$icon" "$data/icons/hicolor/$size/apps/brambleton.png"
-        done
-        sed "s|^Exec=.*|Exec=\"$here/Brambleton\"|" "$here/brambleton.desktop" > "$data/applications/brambleton.desktop"
-        echo "Brambleton is in your menu now."
+    /// <summary>
+    /// The script that puts the game in the desktop's menu (or, with --remove, takes it away): a launcher
+    /// pointing at the folder it is in, and the icons.
+    /// </summary>
+    public static string InstallScript { get; } = ReadResource("install-desktop-entry.sh");
 
-        """;
+    private static string ReadResource(string name)
+    {
+        using var stream = typeof(Packages).Assembly.GetManifestResourceStream(name) ?? throw new InvalidOperationException($"{name} is not built into the release tool");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 
     /// <summary>The oldest macOS the bundle can start on: the highest minimum any of its Mach-O files declares.</summary>
     public static Version MacFloor(string published)

@@ -84,6 +84,11 @@ foreach (var platform in platforms)
     }
 
     failed |= problems.Count > 0;
+    if (platform.Rid == "linux-x64" && problems.Count == 0)
+    {
+        failed |= !DesktopEntryCheck(package);
+    }
+
     if (launch && platform.Rid == "linux-x64" && problems.Count == 0)
     {
         failed |= !LaunchCheck(package);
@@ -93,6 +98,57 @@ foreach (var platform in platforms)
 Directory.Delete(stage, recursive: true);
 return failed ? 1 : 0;
 
+// Unpacks the Linux package into a folder whose path holds a space, an & and quotes, adds its menu entry
+// for a made-up home and has desktop-file-validate read the entry; then takes the entry away again.
+static bool DesktopEntryCheck(string package)
+{
+    var folder = Directory.CreateTempSubdirectory("brambleton-entry-").FullName;
+    try
+    {
+        var awkward = Directory.CreateDirectory(Path.Combine(folder, "Tom & \"Zoë's\" games")).FullName;
+        Unpack(package, awkward);
+        var home = Path.Combine(folder, "home");
+        var script = Path.Combine(awkward, "Brambleton", "install-desktop-entry.sh");
+        var entry = Path.Combine(home, ".local", "share", "applications", "brambleton.desktop");
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+        if (Run(script, [], env) != 0 || !File.Exists(entry))
+        {
+            Console.WriteLine("FAIL install-desktop-entry.sh did not add the menu entry");
+            return false;
+        }
+
+        if (!File.Exists("/usr/bin/desktop-file-validate"))
+        {
+            Console.WriteLine("skip desktop-file-validate is not installed (Debian: desktop-file-utils)");
+        }
+        else if (Run("/usr/bin/desktop-file-validate", [entry], env) != 0)
+        {
+            Console.WriteLine("FAIL the menu entry installed from a path with & does not pass desktop-file-validate");
+            return false;
+        }
+
+        if (Run(script, ["--remove"], env) != 0 || File.Exists(entry))
+        {
+            Console.WriteLine("FAIL install-desktop-entry.sh --remove left the menu entry");
+            return false;
+        }
+
+        Console.WriteLine("ok   the menu entry installs from a path with & and quotes, passes desktop-file-validate and goes with --remove");
+        return true;
+    }
+    finally
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+static void Unpack(string package, string folder)
+{
+    using var file = File.OpenRead(package);
+    using var gzip = new GZipStream(file, CompressionMode.Decompress);
+    TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
+}
+
 // Unpacks the Linux package into an empty folder and starts it with no dotnet on the PATH; it must
 // draw its first frame (a screenshot taken by the game itself) and quit cleanly.
 static bool LaunchCheck(string package)
@@ -100,12 +156,7 @@ static bool LaunchCheck(string package)
     var folder = Directory.CreateTempSubdirectory("brambleton-unpacked-").FullName;
     try
     {
-        using (var file = File.OpenRead(package))
-        using (var gzip = new GZipStream(file, CompressionMode.Decompress))
-        {
-            TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
-        }
-
+        Unpack(package, folder);
         var game = Path.Combine(folder, "Brambleton", "Brambleton");
         var shot = Path.Combine(folder, "first-frame.png");
         var gameArgs = new List<string> { game, "--window", "640x360", "--no-audio", "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--after", "0.1" };
@@ -159,12 +210,17 @@ static string NoDotnet(string folder)
     return bin;
 }
 
-static int Run(string program, IEnumerable<string> arguments)
+static int Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
 {
     var start = new ProcessStartInfo(program) { UseShellExecute = false };
     foreach (var a in arguments)
     {
         start.ArgumentList.Add(a);
+    }
+
+    foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+    {
+        start.Environment[name] = value;
     }
 
     using var process = Process.Start(start)!;
