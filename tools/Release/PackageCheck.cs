@@ -8,7 +8,11 @@ namespace Brambleton.Release;
 public static partial class PackageCheck
 {
     /// <summary>A file of the package: its first bytes, its Unix mode and, for Mach-O files, each architecture's macOS minimum.</summary>
-    public sealed record Item(byte[] Head, UnixFileMode Mode, IReadOnlyDictionary<string, Version> MacMinimums);
+    public sealed record Item(byte[] Head, UnixFileMode Mode, IReadOnlyDictionary<string, Version> MacMinimums)
+    {
+        /// <summary>The whole file, for the texts the check reads (the notices, deps.json); null for others.</summary>
+        public byte[]? Whole { get; init; }
+    }
 
     public static List<string> Problems(DesktopTarget platform, string package) =>
         Problems(platform, platform.Archive == "tar.gz" ? ReadTarGz(package) : ReadZip(package));
@@ -74,12 +78,48 @@ public static partial class PackageCheck
             _ => ["Brambleton.app/Contents/Info.plist", "Brambleton.app/Contents/Resources/Brambleton.icns"],
         };
         problems.AddRange(extras.Where(e => !items.ContainsKey(e)).Select(e => $"{e} is missing"));
+        problems.AddRange(NoticeProblems(platform, items));
         if (platform.IsMac)
         {
             problems.AddRange(MacProblems(items));
         }
 
         return problems;
+    }
+
+    /// <summary>The licence and the notices are there, and the notices name every package the loose deps.json lists.</summary>
+    private static IEnumerable<string> NoticeProblems(DesktopTarget platform, IReadOnlyDictionary<string, Item> items)
+    {
+        var licence = $"{platform.TextsFolder}/LICENSE";
+        var notices = $"{platform.TextsFolder}/{Notices.FileName}";
+        if (!items.ContainsKey(licence))
+        {
+            yield return $"{licence} is missing";
+        }
+
+        if (!items.TryGetValue(notices, out var noticesItem))
+        {
+            yield return $"{notices} is missing";
+            yield break;
+        }
+
+        var deps = $"{platform.GameFolder}/Brambleton.deps.json";
+        if (!items.TryGetValue(deps, out var depsItem) || depsItem.Whole is null)
+        {
+            yield break;
+        }
+
+        var text = System.Text.Encoding.UTF8.GetString(noticesItem.Whole ?? noticesItem.Head);
+        using var document = System.Text.Json.JsonDocument.Parse(depsItem.Whole);
+        foreach (var library in document.RootElement.GetProperty("libraries").EnumerateObject())
+        {
+            var type = library.Value.GetProperty("type").GetString();
+            var name = type == "runtimepack" ? library.Name["runtimepack.".Length..] : library.Name;
+            if (type is "package" or "runtimepack" && !text.Contains($"== {name.Replace('/', ' ')}\n", StringComparison.Ordinal))
+            {
+                yield return $"{notices} does not name {name.Replace('/', ' ')}, which the package ships";
+            }
+        }
     }
 
     /// <summary>Every Mach-O file of the bundle with the macOS each of its architectures asks for, highest first.</summary>
@@ -139,7 +179,7 @@ public static partial class PackageCheck
         {
             if (entry.EntryType is TarEntryType.RegularFile or TarEntryType.V7RegularFile)
             {
-                items[entry.Name] = ReadItem(entry.DataStream, entry.Mode);
+                items[entry.Name] = ReadItem(entry.Name, entry.DataStream, entry.Mode);
             }
         }
 
@@ -153,15 +193,16 @@ public static partial class PackageCheck
         foreach (var entry in zip.Entries)
         {
             using var data = entry.Open();
-            items[entry.FullName] = ReadItem(data, (UnixFileMode)((entry.ExternalAttributes >> 16) & 0x1FF));
+            items[entry.FullName] = ReadItem(entry.FullName, data, (UnixFileMode)((entry.ExternalAttributes >> 16) & 0x1FF));
         }
 
         return items;
     }
 
     /// <summary>The first 64 KiB (enough for every header the format check reads); a Mach-O file is read whole for its minimums.</summary>
-    private static Item ReadItem(Stream? data, UnixFileMode mode)
+    private static Item ReadItem(string name, Stream? data, UnixFileMode mode)
     {
+        var wholeText = name.EndsWith(".deps.json", StringComparison.Ordinal) || name.EndsWith(Notices.FileName, StringComparison.Ordinal);
         if (data is null)
         {
             return new Item([], mode, new Dictionary<string, Version>());
@@ -176,7 +217,7 @@ public static partial class PackageCheck
         }
 
         var head = buffer[..read];
-        if (!MacMinimum.IsMachO(head))
+        if (!MacMinimum.IsMachO(head) && !wholeText)
         {
             return new Item(head, mode, new Dictionary<string, Version>());
         }
@@ -184,6 +225,8 @@ public static partial class PackageCheck
         var whole = new MemoryStream();
         whole.Write(head);
         data.CopyTo(whole);
-        return new Item(head, mode, MacMinimum.Read(whole.GetBuffer().AsSpan(0, (int)whole.Length)));
+        return wholeText
+            ? new Item(head, mode, new Dictionary<string, Version>()) { Whole = whole.ToArray() }
+            : new Item(head, mode, MacMinimum.Read(whole.GetBuffer().AsSpan(0, (int)whole.Length)));
     }
 }

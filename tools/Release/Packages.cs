@@ -28,6 +28,9 @@ public sealed record DesktopTarget(string Rid, string Archive, string GameFolder
 
     public string FileName(string version) => $"Brambleton-{version}-{Rid}.{Archive}";
 
+    /// <summary>Where the licence and the notices go: beside the executable, or in the app bundle's Resources.</summary>
+    public string TextsFolder => IsMac ? "Brambleton.app/Contents/Resources" : GameFolder;
+
     public bool IsMac => Rid.StartsWith("osx", StringComparison.Ordinal);
 }
 
@@ -44,9 +47,23 @@ public static class Packages
     /// <summary>Files of the package: their path inside it, their bytes' source and whether they run.</summary>
     private sealed record Entry(string Path, Func<Stream> Open, bool Runs);
 
-    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output)
+    /// <summary>
+    /// Packs <paramref name="published"/> for <paramref name="platform"/>. With <paramref name="licence"/>
+    /// (the game's own licence) the package carries it as LICENSE and, made from the publish's deps.json,
+    /// THIRD-PARTY-NOTICES.
+    /// </summary>
+    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output, string? licence = null)
     {
         var entries = new List<Entry>();
+        if (licence is not null)
+        {
+            var font = Path.Combine(published, "content", "fonts", "LICENSE-DejaVu.txt");
+            var natives = Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories).Where(DesktopTarget.LooksNative);
+            var notices = Notices.Make(Notices.Packages(published, Notices.PackageCache()), natives, File.ReadAllText(font));
+            entries.Add(Text($"{platform.TextsFolder}/LICENSE", licence, runs: false));
+            entries.Add(Text($"{platform.TextsFolder}/{Notices.FileName}", notices, runs: false));
+        }
+
         foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var relative = Path.GetRelativePath(published, file).Replace('\\', '/');

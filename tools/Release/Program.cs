@@ -49,7 +49,12 @@ foreach (var platform in platforms)
         Directory.Delete(published, recursive: true);
     }
 
-    var publish = new List<string> { "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none" };
+    // The release's version goes into the game (its --version and log) and the Windows exe's version resource.
+    var publish = new List<string>
+    {
+        "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none",
+        $"-p:Version={version}", $"-p:FileVersion={NumericVersion(version)}",
+    };
     if (platform.Rid == "win-x64")
     {
         var ico = Path.Combine(stage, "Brambleton.ico");
@@ -65,7 +70,7 @@ foreach (var platform in platforms)
         continue;
     }
 
-    var package = Packages.Pack(platform, published, iconSvg, version, output);
+    var package = Packages.Pack(platform, published, iconSvg, version, output, File.ReadAllText(Path.Combine(root, "LICENSE")));
     var items = PackageCheck.Read(platform, package);
     var problems = PackageCheck.Problems(platform, items);
     Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB, {items.Count} files)" : $"FAIL {Path.GetFileName(package)}");
@@ -208,6 +213,13 @@ static string NoDotnet(string folder)
     }
 
     return bin;
+}
+
+// "1.2.3-beta.1" as the four numbers a Windows version resource holds: 1.2.3.0.
+static string NumericVersion(string version)
+{
+    var numbers = version.Split('-', '+')[0].Split('.').Select(part => int.TryParse(part, out var n) ? n : 0).Concat([0, 0, 0, 0]).Take(4);
+    return string.Join('.', numbers);
 }
 
 static int Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)

@@ -89,6 +89,8 @@ public class PackageTests
             Assert.Contains("Brambleton/libSkiaSharp.so is PE x86-64, not for linux-x64", problems);
             Assert.Contains("Brambleton/libHarfBuzzSharp.so is missing", problems);
             Assert.Contains("Brambleton/libSDL3.so is ELF arm64, not for linux-x64", problems);
+            Assert.Contains("Brambleton/THIRD-PARTY-NOTICES is missing", problems);
+            Assert.Contains("Brambleton/LICENSE is missing", problems);
             Assert.Contains(problems, p => p.StartsWith("Brambleton/content/data/map.json is missing", StringComparison.Ordinal));
             Assert.DoesNotContain(problems, p => p.StartsWith("Brambleton/Brambleton ", StringComparison.Ordinal));
         }
