@@ -4,11 +4,21 @@ using System.IO.Compression;
 using Brambleton.Release;
 
 // Builds the game's packages for the desktops a family has, from this machine:
-//   dotnet run --project tools/Release -- [--out dist] [--version 1.0.0] [--rid linux-x64 ...] [--launch]
+//   dotnet run --project tools/Release -- --help
 // Each is a self-contained publish of src/App (no .NET needed on the player's machine), laid out as its
 // desktop expects and checked after packing: the executable, the native libraries of its platform (by
 // name and by format) and the content folder. --launch also unpacks the Linux package into an empty
 // folder and starts it, with no dotnet on the PATH, until it has drawn its first frame.
+const string usage = """
+    Usage: dotnet run --project tools/Release -- [options]
+      --out FOLDER      where the packages go (default dist)
+      --version X.Y.Z   the release's version: in the file names, the game's --version, Info.plist and
+                        the Windows exe's version resource (default 1.0.0)
+      --rid RID         build only this platform (repeatable): linux-x64, win-x64, osx-arm64, osx-x64
+      --launch          also unpack the Linux package and start it with no dotnet on the PATH
+      -h, --help        show this
+    Each package is checked after packing; the exit code is 1 when any check fails.
+    """;
 var output = "dist";
 var version = "1.0.0";
 var rids = new List<string>();
@@ -29,8 +39,12 @@ for (var i = 0; i < args.Length; i++)
         case "--launch":
             launch = true;
             break;
+        case "-h" or "--help":
+            Console.WriteLine(usage);
+            return 0;
         default:
-            Console.Error.WriteLine($"Unknown option {args[i]}; see the top of tools/Release/Program.cs");
+            Console.Error.WriteLine($"Unknown option {args[i]}");
+            Console.Error.WriteLine(usage);
             return 2;
     }
 }
