@@ -21,8 +21,7 @@ public static partial class PseudoLanguage
     public static string Of(string english)
     {
         ArgumentNullException.ThrowIfNull(english);
-        var plainLength = Hole().Replace(english, "").Length;
-        var wanted = (plainLength + 1) / 2;
+        var wanted = (english.Length + 1) / 2;
         var result = new StringBuilder(english.Length * 2);
         var added = 0;
         var letters = 0;
