@@ -88,7 +88,7 @@ public static class Texts
     {
         ArgumentNullException.ThrowIfNull(language);
         ArgumentNullException.ThrowIfNull(catalogue);
-        var changed = language != Language || catalogue != Catalogue;
+        var changed = language != Language;
         (Language, Catalogue) = (language, catalogue);
         if (changed)
         {
