@@ -18,7 +18,6 @@ public static class Notices
     private static readonly (string Native, string Library, string Licence, string Copyright)[] s_builtIn =
     [
         ("SDL3", "SDL 3 (Simple DirectMedia Layer), inside ppy.SDL3-CS", "Zlib", "Copyright (C) 1997-2025 Sam Lantinga <slouken@libsdl.org>"),
-        ("raylib", "raylib, inside Raylib-cs", "Zlib", "Copyright (c) 2013-2024 Ramon Santamaria (@raysan5)"),
     ];
 
     /// <summary>Packages that declare no licence in their .nuspec: the licence their project states.</summary>

@@ -12,10 +12,10 @@ public sealed record DesktopTarget(string Rid, string Archive, string GameFolder
 {
     public static readonly DesktopTarget[] All =
     [
-        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libSkiaSharp.so", "libHarfBuzzSharp.so"], ["libSDL3.so", "libraylib.so"]),
-        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["libSkiaSharp.dll", "libHarfBuzzSharp.dll"], ["SDL3.dll", "raylib.dll"]),
-        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib", "libraylib.dylib"]),
-        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib", "libraylib.dylib"]),
+        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libSkiaSharp.so", "libHarfBuzzSharp.so"], ["libSDL3.so"]),
+        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["libSkiaSharp.dll", "libHarfBuzzSharp.dll"], ["SDL3.dll"]),
+        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib"]),
+        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib"]),
     ];
 
     /// <summary>True for a native library's name on any of the platforms: libX.so, libX.so.1, libX.dylib, X.dll.</summary>
