@@ -127,6 +127,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         SdlLog.Route(_log);
+        X11Errors.Install();
         // The game handles Ctrl+C and kill itself (and saves first); SDL would turn them into a quit event.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         // A child's first click on a window that has not got the focus yet still counts.
@@ -148,6 +149,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         _renderer = RendererFallback.Create(_window, _log, _options.Renderer);
+        X11Errors.Flush(_log);
         if (_renderer == null)
         {
             throw new DisplayUnavailableException(DisplayUnavailableException.NoRendererMessage);
@@ -388,6 +390,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         Audio.Update();
         SetIcon();
         SdlLog.Flush(_log);
+        X11Errors.Flush(_log);
         Pace();
         Pump();
     }
