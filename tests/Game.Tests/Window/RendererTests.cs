@@ -27,8 +27,8 @@ public sealed class RendererTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Renderer: software", result.Output + result.Errors);
         var picture = PngReader.Decode(File.ReadAllBytes(shot));
-        // The play button's green, at the reference screen's middle below the title.
-        var play = Engine.Sdl.Letterbox.For(640, 360).ReferenceToWindow(new System.Numerics.Vector2(960, 540 + 130));
+        // The play button's green, left of the white triangle at its centre.
+        var play = Engine.Sdl.Letterbox.For(640, 360).ReferenceToWindow(new System.Numerics.Vector2(960 - 80, 540 + 130));
         var (r, g, b) = picture.GetPixel((int)play.X, (int)play.Y);
         Assert.True(g > r + 40 && g > b + 40, $"no green play button at {play}: ({r}, {g}, {b})");
     }
