@@ -1,0 +1,69 @@
+namespace Brambleton.Engine.Storage;
+
+/// <summary>
+/// The few file-system steps the game's saves take: writing a new file, renaming one, removing one.
+/// Everything that writes the player's things (the preferences, their last good copy, a picture) goes
+/// through here, so a test can stand a full or read-only disk in for the real one.
+/// </summary>
+public class StoreFiles
+{
+    /// <summary>The real file system.</summary>
+    public static StoreFiles System { get; } = new();
+
+    /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and waits until the disk has them.</summary>
+    public virtual void WriteAndSync(string path, ReadOnlySpan<byte> bytes) => DurableFile.WriteAndSync(path, bytes);
+
+    /// <summary>
+    /// Makes a file that was not there (an <see cref="IOException"/> for a name that is taken) and
+    /// writes the bytes into it. A write that fails removes the file again: a full disk leaves no
+    /// empty file behind.
+    /// </summary>
+    public virtual void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+        }
+        catch
+        {
+            // Disposing a stream whose write failed could raise the same error again.
+            try
+            {
+                stream.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+
+            TryDelete(path);
+            throw;
+        }
+    }
+
+    public virtual void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
+
+    public virtual void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    /// <summary>Removes a file if it is there; false when it could not be removed.</summary>
+    public virtual bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True for the error a system gives when a new file's name is already taken.</summary>
+    public static bool IsNameTaken(IOException e) =>
+        // EEXIST on Linux and macOS, ERROR_FILE_EXISTS and ERROR_ALREADY_EXISTS on Windows.
+        e.HResult is 17 or unchecked((int)0x80070050) or unchecked((int)0x800700B7);
+
+}
