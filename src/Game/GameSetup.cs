@@ -10,6 +10,7 @@ using Brambleton.Game.Levels.FlowerShop;
 using Brambleton.Game.Levels.Gardening;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Memory;
+using Brambleton.Game.Platform;
 using Brambleton.Game.Rating;
 using Brambleton.Game.Scenes;
 
@@ -87,6 +88,7 @@ public static class GameSetup
 
         runtime.FrameDrawn += SamplesAfterTheFirstFrame;
         GameServices.Install(runtime, prefs);
+        SaveTroubleNotice.Install(runtime, prefs);
         FlowScenes.Register(runtime);
         foreach (var activity in activities)
         {

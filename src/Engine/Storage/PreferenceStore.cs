@@ -68,10 +68,10 @@ public sealed class PreferenceStore
     public string? SaveProblem { get; private set; }
 
     /// <summary>
-    /// Raised once when saves start failing (a full disk, a read-only folder), with the system's reason,
+    /// Raised once when saves start failing (a full disk, a read-only folder), with the system's error,
     /// and not again until a save has succeeded: the game tells a grown-up once, not at every tap.
     /// </summary>
-    public event Action<string>? SavesFailing;
+    public event Action<Exception>? SavesFailing;
 
     /// <summary>Raised when a save succeeds after failing ones: what was kept in memory is on the disk now.</summary>
     public event Action? SavesRecovered;
@@ -184,7 +184,7 @@ public sealed class PreferenceStore
             {
                 // Said once: a full disk fails every save the same way until someone makes room.
                 _log.Warning($"Could not save preferences to {FilePath}: {e.Message}; the changes stay in memory and every later save tries again");
-                SavesFailing?.Invoke(e.Message);
+                SavesFailing?.Invoke(e);
             }
             else
             {

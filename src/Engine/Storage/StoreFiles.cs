@@ -66,4 +66,23 @@ public class StoreFiles
         // EEXIST on Linux and macOS, ERROR_FILE_EXISTS and ERROR_ALREADY_EXISTS on Windows.
         e.HResult is 17 or unchecked((int)0x80070050) or unchecked((int)0x800700B7);
 
+    /// <summary>
+    /// What a failed write says about the disk: full (ENOSPC, EDQUOT, or Windows' disk-full errors),
+    /// refusing writes (read-only, EROFS or ERROR_WRITE_PROTECT, or a folder without the right), or
+    /// something else.
+    /// </summary>
+    public static DiskTrouble Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => DiskTrouble.ReadOnly,
+        IOException { HResult: 28 or 122 or 69 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => DiskTrouble.Full,
+        IOException { HResult: 30 or 13 or unchecked((int)0x80070013) } => DiskTrouble.ReadOnly,
+        _ => DiskTrouble.Other,
+    };
+}
+
+public enum DiskTrouble
+{
+    Other,
+    Full,
+    ReadOnly,
 }

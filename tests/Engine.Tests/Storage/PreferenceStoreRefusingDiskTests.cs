@@ -21,8 +21,10 @@ public sealed class PreferenceStoreRefusingDiskTests : IDisposable
         var store = new PreferenceStore(_folder.PreferencesPath, _folder.Log, disk);
         var failing = new List<string>();
         var recovered = 0;
-        store.SavesFailing += failing.Add;
+        store.SavesFailing += e => failing.Add(e.Message);
         store.SavesRecovered += () => recovered++;
+        var troubles = new List<DiskTrouble>();
+        store.SavesFailing += e => troubles.Add(StoreFiles.Classify(e));
 
         store.SetInt("Next", 3);
         store.Flush();
@@ -33,6 +35,7 @@ public sealed class PreferenceStoreRefusingDiskTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(_folder.PreferencesPath));
         Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".bak"], FilesInFolder());
         Assert.Single(failing);
+        Assert.Equal(refusal == DiskRefusal.Full ? DiskTrouble.Full : DiskTrouble.ReadOnly, troubles.Single());
         Assert.Contains(refusal == DiskRefusal.Full ? "No space left on device" : "Read-only file system", Assert.Single(_folder.Warnings));
         Assert.NotNull(store.SaveProblem);
         Assert.True(store.HasUnflushedChanges);
