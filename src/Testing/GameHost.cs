@@ -56,6 +56,7 @@ public sealed class GameHost : IDisposable
         Files = options.Files ?? StoreFiles.System;
         Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log, Files);
         Runtime.Services.Set(Prefs);
+        Runtime.Services.Set(Files);
         if (options.Install is { } install)
         {
             install(Runtime);

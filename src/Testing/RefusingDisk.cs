@@ -14,9 +14,10 @@ public enum DiskRefusal
 
 /// <summary>
 /// The real file system, except below the folders given, which behave as a full or a read-only disk
-/// does: every write fails with the system's own error, as a family's full disk would. A full disk
-/// still makes the empty file before its first write fails, so a save that forgets to clean up
-/// leaves it there for the test to find. <see cref="Refusing"/> off makes the disk take writes again.
+/// does: every write fails with the system's own error. A full disk still makes the file, and a move
+/// into it from elsewhere still makes the empty copy, before the data is refused, so code that forgets
+/// to clean up leaves them there for the test to find. <see cref="Refusing"/> off makes the disk take
+/// writes again.
 /// </summary>
 public sealed class RefusingDisk : StoreFiles
 {
@@ -35,33 +36,20 @@ public sealed class RefusingDisk : StoreFiles
     /// <summary>How many writes were refused.</summary>
     public int Refused { get; private set; }
 
-    public override void WriteAndSync(string path, ReadOnlySpan<byte> bytes)
-    {
-        if (Refuses(path))
-        {
-            MakeEmpty(path, FileMode.Create);
-            throw Refuse();
-        }
-
-        base.WriteAndSync(path, bytes);
-    }
-
-    public override void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    protected override Stream OpenForWriting(string path, FileMode mode)
     {
         if (!Refuses(path))
         {
-            base.WriteNew(path, bytes);
-            return;
+            return base.OpenForWriting(path, mode);
         }
 
-        if (File.Exists(path) || Directory.Exists(path))
+        if (Refusal == DiskRefusal.ReadOnly)
         {
-            throw new IOException($"The file '{path}' already exists.", 17);
+            throw Refuse();
         }
 
         // The name is taken at once, as the system would, before the data fails to go in.
-        MakeEmpty(path, FileMode.CreateNew);
-        throw Refuse();
+        return new FullDiskStream(base.OpenForWriting(path, mode), this);
     }
 
     public override void Move(string source, string destination, bool overwrite)
@@ -117,5 +105,43 @@ public sealed class RefusingDisk : StoreFiles
         return Refusal == DiskRefusal.Full
             ? new IOException("No space left on device", 28)
             : new IOException("Read-only file system", 30);
+    }
+
+    /// <summary>A file on a full disk: it opens, and every byte written to it is refused.</summary>
+    private sealed class FullDiskStream(Stream file, RefusingDisk disk) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => 0;
+
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => throw disk.Refuse();
+
+        public override void Write(ReadOnlySpan<byte> buffer) => throw disk.Refuse();
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                file.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
     }
 }

@@ -11,27 +11,30 @@ public class StoreFiles
     public static StoreFiles System { get; } = new();
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and waits until the disk has them.</summary>
-    public virtual void WriteAndSync(string path, ReadOnlySpan<byte> bytes) => DurableFile.WriteAndSync(path, bytes);
+    public void WriteAndSync(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = OpenForWriting(path, FileMode.Create);
+        WriteThrough(stream, bytes);
+    }
 
     /// <summary>
-    /// Makes a file that was not there (an <see cref="IOException"/> for a name that is taken) and
-    /// writes the bytes into it. A write that fails removes the file again: a full disk leaves no
-    /// empty file behind.
+    /// Makes a file that was not there (an <see cref="IOException"/> for a name that is taken, see
+    /// <see cref="IsNameTaken"/>) and writes the bytes into it. A write that fails removes the file
+    /// again: a full disk leaves no empty file behind.
     /// </summary>
-    public virtual void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    public void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
-        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+        var stream = OpenForWriting(path, FileMode.CreateNew);
         try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            WriteThrough(stream, bytes);
             stream.Dispose();
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Disposing a stream whose write failed could raise the same error again.
             try
             {
+                // Closing a stream whose write failed can raise the same error again.
                 stream.Dispose();
             }
             catch (IOException)
@@ -43,12 +46,29 @@ public class StoreFiles
         }
     }
 
+    /// <summary>Opens a file for writing with <paramref name="mode"/>; the one place a test's disk stands in for the real one.</summary>
+    protected virtual Stream OpenForWriting(string path, FileMode mode) =>
+        new FileStream(path, mode, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+
     public virtual void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
 
     public virtual void CreateFolder(string path) => Directory.CreateDirectory(path);
 
+    private static void WriteThrough(Stream stream, ReadOnlySpan<byte> bytes)
+    {
+        stream.Write(bytes);
+        if (stream is FileStream file)
+        {
+            file.Flush(flushToDisk: true);
+        }
+        else
+        {
+            stream.Flush();
+        }
+    }
+
     /// <summary>Removes a file if it is there; false when it could not be removed.</summary>
-    public virtual bool TryDelete(string path)
+    public bool TryDelete(string path)
     {
         try
         {

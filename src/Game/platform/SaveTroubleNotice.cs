@@ -25,7 +25,7 @@ public sealed class SaveTroubleNotice : Behaviour
     public const string ProgressReadOnly = "The game's folder cannot be written, so the child's progress cannot be saved. Let the folder be written to: the game keeps the progress while it is open and saves it as soon as it can.";
     public const string ProgressOther = "The game cannot save the child's progress right now. It keeps the progress while it is open and tries again at every save; the log says why.";
     public const string PictureFull = "The disk is full, so the picture could not be saved. Free some space, then take the picture again.";
-    public const string PictureReadOnly = "The Pictures folder cannot be written, so the picture could not be saved. Let it be written to, then take the picture again.";
+    public const string PictureReadOnly = "A folder the picture goes to cannot be written (the log names it), so the picture could not be saved. Let it be written to, then take the picture again.";
     public const string PictureOther = "The picture could not be saved; the log says why.";
 
     private const float PanelWidth = 820;
