@@ -41,6 +41,9 @@ public static class GameSetup
     /// <summary>The level catalogue read at start.</summary>
     public static LevelCatalogue Catalogue => s_catalogue ?? new LevelCatalogue();
 
+    /// <summary>Puts another catalogue in place until the next install (a test's damaged level files).</summary>
+    internal static void UseCatalogue(LevelCatalogue catalogue) => s_catalogue = catalogue;
+
     /// <summary>
     /// Starts reading the game's content (the pictures' sizes, the sound recipes, the level catalogue) on
     /// a worker thread. It needs no engine, so the game reads it while its window opens; hand the task to
