@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Storage;
@@ -15,6 +16,9 @@ public static class Program
     public const int AlreadyRunningExitCode = 3;
     public const int UsageExitCode = 64;
     public const int FailedExitCode = 70;
+
+    /// <summary>How long a start waits for a closing game to let the data folder go before it refuses.</summary>
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
     public static int Main(string[] args)
     {
@@ -58,10 +62,46 @@ public static class Program
         var log = new Log();
         var terminal = new TerminalLog(Console.Error, options.Verbose);
         log.LineWritten += terminal.Write;
+
+        // Checked before anything opens: a picture that cannot be written is known now, not after the
+        // window has run its seconds.
+        if (options.ScreenshotPath is { } shot && !CanWrite(shot, out var shotProblem))
+        {
+            log.Error($"The screenshot cannot be written to {shot}: {shotProblem}");
+            return ScreenshotFailedExitCode;
+        }
+
         // The first lines of every log: which copy runs on what, and where it writes.
         log.Info(ThisCopy.Description);
-        // Said first, once. The file itself is opened on a worker, so the window does not wait for
-        // it; the lines written meanwhile go in first when it is ready.
+        var places = PlatformPlaces.FromEnvironment(PlatformPlaces.ThisOs, env);
+        var dataFolder = places.DataFolder(args);
+        if (!places.KnowsHome && dataFolder == places.DefaultDataFolder)
+        {
+            log.Warning($"The user's home folder is not known (HOME is not set); progress is kept in {dataFolder}");
+        }
+
+        var pictureCache = SdlBackendOptions.DefaultPictureCache(env);
+        log.Info(ThisCopy.Folders(dataFolder, pictureCache, LogFile.DefaultFolder(env)));
+
+        // The lock comes before the log file: a start that is refused must not rotate or write the log
+        // of the game that is running.
+        switch (DataFolderLock.TryTake(dataFolder, out var folderLock, out var holder, out var lockProblem, log, LockWait))
+        {
+            case FolderLockResult.HeldElsewhere:
+                var who = holder is null ? "" : $" (process {holder})";
+                terminal.Say($"Brambleton is already running on the data folder {dataFolder}{who}. " +
+                    "Close that window first, or give this one a folder of its own with --data-dir.");
+                ParentMessage.Show("Brambleton is already open",
+                    "Brambleton is already open on this computer, perhaps behind another window. " +
+                    "Close it first, then start Brambleton again.");
+                return AlreadyRunningExitCode;
+            case FolderLockResult.Unavailable:
+                log.Warning($"The data folder {dataFolder} could not be locked ({lockProblem}); a second copy of the game could save over this one's progress");
+                break;
+        }
+
+        // Said once. The file itself is opened on a worker, so the window does not wait for it; the
+        // lines written meanwhile go in first when it is ready.
         var logFolder = LogFile.DefaultFolder(env);
         if (logFolder is null)
         {
@@ -75,48 +115,38 @@ public static class Program
         var logOpening = logFolder is null ? Task.FromResult<LogFile?>(null) : Task.Run(() => OpenLogFile(logFolder, log));
         try
         {
-            return LockAndPlay(options, args, env, log, terminal);
+            using (var signals = new QuitSignals())
+            {
+                // Read while the window opens.
+                var content = GameSetup.LoadContentInBackground(log);
+                return Play(options, log, dataFolder, folderLock, signals, content, pictureCache);
+            }
         }
         finally
         {
+            folderLock?.Dispose();
             logOpening.GetAwaiter().GetResult()?.Dispose();
         }
     }
 
-    private static int LockAndPlay(AppOptions options, string[] args, Dictionary<string, string?> env, Log log, TerminalLog terminal)
-    {
-        var dataFolder = PreferenceStore.DefaultFolder(args, env);
-        var pictureCache = SdlBackendOptions.DefaultPictureCache(env);
-        log.Info(ThisCopy.Folders(dataFolder, pictureCache, LogFile.DefaultFolder(env)));
-        switch (DataFolderLock.TryTake(dataFolder, out var folderLock, out var holder, out var lockProblem))
-        {
-            case FolderLockResult.HeldElsewhere:
-                var who = holder is null ? "" : $" (process {holder})";
-                log.Info($"Another game{who} has the data folder {dataFolder}; not starting");
-                terminal.Say($"Brambleton is already running on the data folder {dataFolder}{who}. " +
-                    "Close that window first, or give this one a folder of its own with --data-dir.");
-                ParentMessage.Show("Brambleton is already open",
-                    "Brambleton is already open on this computer, perhaps behind another window. " +
-                    "Close it first, then start Brambleton again.");
-                return AlreadyRunningExitCode;
-            case FolderLockResult.Unavailable:
-                log.Warning($"The data folder {dataFolder} could not be locked ({lockProblem}); a second copy of the game could save over this one's progress");
-                break;
-        }
-
-        using (folderLock)
-        using (var signals = new QuitSignals())
-        {
-            // Read while the window opens.
-            var content = GameSetup.LoadContentInBackground(log);
-            return Play(options, log, dataFolder, signals, content, pictureCache);
-        }
-    }
-
-    private static int Play(AppOptions options, Log log, string dataFolder, QuitSignals signals, Task content, string? pictureCache)
+    private static int Play(AppOptions options, Log log, string dataFolder, DataFolderLock? folderLock, QuitSignals signals, Task content, string? pictureCache)
     {
         // Read on a worker: the window does not need the player's preferences, the game does.
         var prefsRead = Task.Run(() => new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.FileName), log));
+
+        // The last save, then the folder is let go at once: closing the window and the sound can take
+        // a few seconds, and a game started meanwhile on this folder should not have to wait for them.
+        void SaveAndLetGo()
+        {
+            ((IAsyncResult)prefsRead).AsyncWaitHandle.WaitOne();
+            if (prefsRead.IsCompletedSuccessfully)
+            {
+                prefsRead.Result.Flush();
+            }
+
+            folderLock?.Dispose();
+        }
+
         try
         {
             SdlBackend backend;
@@ -175,8 +205,9 @@ public static class Program
                 }
 
                 SayIfMadeByANewerGame(prefsRead.Result, log);
-
-                return Run(runtime, backend, options, log, signals);
+                var code = Run(runtime, backend, options, log, signals);
+                SaveAndLetGo();
+                return code;
             }
         }
         catch (Exception e)
@@ -190,11 +221,7 @@ public static class Program
         finally
         {
             // A clean quit, a signal or a failure: whatever has not been written yet is written now.
-            ((IAsyncResult)prefsRead).AsyncWaitHandle.WaitOne();
-            if (prefsRead.IsCompletedSuccessfully)
-            {
-                prefsRead.Result.Flush();
-            }
+            SaveAndLetGo();
         }
     }
 
@@ -237,15 +264,19 @@ public static class Program
                 }
 
                 captured = true;
-                if (runtime.CaptureScreen() is { } image)
-                {
-                    File.WriteAllBytes(path, PngEncoder.Encode(image));
-                    log.Info($"Screenshot written to {path}");
-                }
-                else
+                if (runtime.CaptureScreen() is not { } image)
                 {
                     log.Warning("Screenshot could not be read from the window");
                     failed = true;
+                }
+                else if (!TryWriteScreenshot(path, PngEncoder.Encode(image), out var problem))
+                {
+                    log.Error($"The screenshot could not be written to {path}: {problem}");
+                    failed = true;
+                }
+                else
+                {
+                    log.Info($"Screenshot written to {path}");
                 }
 
                 runtime.Quit();
@@ -315,6 +346,50 @@ public static class Program
             $"The progress in {prefs.NewerFile} was saved by a newer version of Brambleton than this one ({ThisCopy.ShortVersion}). " +
             "It is kept exactly as it is, and this copy will not save anything while it runs. " +
             "To go on with that progress, start the newer Brambleton (install it again if it was removed).");
+    }
+
+    /// <summary>
+    /// True when a file can be made or replaced at <paramref name="path"/>: tried for real, by opening it
+    /// for writing; a file that was not there before is removed again.
+    /// </summary>
+    private static bool CanWrite(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var existed = File.Exists(path);
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(path);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryWriteScreenshot(string path, byte[] png, out string problem)
+    {
+        problem = "";
+        try
+        {
+            File.WriteAllBytes(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            StoreFiles.System.TryDelete(path);
+            return false;
+        }
     }
 
     /// <summary>Starts the run's log file in <paramref name="folder"/>; without one the game still runs.</summary>

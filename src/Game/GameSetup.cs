@@ -10,6 +10,7 @@ using Brambleton.Game.Levels.FlowerShop;
 using Brambleton.Game.Levels.Gardening;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Memory;
+using Brambleton.Game.Platform;
 using Brambleton.Game.Rating;
 using Brambleton.Game.Scenes;
 
@@ -39,6 +40,9 @@ public static class GameSetup
 
     /// <summary>The level catalogue read at start.</summary>
     public static LevelCatalogue Catalogue => s_catalogue ?? new LevelCatalogue();
+
+    /// <summary>Puts another catalogue in place until the next install (a test's damaged level files).</summary>
+    internal static void UseCatalogue(LevelCatalogue catalogue) => s_catalogue = catalogue;
 
     /// <summary>
     /// Starts reading the game's content (the pictures' sizes, the sound recipes, the level catalogue) on
@@ -87,6 +91,7 @@ public static class GameSetup
 
         runtime.FrameDrawn += SamplesAfterTheFirstFrame;
         GameServices.Install(runtime, prefs);
+        SaveTroubleNotice.Install(runtime, prefs);
         FlowScenes.Register(runtime);
         foreach (var activity in activities)
         {

@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>A real backend to draw on (a window), for screenshots of scripted play.</summary>
     public Brambleton.Engine.Platform.IBackend? Display { get; init; }
 
+    /// <summary>The file layer the store's saves go through (a full or read-only disk); the real one when null.</summary>
+    public StoreFiles? Files { get; init; }
+
     /// <summary>Fail the test when game code throws (the real game only logs it).</summary>
     public bool ThrowOnErrors { get; init; } = true;
 }
@@ -50,8 +53,10 @@ public sealed class GameHost : IDisposable
         Backend = new HeadlessBackend(options.Display);
         Log = new Log();
         Runtime = new Runtime(Backend, Log, options.Seed);
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log);
+        Files = options.Files ?? StoreFiles.System;
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log, Files);
         Runtime.Services.Set(Prefs);
+        Runtime.Services.Set(Files);
         if (options.Install is { } install)
         {
             install(Runtime);
@@ -75,6 +80,9 @@ public sealed class GameHost : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>The file layer the store writes through.</summary>
+    public StoreFiles Files { get; }
+
     /// <summary>The preference store, in <see cref="DataFolder"/>.</summary>
     public PreferenceStore Prefs { get; }
 
@@ -95,6 +103,7 @@ public sealed class GameHost : IDisposable
             Install = options?.Install,
             Display = options?.Display,
             ThrowOnErrors = options?.ThrowOnErrors ?? true,
+            Files = options?.Files,
             ExtraActivities = options?.ExtraActivities,
         });
         next._ownsFolder = owns;

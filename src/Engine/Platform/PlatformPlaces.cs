@@ -60,6 +60,9 @@ public sealed class PlatformPlaces
 
     public OsKind Os { get; }
 
+    /// <summary>False when the environment names no home folder (HOME, or USERPROFILE on Windows, unset or not absolute).</summary>
+    public bool KnowsHome => _home is not null;
+
     /// <summary>
     /// The places for a set of variables. When the game really runs on Windows, the system's known
     /// folders are asked where the variables say nothing (and for a moved Pictures folder); otherwise

@@ -27,6 +27,7 @@ public sealed class PreferenceStore
     private const int MaxFileBytes = 1024 * 1024;
 
     private readonly Log _log;
+    private readonly StoreFiles _files;
     private readonly string _folder;
     private readonly string _tempPath;
     private readonly string _backupPath;
@@ -38,18 +39,32 @@ public sealed class PreferenceStore
     private byte[]? _goodFileBytes;
     private bool _folderSyncWarned;
     private bool _heldBackSaid;
+    private bool _backupWarned;
 
     public PreferenceStore(string filePath, Log log)
-        : this(filePath, log, PreferenceFormats.Game)
+        : this(filePath, log, StoreFiles.System, PreferenceFormats.Game)
+    {
+    }
+
+    /// <summary>A store whose saves go through <paramref name="files"/> (a test's full or read-only disk).</summary>
+    public PreferenceStore(string filePath, Log log, StoreFiles files)
+        : this(filePath, log, files, PreferenceFormats.Game)
     {
     }
 
     /// <summary>A store that knows the formats <paramref name="formats"/> instead of the game's own.</summary>
     internal PreferenceStore(string filePath, Log log, PreferenceFormats formats)
+        : this(filePath, log, StoreFiles.System, formats)
+    {
+    }
+
+    private PreferenceStore(string filePath, Log log, StoreFiles files, PreferenceFormats formats)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(files);
         _log = log;
+        _files = files;
         FilePath = Path.GetFullPath(filePath);
         _folder = Path.GetDirectoryName(FilePath)!;
         _tempPath = FilePath + ".tmp";
@@ -75,6 +90,18 @@ public sealed class PreferenceStore
 
     /// <summary>The file that holds the newer game's progress, when <see cref="NewerFormat"/> is set.</summary>
     public string? NewerFile { get; private set; }
+
+    /// <summary>Why the last save failed, in the system's words; null while saves succeed.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Raised once when saves start failing (a full disk, a read-only folder), with the system's error,
+    /// and not again until a save has succeeded: the game tells a grown-up once, not at every tap.
+    /// </summary>
+    public event Action<Exception>? SavesFailing;
+
+    /// <summary>Raised when a save succeeds after failing ones: what was kept in memory is on the disk now.</summary>
+    public event Action? SavesRecovered;
 
     /// <summary>A snapshot in ordinal order; changing the store while walking it is safe.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToArray();
@@ -164,13 +191,13 @@ public sealed class PreferenceStore
             var createdFolder = !Directory.Exists(_folder);
             if (createdFolder)
             {
-                Directory.CreateDirectory(_folder);
+                _files.CreateFolder(_folder);
             }
 
             var bytes = PreferenceFile.Serialize(_values, _formats.Current);
-            DurableFile.WriteAndSync(_tempPath, bytes);
+            _files.WriteAndSync(_tempPath, bytes);
             KeepLastGoodCopy();
-            File.Move(_tempPath, FilePath, overwrite: true);
+            _files.Move(_tempPath, FilePath, overwrite: true);
             SyncFolder(_folder);
             if (createdFolder && Path.GetDirectoryName(_folder) is { } parent)
             {
@@ -179,11 +206,28 @@ public sealed class PreferenceStore
 
             _goodFileBytes = bytes;
             HasUnflushedChanges = false;
+            if (SaveProblem is not null)
+            {
+                SaveProblem = null;
+                _log.Info($"Preferences saved to {FilePath} again; nothing kept in memory was lost");
+                SavesRecovered?.Invoke();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Could not save preferences to {FilePath}: {e.Message}; the changes stay in memory and the next save tries again");
-            TryDelete(_tempPath);
+            _files.TryDelete(_tempPath);
+            var first = SaveProblem is null;
+            SaveProblem = e.Message;
+            if (first)
+            {
+                // Said once: a full disk fails every save the same way until someone makes room.
+                _log.Warning($"Could not save preferences to {FilePath}: {e.Message}; the changes stay in memory and every later save tries again");
+                SavesFailing?.Invoke(e);
+            }
+            else
+            {
+                _log.Info($"Preferences still not saved: {e.Message}");
+            }
         }
     }
 
@@ -201,9 +245,24 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        // Left by a save that a crash interrupted before its rename: never part of the store.
-        TryDelete(_tempPath);
-        TryDelete(_backupTempPath);
+        // Left by a save that a crash interrupted before its rename: never part of the store. A folder
+        // under one of these names would make every save fail, so it is moved out of the way.
+        foreach (var leftover in new[] { _tempPath, _backupTempPath })
+        {
+            if (Directory.Exists(leftover))
+            {
+                ReportStrayFolder(leftover, "a save's temporary file");
+            }
+            else
+            {
+                _files.TryDelete(leftover);
+            }
+        }
+
+        if (Directory.Exists(FilePath))
+        {
+            ReportStrayFolder(FilePath, "the preferences file");
+        }
 
         if (!File.Exists(FilePath))
         {
@@ -244,7 +303,7 @@ public sealed class PreferenceStore
                 return;
         }
 
-        var movedTo = MoveAside(out var moveProblem);
+        var movedTo = MoveAside(FilePath, out var moveProblem);
         var report = movedTo is not null
             ? $"Preferences file {FilePath} was damaged ({read.Problem}) and was moved to {movedTo}"
             : $"Preferences file {FilePath} was damaged ({read.Problem}) and could not be moved aside ({moveProblem})";
@@ -313,19 +372,39 @@ public sealed class PreferenceStore
         _log.Warning($"Preferences file {path} was written by a newer Brambleton (format {format}; this one reads formats up to {_formats.Current}); it is left as it is, this game starts empty and saves nothing");
     }
 
-    // Kept rather than deleted: a person may want to look at it, and the name says when it happened.
-    private string? MoveAside(out string problem)
+    private void ReportStrayFolder(string path, string what)
+    {
+        var movedTo = MoveAside(path, out var problem);
+        _log.Warning(movedTo is not null
+            ? $"A folder {path} stood where {what} belongs; it was moved to {movedTo}"
+            : $"A folder {path} stands where {what} belongs and could not be moved aside ({problem}); saves will fail until it is removed");
+    }
+
+    /// <summary>
+    /// Moves a damaged file, or a folder or special file where a file belongs, to a name of its own
+    /// beside it. Kept rather than deleted: a person may want to look at it, and the name says when it
+    /// happened. Returns the new path; null with the reason when it could not be moved.
+    /// </summary>
+    internal static string? MoveAside(string path, out string problem)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.damaged-{stamp}";
+        var target = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
-            target = $"{FilePath}.damaged-{stamp}-{n}";
+            target = $"{path}.damaged-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(FilePath, target);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             problem = "";
             return target;
         }
@@ -351,19 +430,25 @@ public sealed class PreferenceStore
 
         try
         {
-            TryDelete(_backupTempPath);
+            _files.TryDelete(_backupTempPath);
             if (!HardLinksAllowed || !DurableFile.TryHardLink(FilePath, _backupTempPath))
             {
-                DurableFile.WriteAndSync(_backupTempPath, _goodFileBytes);
+                _files.WriteAndSync(_backupTempPath, _goodFileBytes);
             }
 
-            File.Move(_backupTempPath, _backupPath, overwrite: true);
+            _files.Move(_backupTempPath, _backupPath, overwrite: true);
+            _backupWarned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The save itself matters more than its safety copy: go on with the old last good copy.
-            _log.Warning($"Could not keep the last good copy of the preferences at {_backupPath}: {e.Message}");
-            TryDelete(_backupTempPath);
+            if (!_backupWarned)
+            {
+                _backupWarned = true;
+                _log.Warning($"Could not keep the last good copy of the preferences at {_backupPath}: {e.Message}");
+            }
+
+            _files.TryDelete(_backupTempPath);
         }
     }
 
@@ -374,18 +459,6 @@ public sealed class PreferenceStore
             // The rename is done and other programs see it; only a power cut could still lose it.
             _folderSyncWarned = true;
             _log.Warning($"Could not force the folder {folder} to the disk ({problem}); saves may not survive a power cut");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A file that cannot be removed is harmless here: it is overwritten or ignored later.
         }
     }
 }

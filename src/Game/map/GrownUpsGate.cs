@@ -10,6 +10,13 @@ namespace Brambleton.Game.Map;
 /// for a grown-up who reads, out of reach for a child who does not. A wrong answer closes it quietly
 /// and nothing happens; only the right one lets the guarded step go ahead.
 /// </summary>
+/// <remarks>
+/// After a wrong answer the keys rest for a moment that doubles with each wrong answer in a row (one
+/// second, two, four, up to <see cref="LongestRestSeconds"/>), and a key tapped while they rest is one
+/// more wrong answer. A grown-up who mistypes once waits a second; a finger that taps at random keeps the
+/// keys resting nearly all the time. The count outlives the pop-up and the scene: closing and opening
+/// the gate again does not start it over, only a right answer does.
+/// </remarks>
 public sealed class GrownUpsGate : Behaviour
 {
     /// <summary>Below "Canvas".</summary>
@@ -18,7 +25,22 @@ public sealed class GrownUpsGate : Behaviour
     /// <summary>What the answer box shows for a digit still to come.</summary>
     public const char Blank = '?';
 
+    /// <summary>Shown instead of the sum while the keys rest.</summary>
+    public const string RestingText = "Wait a moment…";
+
+    public const float FirstRestSeconds = 1f;
+    public const float LongestRestSeconds = 8f;
+
     private static readonly string[] s_words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+
+    private static int s_wrongInARow;
+    private static double s_restingUntil;
+
+    static GrownUpsGate() => ProcessState.OnReset(static () =>
+    {
+        s_wrongInARow = 0;
+        s_restingUntil = 0;
+    });
 
     public Text? question;
     public Text? answer;
@@ -32,6 +54,9 @@ public sealed class GrownUpsGate : Behaviour
     public int Second { get; private set; }
 
     public bool IsAsking => _passed is not null;
+
+    /// <summary>True while the keys rest after a wrong answer.</summary>
+    public bool IsResting => Live.Time.UnscaledTime < s_restingUntil;
 
     /// <summary>
     /// Asks the gate of the scene whose canvas is given to guard <paramref name="passed"/>. A scene without
@@ -59,10 +84,7 @@ public sealed class GrownUpsGate : Behaviour
         Second = Live.Random.Range(Math.Max(2, 11 - First), 10);
         _passed = passed;
         _typed = "";
-        if (question is not null)
-        {
-            question.Value = $"What is {Words(First, Second)}?";
-        }
+        ShowQuestion();
 
         ShowTyped();
         SetCatchesTaps(true);
@@ -74,6 +96,12 @@ public sealed class GrownUpsGate : Behaviour
     {
         if (_passed is null)
         {
+            return;
+        }
+
+        if (IsResting)
+        {
+            WrongAnswer();
             return;
         }
 
@@ -92,7 +120,36 @@ public sealed class GrownUpsGate : Behaviour
         Close();
         if (_typed == expected)
         {
+            s_wrongInARow = 0;
             passed();
+        }
+        else
+        {
+            WrongAnswer();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_passed is not null && question is not null && question.Value == RestingText && !IsResting)
+        {
+            ShowQuestion();
+        }
+    }
+
+    private void WrongAnswer()
+    {
+        s_wrongInARow++;
+        var rest = Math.Min(FirstRestSeconds * MathF.Pow(2, Math.Min(s_wrongInARow - 1, 16)), LongestRestSeconds);
+        s_restingUntil = Live.Time.UnscaledTime + rest;
+        ShowQuestion();
+    }
+
+    private void ShowQuestion()
+    {
+        if (question is not null)
+        {
+            question.Value = IsResting ? RestingText : $"What is {Words(First, Second)}?";
         }
     }
 

@@ -27,14 +27,21 @@ public static class ComingSoonScenes
         }
     }
 
+    /// <summary>The friendly sign: a plate with a line and a hint under it, in the middle of the screen.</summary>
+    public static SceneObject Sign(SceneObject parent, string text, string hint)
+    {
+        var sign = Ui.Picture("Sign", parent, "home/title_plate", Ui.Center, new Vector2(0, 120));
+        Ui.Label("Text", sign, text, 64, Ui.Center, new Vector2(0, 10), new Vector2(900, 200));
+        Ui.Label("Hint", sign, hint, 44, Ui.Bottom, new Vector2(0, -60), new Vector2(900, 80));
+        return sign;
+    }
+
     private static void Build(Runtime r)
     {
         Persistent.Ensure(r);
         var canvas = Ui.Canvas(r);
         Ui.Backdrop("Background", canvas, "home/home_bg");
-        var sign = Ui.Picture("Sign", canvas, "home/title_plate", Ui.Center, new Vector2(0, 120));
-        Ui.Label("Text", sign, "This garden is still growing!", 64, Ui.Center, new Vector2(0, 10), new Vector2(900, 200));
-        Ui.Label("Hint", sign, "Come back soon!", 44, Ui.Bottom, new Vector2(0, -60), new Vector2(900, 80));
+        Sign(canvas, "This garden is still growing!", "Come back soon!");
         var standIn = canvas.AddComponent(new ComingSoonGarden());
         Ui.IconButton("BackToMap", canvas, "ui/icon_back", Ui.Center, new Vector2(0, -300), 180, onTap: standIn.Leave);
     }

@@ -24,6 +24,9 @@ public static partial class FlowScenes
     /// base (child 0), its state picture (child 1) and its finished mark (child 2); each level has an
     /// unlock offer in "MiniPopUps", hidden until its level is tapped at the right moment.
     /// </summary>
+    public const string MapUnreadableText = "The map is lost in the leaves!";
+    public const string MapUnreadableHint = "Tap the house to go back home.";
+
     private static void BuildMap(Runtime r)
     {
         Persistent.Ensure(r);
@@ -79,6 +82,12 @@ public static partial class FlowScenes
                 {
                     UnlockOffer(offers, i + 1, points, i);
                 }
+            }
+
+            if (levels.Length == 0)
+            {
+                // The level file could not be read (the log says why): a sign rather than an empty map.
+                ComingSoonScenes.Sign(body, MapUnreadableText, MapUnreadableHint);
             }
 
             Ui.IconButton("HomeButton", body, "ui/icon_home", Ui.TopLeft, new Vector2(120, -120), 150, face: "ui/button_round_orange")

@@ -14,11 +14,13 @@ public sealed partial class RunningGame : IDisposable
     private readonly List<string> _lines = new();
     private readonly Task _reading;
     private readonly string _stateFolder;
+    private readonly bool _ownsStateFolder;
 
-    private RunningGame(Process process, string stateFolder)
+    private RunningGame(Process process, string stateFolder, bool ownsStateFolder)
     {
         _process = process;
         _stateFolder = stateFolder;
+        _ownsStateFolder = ownsStateFolder;
         _reading = Task.WhenAll(Read(process.StandardOutput), Read(process.StandardError));
     }
 
@@ -42,17 +44,36 @@ public sealed partial class RunningGame : IDisposable
     public string Output => string.Join("\n", Lines);
 
     /// <summary>Starts the game with <paramref name="args"/> on the test display.</summary>
-    public static RunningGame Start(params string[] args)
+    public static RunningGame Start(params string[] args) => Start(args, stateFolder: null);
+
+    /// <summary>
+    /// Starts the game with <paramref name="args"/> on the test display, keeping its log in
+    /// <paramref name="stateFolder"/> (shared by games that should share a log) and started through
+    /// <paramref name="wrapper"/> when given (a command that runs the rest of its arguments, such as one
+    /// that gives the game a small disk of its own first).
+    /// </summary>
+    public static RunningGame Start(IEnumerable<string> args, string? stateFolder, IReadOnlyList<string>? wrapper = null)
     {
         var display = TestDisplay.Acquire(out var reason) ?? throw new InvalidOperationException(reason);
-        var state = Directory.CreateTempSubdirectory("brambleton-state-").FullName;
+        var state = stateFolder ?? Directory.CreateTempSubdirectory("brambleton-state-").FullName;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        var dotnet = string.IsNullOrEmpty(host) ? "dotnet" : host;
+        var start = new ProcessStartInfo(wrapper is { Count: > 0 } ? wrapper[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (wrapper is { Count: > 0 })
+        {
+            foreach (var part in wrapper.Skip(1))
+            {
+                start.ArgumentList.Add(part);
+            }
+
+            start.ArgumentList.Add(dotnet);
+        }
+
         start.ArgumentList.Add(GameWindow.GamePath());
         foreach (var arg in args)
         {
@@ -65,7 +86,7 @@ public sealed partial class RunningGame : IDisposable
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment.Remove("WAYLAND_DISPLAY");
         var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
-        return new RunningGame(process, state);
+        return new RunningGame(process, state, ownsStateFolder: stateFolder is null);
     }
 
     /// <summary>Waits until the game has printed a line containing <paramref name="text"/>; false when it did not in time or ended.</summary>
@@ -141,6 +162,11 @@ public sealed partial class RunningGame : IDisposable
         }
 
         _process.Dispose();
+        if (!_ownsStateFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(_stateFolder, recursive: true);

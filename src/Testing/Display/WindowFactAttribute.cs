@@ -41,3 +41,26 @@ public sealed class ClickFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>
+/// A theory that runs the real game on a small disk of its own (a tmpfs in a private mount namespace):
+/// skipped, with the reason, without a display, without root or without unshare.
+/// </summary>
+public sealed class OwnDiskTheoryAttribute : TheoryAttribute
+{
+    public OwnDiskTheoryAttribute()
+    {
+        if (!TestDisplay.IsAvailable(out var reason))
+        {
+            Skip = reason;
+        }
+        else if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            Skip = "a disk of the game's own needs root on Linux (mount in a private namespace)";
+        }
+        else if (TestDisplay.FindOnPath("unshare") is null)
+        {
+            Skip = "unshare is not installed (util-linux)";
+        }
+    }
+}

@@ -45,4 +45,48 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(taken);
         Assert.NotEmpty(problem);
     }
+
+    public static TheoryData<string> StrayLocks => new() { "folder", "named pipe", "link to /dev/full", "link to /dev/null" };
+
+    [Theory]
+    [MemberData(nameof(StrayLocks))]
+    public void SomethingOtherThanAFileAtTheLockIsMovedAsideAndTheLockTaken(string what)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var lockPath = Path.Combine(_folder.Path, DataFolderLock.FileName);
+        StoreFolder.MakeSpecial(what, lockPath);
+
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(_folder.Path, out var taken, out _, out var problem, _folder.Log));
+        taken!.Dispose();
+
+        Assert.Equal("", problem);
+        Assert.StartsWith($"The lock file {lockPath} was ", Assert.Single(_folder.Warnings));
+        Assert.True(File.Exists(lockPath));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, DataFolderLock.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void AStartWaitsForAGameThatIsLettingGo()
+    {
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(_folder.Path, out var closing, out _, out _));
+        using var lettingGo = new Timer(_ => closing!.Dispose(), null, dueTime: 600, period: Timeout.Infinite);
+
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(_folder.Path, out var next, out _, out _, wait: TimeSpan.FromSeconds(20)));
+        next!.Dispose();
+    }
+
+    [Fact]
+    public void AStartGivesUpOnAGameThatKeepsTheFolder()
+    {
+        Assert.Equal(FolderLockResult.Taken, DataFolderLock.TryTake(_folder.Path, out var running, out _, out _));
+        using (running)
+        {
+            Assert.Equal(FolderLockResult.HeldElsewhere, DataFolderLock.TryTake(_folder.Path, out var refused, out _, out _, wait: TimeSpan.FromMilliseconds(300)));
+            Assert.Null(refused);
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brambleton.Engine.Storage;
 using Xunit;
 
@@ -59,7 +58,7 @@ public sealed class PreferenceStoreLostFileTests : IDisposable
 
         SaveTwice();
         File.Delete(_folder.PreferencesPath);
-        Make(what, _folder.PreferencesPath);
+        StoreFolder.MakeSpecial(what, _folder.PreferencesPath);
 
         var store = OpenWithin(Patience);
 
@@ -84,7 +83,7 @@ public sealed class PreferenceStoreLostFileTests : IDisposable
         }
 
         File.WriteAllText(_folder.PreferencesPath, "{");
-        Make(what, _folder.BackupPath);
+        StoreFolder.MakeSpecial(what, _folder.BackupPath);
 
         var store = OpenWithin(Patience);
 
@@ -97,24 +96,6 @@ public sealed class PreferenceStoreLostFileTests : IDisposable
         var opening = Task.Run(_folder.Open);
         Assert.True(opening.Wait(patience), "opening the store hung");
         return opening.Result;
-    }
-
-    private static void Make(string what, string path)
-    {
-        switch (what)
-        {
-            case "named pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-
-                break;
-            default:
-                File.CreateSymbolicLink(path, what["link to ".Length..]);
-                break;
-        }
     }
 
     private static Dictionary<string, StoredValue> Read(string path)

@@ -25,6 +25,28 @@ public sealed class StoreFolder : IDisposable
 
     public string[] DamagedFiles => Directory.GetFiles(Path, PreferenceStore.FileName + ".damaged-*");
 
+    /// <summary>Something that is not a plain file at <paramref name="path"/>: "named pipe", "folder" or "link to /dev/…".</summary>
+    public static void MakeSpecial(string what, string path)
+    {
+        switch (what)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                    Xunit.Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(System.IO.Path.Combine(path, "inside"));
+                break;
+            default:
+                File.CreateSymbolicLink(path, what["link to ".Length..]);
+                break;
+        }
+    }
+
     public void Dispose()
     {
         try

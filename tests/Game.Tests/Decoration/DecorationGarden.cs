@@ -49,14 +49,14 @@ internal sealed class DecorationGarden : IDisposable
     /// adds), hangs the test's own gallery on the game and taps the garden's level button.
     /// </summary>
     public static DecorationGarden Enter(int level, Action<PreferenceStore>? stored = null, IBackend? display = null,
-        Func<string, string, IGalleryBridge>? gallery = null, Action<GameHost>? beforeEntering = null)
+        Func<string, string, IGalleryBridge>? gallery = null, Action<GameHost>? beforeEntering = null, Func<string, StoreFiles>? files = null)
     {
         var m = MapNumberOf(level);
         var first = GameHost.Boot(new HostOptions { StartScene = "Splash" });
         Flow.Flow.StoreFinished(first.Prefs, m - 1, m);
         stored?.Invoke(first.Prefs);
         first.Prefs.Flush();
-        var host = first.Restart(new HostOptions { StartScene = "Map", Display = display });
+        var host = first.Restart(new HostOptions { StartScene = "Map", Display = display, Files = files?.Invoke(first.DataFolder) });
         var data = Path.Combine(host.DataFolder, "data");
         var pictures = Path.Combine(host.DataFolder, "Pictures");
         var bridge = gallery?.Invoke(data, pictures) ?? new DesktopGalleryBridge(data, pictures) { Clock = () => Moment };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brambleton.Game.Levels.Decoration;
 using Brambleton.Game.Platform;
+using Brambleton.Testing;
 using Brambleton.Testing.Display;
 
 namespace Brambleton.Game.Tests.Decoration;
@@ -138,6 +139,35 @@ public class PictureSaveTests
         Assert.Equal(PictureCapture.NotSavedTitle, garden.MessageTitle);
         Assert.False(string.IsNullOrWhiteSpace(garden.MessageText));
         Assert.Equal([Name], garden.FilesIn(garden.ApplicationFolder));
+    }
+
+    public static TheoryData<DiskRefusal, string> RefusingFolders => new()
+    {
+        { DiskRefusal.Full, "data" },
+        { DiskRefusal.Full, "Pictures" },
+        { DiskRefusal.ReadOnly, "data" },
+        { DiskRefusal.ReadOnly, "Pictures" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusingFolders))]
+    public void APictureThatCannotBeWrittenMakesNoFileAndTheChildHearsTheGamesOwnWords(DiskRefusal refusal, string folder)
+    {
+        using var garden = DecorationGarden.Enter(1, display: new RecordingDisplay(),
+            files: data => new RefusingDisk(refusal, Path.Combine(data, folder)));
+        garden.TakePicture();
+
+        garden.Answer(save: true);
+
+        Assert.Equal(PictureCapture.NotSavedTitle, garden.MessageTitle);
+        Assert.Equal(refusal == DiskRefusal.Full ? PictureCapture.NoRoomText : PictureCapture.NotKeptText, garden.MessageText);
+        Assert.Equal(
+            refusal == DiskRefusal.Full ? SaveTroubleNotice.PictureFull : SaveTroubleNotice.PictureReadOnly,
+            SaveTroubleNotice.Current!.Shown);
+        Assert.Empty(garden.FilesIn(garden.AlbumFolder));
+        // Written into the game's folder, a picture waits there for the answer; one that could not be written leaves nothing.
+        Assert.Equal(folder == "data" ? [] : [Name], garden.FilesIn(garden.ApplicationFolder));
+        Assert.Contains(garden.Host.Log.Lines, l => l.Text.Contains(refusal == DiskRefusal.Full ? "No space left on device" : "Read-only file system", StringComparison.Ordinal));
     }
 
     [Fact]

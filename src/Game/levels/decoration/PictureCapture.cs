@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Storage;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
@@ -28,6 +29,8 @@ public abstract class PictureCapture : Behaviour
     public const string NotSavedTitle = "PICTURE NOT SAVED";
     public const string NoGalleryText = "Galery folder could not be found.";
     public const string PermissionFailure = "Error Contacting Android!";
+    public const string NoRoomText = "There is no room left for this picture.";
+    public const string NotKeptText = "This picture could not be kept.";
 
     /// <summary>Seconds between the steps of a capture.</summary>
     public const float StepSeconds = 0.2f;
@@ -44,8 +47,8 @@ public abstract class PictureCapture : Behaviour
     /// <summary>The name of the last picture, from the clock.</summary>
     public string fileName = "";
 
-    // Why the last picture could not be written, told to the player if they ask to save it.
-    private string? _writeFailure;
+    // Why the last picture could not be written, told if the player asks to save it.
+    private Exception? _writeFailure;
     private bool _capturing;
 
     /// <summary>The folder name used in both places.</summary>
@@ -230,14 +233,15 @@ public abstract class PictureCapture : Behaviour
 
         if (albumPath.Length == 0)
         {
-            NotSaved(NoGalleryText);
+            Live.Log.Warning($"Picture not saved: {NoGalleryText}");
+            Canvas()?.GetComponent<MenuManager>()?.ShowPopUpMessage(NotSavedTitle, NoGalleryText);
             return;
         }
 
         try
         {
-            Directory.CreateDirectory(albumPath);
-            var saved = PictureNames.MoveToFree(lastImageName, albumPath, fileName);
+            Files.CreateFolder(albumPath);
+            var saved = PictureNames.MoveToFree(lastImageName, albumPath, fileName, Files);
             lastImageName = "";
             Live.Log.Info($"Picture saved to {saved}");
             RefreshGalleryFolder(saved);
@@ -245,7 +249,7 @@ public abstract class PictureCapture : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            NotSaved(e.Message);
+            NotSaved(e);
         }
     }
 
@@ -297,21 +301,29 @@ public abstract class PictureCapture : Behaviour
                 throw new IOException("The game's picture folder could not be made.");
             }
 
-            Directory.CreateDirectory(screenshotsPath);
-            lastImageName = PictureNames.WriteNew(screenshotsPath, fileName, encoding.GetAwaiter().GetResult());
+            Files.CreateFolder(screenshotsPath);
+            lastImageName = PictureNames.WriteNew(screenshotsPath, fileName, encoding.GetAwaiter().GetResult(), Files);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _writeFailure = e.Message;
+            _writeFailure = e;
             Live.Log.Warning($"The picture could not be written: {e.Message}");
         }
     }
 
-    private void NotSaved(string why)
+    /// <summary>
+    /// The child is told in the game's own words; the system's words go to the log, and the grown-up's
+    /// notice says what to do about it.
+    /// </summary>
+    private void NotSaved(Exception why)
     {
-        Live.Log.Warning($"Picture not saved: {why}");
-        Canvas()?.GetComponent<MenuManager>()?.ShowPopUpMessage(NotSavedTitle, why);
+        Live.Log.Warning($"Picture not saved: {why.Message}");
+        var text = StoreFiles.Classify(why) == DiskTrouble.Full ? NoRoomText : NotKeptText;
+        Canvas()?.GetComponent<MenuManager>()?.ShowPopUpMessage(NotSavedTitle, text);
+        SaveTroubleNotice.Current?.Show(SaveTroubleNotice.PictureLine(why));
     }
+
+    private static StoreFiles Files => GameServices.Runtime.Services.Get<StoreFiles>() ?? StoreFiles.System;
 
     /// <summary>The root of this component's scene, "Canvas".</summary>
     protected SceneObject? Canvas()

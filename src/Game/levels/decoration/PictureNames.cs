@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brambleton.Engine.Storage;
 
 namespace Brambleton.Game.Levels.Decoration;
 
@@ -11,8 +12,8 @@ public static class PictureNames
 {
     public const string Extension = ".png";
 
-    /// <summary>Gives up looking for a free name after this many (a folder no one could want).</summary>
-    private const int MostCopies = 10_000;
+    /// <summary>Gives up looking for a free name after this many: no one takes a hundred pictures in one second.</summary>
+    public const int MostCopies = 100;
 
     /// <summary>
     /// The date part: the short date form cut at its first space, with every "/" made a "-" so that
@@ -42,46 +43,65 @@ public static class PictureNames
         throw new IOException($"No free name for {name} in {folder}");
     }
 
-    /// <summary>Writes the bytes as a new file under the first free name; returns the path written.</summary>
-    public static string WriteNew(string folder, string name, byte[] bytes)
+    /// <summary>
+    /// Writes the bytes as a new file under the first free name; returns the path written. Only a name
+    /// that is taken moves on to the next one: any other failure (a full disk) ends the search at once,
+    /// and the file it could not fill is not left behind.
+    /// </summary>
+    public static string WriteNew(string folder, string name, byte[] bytes, StoreFiles? files = null)
     {
+        files ??= StoreFiles.System;
         foreach (var candidate in Candidates(name))
         {
             var path = Path.Combine(folder, candidate);
             try
             {
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                file.Write(bytes);
+                files.WriteNew(path, bytes);
                 return path;
             }
-            catch (IOException) when (File.Exists(path))
+            catch (IOException e) when (StoreFiles.IsNameTaken(e))
             {
-                // Taken meanwhile: try the next name.
+                // Taken: try the next name.
             }
         }
 
         throw new IOException($"No free name for {name} in {folder}");
     }
 
-    /// <summary>Moves a file into the folder under the first free name, never over another file; returns the new path.</summary>
-    public static string MoveToFree(string source, string folder, string name)
+    /// <summary>
+    /// Moves a file into the folder under the first free name, never over another file; returns the new
+    /// path. As with <see cref="WriteNew"/>, only a taken name moves on; a move to another disk that
+    /// fails part way (a full disk) leaves no part of a copy there.
+    /// </summary>
+    public static string MoveToFree(string source, string folder, string name, StoreFiles? files = null)
     {
+        files ??= StoreFiles.System;
         foreach (var candidate in Candidates(name))
         {
             var path = Path.Combine(folder, candidate);
-            if (File.Exists(path))
+            if (File.Exists(path) || Directory.Exists(path))
             {
                 continue;
             }
 
             try
             {
-                File.Move(source, path, overwrite: false);
+                files.Move(source, path, overwrite: false);
                 return path;
             }
-            catch (IOException) when (File.Exists(path) && File.Exists(source))
+            catch (IOException e) when (StoreFiles.IsNameTaken(e))
             {
                 // Taken between the test and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The name was free a moment ago, so what stands there now is this move's unfinished copy.
+                if (File.Exists(source))
+                {
+                    files.TryDelete(path);
+                }
+
+                throw;
             }
         }
 
