@@ -26,22 +26,34 @@ internal sealed unsafe class PictureHelper : IDisposable
     /// <summary>A helper given nothing to do for this long is let go; the next picture starts another.</summary>
     public static readonly TimeSpan IdleLife = TimeSpan.FromSeconds(0.5);
 
-    /// <summary>A helper that has not answered in this long is stopped and the picture given up.</summary>
-    public static readonly TimeSpan DefaultAnswerTime = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// A helper at work that has not answered in this long is taken for stuck (stopped by the system, or
+    /// lost in a picture): it is stopped, and the picture is asked of a fresh helper once.
+    /// </summary>
+    public static readonly TimeSpan DefaultAnswerTime = TimeSpan.FromSeconds(2);
+
+    /// <summary>A fresh helper's first answer may take longer: it starts a process and loads the vector library.</summary>
+    public static readonly TimeSpan DefaultFirstAnswerTime = TimeSpan.FromSeconds(8);
 
     /// <summary>No SVG of the game comes near this; anything larger is not one of its pictures.</summary>
     private const int MaxSvgBytes = 32 * 1024 * 1024;
 
     private readonly IReadOnlyList<string> _command;
     private readonly TimeSpan _answerTime;
+    private readonly TimeSpan _firstAnswerTime;
+    private readonly TimeSpan _retryAnswerTime;
     private Process? _process;
+    private bool _answered;
+    private volatile bool _stuck;
     private Stream? _toHelper;
     private Stream? _fromHelper;
     private long _lastUsed;
 
     /// <param name="command">The program and its arguments that start a helper (<see cref="Argument"/> among them).</param>
     /// <param name="answerTime">How long a picture may take (<see cref="DefaultAnswerTime"/> unless given).</param>
-    public PictureHelper(IReadOnlyList<string> command, TimeSpan? answerTime = null)
+    /// <param name="firstAnswerTime">How long a fresh helper's first picture may take (<see cref="DefaultFirstAnswerTime"/> unless given).</param>
+    /// <param name="retryAnswerTime">How long the fresh helper asked after a stuck one may take (the first answer time, and at least 5 s, unless given).</param>
+    public PictureHelper(IReadOnlyList<string> command, TimeSpan? answerTime = null, TimeSpan? firstAnswerTime = null, TimeSpan? retryAnswerTime = null)
     {
         if (command.Count == 0)
         {
@@ -50,6 +62,8 @@ internal sealed unsafe class PictureHelper : IDisposable
 
         _command = command;
         _answerTime = answerTime ?? DefaultAnswerTime;
+        _firstAnswerTime = firstAnswerTime ?? DefaultFirstAnswerTime;
+        _retryAnswerTime = retryAnswerTime ?? TimeSpan.FromTicks(Math.Max(_firstAnswerTime.Ticks, TimeSpan.FromSeconds(5).Ticks));
     }
 
     /// <summary>True while a helper process is running for this worker.</summary>
@@ -62,7 +76,29 @@ internal sealed unsafe class PictureHelper : IDisposable
     /// </summary>
     public bool TryMake(byte[] svg, int width, int height, Span<byte> into, out bool started, out string? problem)
     {
+        if (TryMakeOnce(svg, width, height, into, out started, out problem) || !started || !_stuck)
+        {
+            return started && problem is null;
+        }
+
+        // Stuck rather than broken by the picture: a fresh helper makes it, as it would have been made.
+        var firstProblem = problem;
+        if (TryMakeOnce(svg, width, height, into, out started, out problem, _retryAnswerTime))
+        {
+            return true;
+        }
+
+        problem = _stuck ? $"{firstProblem}, and again in a fresh one" : problem;
+        return false;
+    }
+
+    /// <summary>True when the last picture asked of a helper was given up because the helper did not answer in time.</summary>
+    public bool LastWasStuck => _stuck;
+
+    private bool TryMakeOnce(byte[] svg, int width, int height, Span<byte> into, out bool started, out string? problem, TimeSpan? answerTime = null)
+    {
         started = true;
+        _stuck = false;
         if (_process is null && !TryStart(out problem))
         {
             started = false;
@@ -71,7 +107,12 @@ internal sealed unsafe class PictureHelper : IDisposable
 
         // A helper stuck in a picture is stopped: its end ends the reads below.
         var process = _process!;
-        using var watchdog = new Timer(_ => KillQuietly(process), null, _answerTime, Timeout.InfiniteTimeSpan);
+        var allowed = answerTime ?? (_answered ? _answerTime : _firstAnswerTime);
+        using var watchdog = new Timer(_ =>
+        {
+            _stuck = true;
+            KillQuietly(process);
+        }, null, allowed, Timeout.InfiniteTimeSpan);
         try
         {
             var header = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"make {width} {height} {svg.Length}\n"));
@@ -83,10 +124,12 @@ internal sealed unsafe class PictureHelper : IDisposable
             _lastUsed = Stopwatch.GetTimestamp();
             if (answer is null)
             {
-                problem = "the picture helper stopped while making it";
+                problem = _stuck ? $"the picture helper did not answer in {allowed.TotalSeconds:0.#} s" : "the picture helper stopped while making it";
                 Stop();
                 return false;
             }
+
+            _answered = true;
 
             if (answer.StartsWith("fail ", StringComparison.Ordinal))
             {
@@ -105,7 +148,7 @@ internal sealed unsafe class PictureHelper : IDisposable
 
             if (!ReadExactly(_fromHelper!, into[..(int)expected]))
             {
-                problem = "the picture helper stopped while sending it";
+                problem = _stuck ? $"the picture helper did not answer in {allowed.TotalSeconds:0.#} s" : "the picture helper stopped while sending it";
                 Stop();
                 return false;
             }
@@ -115,7 +158,7 @@ internal sealed unsafe class PictureHelper : IDisposable
         }
         catch (IOException e)
         {
-            problem = $"the picture helper stopped: {e.Message}";
+            problem = _stuck ? $"the picture helper did not answer in {allowed.TotalSeconds:0.#} s" : $"the picture helper stopped: {e.Message}";
             Stop();
             return false;
         }

@@ -94,20 +94,38 @@ public sealed class PictureHelperTests : IDisposable
     }
 
     [Theory]
-    // One that goes at once, as one brought down by a picture would; one stuck in a picture.
-    [InlineData("exec 0<&-; exit 3", 30_000)]
-    [InlineData("exec sleep 60", 300)]
-    public void AHelperThatDiesOrNeverAnswersFailsThatPictureOnlyAndTheNextOneStartsAfresh(string script, int answerMs)
+    // One that goes at once, as one brought down by a picture would; one stuck in every picture, given
+    // a fresh helper once and then given up.
+    [InlineData("exec 0<&-; exit 3", 30_000, "picture helper stopped")]
+    [InlineData("exec sleep 60", 300, "did not answer in 0.3 s, and again in a fresh one")]
+    public void AHelperThatDiesOrNeverAnswersFailsThatPictureOnlyAndTheNextOneStartsAfresh(string script, int answerMs, string said)
     {
-        using var helper = new PictureHelper(["/bin/sh", "-c", script], answerTime: TimeSpan.FromMilliseconds(answerMs));
+        var time = TimeSpan.FromMilliseconds(answerMs);
+        using var helper = new PictureHelper(["/bin/sh", "-c", script], answerTime: time, firstAnswerTime: time, retryAnswerTime: time);
         var pixels = new byte[20 * 10 * 4];
         for (var attempt = 0; attempt < 2; attempt++)
         {
             Assert.False(helper.TryMake(s_halves, 20, 10, pixels, out var started, out var problem));
             Assert.True(started);
-            Assert.Contains("picture helper stopped", problem, StringComparison.Ordinal);
+            Assert.Contains(said, problem, StringComparison.Ordinal);
             Assert.False(helper.IsRunning);
         }
+    }
+
+    [Fact]
+    public void AHelperThatStopsAnsweringIsReplacedAndThePictureStillArrives()
+    {
+        // The first helper started hangs (as one stopped by the system does); the next is the real one.
+        var mark = Path.Combine(_folder, "hung-once");
+        var probe = string.Join(' ', ProbeHelper().Select(a => $"'{a}'"));
+        using var helper = new PictureHelper(["/bin/sh", "-c", $"if [ -e '{mark}' ]; then exec {probe}; else touch '{mark}'; exec sleep 60; fi"],
+            answerTime: TimeSpan.FromSeconds(1), firstAnswerTime: TimeSpan.FromSeconds(1), retryAnswerTime: TimeSpan.FromSeconds(30));
+        var pixels = new byte[40 * 20 * 4];
+
+        Assert.True(helper.TryMake(s_halves, 40, 20, pixels, out var started, out var problem), problem);
+        Assert.True(started);
+        Assert.False(helper.LastWasStuck);
+        Assert.Equal(MadeHere(s_halves, 40, 20), pixels);
     }
 
     [Fact]
