@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Storage;
 using Brambleton.Game;
 

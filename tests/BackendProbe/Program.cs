@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 
 namespace Brambleton.BackendProbe;
 

@@ -25,7 +25,10 @@ public sealed class AdStage : Behaviour, IHouseAdStage
             return;
         }
 
-        if (network?.BannerOnScreen is { } promotion)
+        // A pop-up's dim lies over the whole window with nothing above it, so the banner, drawn over
+        // every scene, steps aside while one is open.
+        var covered = Live.Find("Canvas")?.GetComponent<Map.MenuManager>() is { Covered: true };
+        if (network?.BannerOnScreen is { } promotion && !covered)
         {
             banner.Show(promotion);
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Scenes;
@@ -30,6 +31,30 @@ public sealed class MenuManager : Behaviour
     private SceneObject? _ratePopUp;
 
     public Menu? CurrentPopUpMenu => _currentPopUpMenu;
+
+    /// <summary>
+    /// A pop-up or the settings panel of this scene is open, its dim over the window: what is drawn
+    /// over every scene (the banner) steps aside until it closes.
+    /// </summary>
+    public bool Covered
+    {
+        get
+        {
+            if (Object.Find("PopUps") is { } popUps)
+            {
+                for (var i = 0; i < popUps.ChildCount; i++)
+                {
+                    var popUp = popUps.GetChild(i);
+                    if (popUp.ActiveSelf && popUp.GetComponent<Menu>() is { IsOpen: true })
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return Object.Find(SettingsButtonOnClick.PanelPath)?.GetComponent<Animator>()?.CurrentStateName == "Open";
+        }
+    }
 
     protected override void OnFirstFrame()
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brambleton.BackendProbe;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Display;
 using Xunit;
 

@@ -33,7 +33,7 @@ public static class LevelPopUps
     {
         var body = PopUps.Create(popUps, "PopUpMessage", out var message, "ui/panel_small", new Vector2(950, 650));
         {
-            PopUps.Header(body, "");
+            PopUps.Header(body, "", PopUps.MessageRibbonWidth);
             PopUps.Message(body, "", new Vector2(780, 240));
             Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message));
         }
