@@ -129,7 +129,7 @@ internal static class FruitSliceScene
             var points = Ui.Picture("Score", hud, "fruitslice/hud_plate", Ui.Top, new Vector2(0, -80), new Vector2(540, 110));
             Ui.Picture("Fruit", points, "ui/icon_fruit", Ui.Left, new Vector2(64, 4), new Vector2(96, 96));
             manager.scoreText = Ui.Label("ScoreText", points, "0", 64, Ui.Left, new Vector2(218, 2), new Vector2(170, 90), Palette.Ink, TextAlign.Right);
-            manager.goalText = Ui.Label("GoalText", points, "", 48, Ui.Left, new Vector2(410, 0), new Vector2(190, 90), Palette.DarkGreen, TextAlign.Left);
+            manager.goalText = Ui.Label("GoalText", points, "", 48, Ui.Left, new Vector2(395, 0), new Vector2(150, 90), Palette.DarkGreen, TextAlign.Left);
             manager.scoreText.Wrap = false;
             manager.goalText.Wrap = false;
         }
