@@ -202,6 +202,8 @@ internal static class CleaningGardenScene
     {
         var cloud = Place("HintCloud", body, new Spot(430, 155), new Vector2(780, 280));
         cloud.AddComponent(new Image { Sprite = GameContent.Picture("ui/hint_cloud"), BlocksPointer = false });
+        // Its last words ("Well done!") must not peek out from behind the level-complete pop-up.
+        cloud.AddComponent(new StepAsideUnderPopUps());
         {
             // The words first (the rules write them into the first child), the picture of the step beside them.
             Ui.Label("Instruction", cloud, text, 48, Ui.Center, new Vector2(95, 18), new Vector2(480, 190));

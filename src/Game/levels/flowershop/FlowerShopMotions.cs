@@ -120,20 +120,29 @@ internal static class FlowerShopMotions
     /// </summary>
     public static AnimatorController Sparkles(int bouquetBursts, int bursts)
     {
-        var bouquet = new AnimationClip("SparkleFlowerShop", 1.1f);
+        // Each clip lasts until its last burst has faded right out: a clip that ends early leaves its
+        // last bursts showing faintly on the counter.
+        var bouquet = new AnimationClip("SparkleFlowerShop", MathF.Max(1.1f, (bouquetBursts - 1) * 0.08f + BurstSeconds));
         for (var i = 0; i < bouquetBursts; i++)
         {
             Burst(bouquet, i, i * 0.08f, i == 0 ? 1.3f : 0.9f);
         }
 
-        var all = new AnimationClip("SparkleLevelComplete", 2.4f);
+        var all = new AnimationClip("SparkleLevelComplete", MathF.Max(2.4f, (bursts - 1) * 0.16f + BurstSeconds));
         for (var i = 0; i < bursts; i++)
         {
             Burst(all, i, i * 0.16f, i < bouquetBursts ? 1.2f : 1.05f);
         }
 
+        // Between celebrations no burst shows, whatever a clip cut short left behind.
+        var idle = new AnimationClip("Idle", 0.01f);
+        for (var i = 0; i < bursts; i++)
+        {
+            idle.Alpha("Burst" + i.ToString(CultureInfo.InvariantCulture), (0, 0));
+        }
+
         return new AnimatorController("Sparkles")
-            .State("Idle")
+            .State("Idle", idle)
             .State("SparkleFlowerShop", bouquet)
             .State("SparkleLevelComplete", all)
             .Trigger("SparkleFlowerShop")
@@ -144,6 +153,9 @@ internal static class FlowerShopMotions
             .TransitionAfter("SparkleFlowerShop", "Idle", 1f)
             .TransitionAfter("SparkleLevelComplete", "Idle", 1f);
     }
+
+    /// <summary>From a burst's start to the end of its fade.</summary>
+    private const float BurstSeconds = 0.86f;
 
     private static void Burst(AnimationClip clip, int i, float start, float size)
     {

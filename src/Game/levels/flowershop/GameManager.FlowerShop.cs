@@ -96,6 +96,11 @@ public sealed partial class GameManager
         {
             label.Value = numberOfFlowerShopOrders.ToString(CultureInfo.InvariantCulture);
         }
+
+        // With every customer served there is nobody left to call: no "0" on the bell.
+        var left = numberOfFlowerShopOrders > 0;
+        icon.Find("Text")?.SetActive(left);
+        icon.Find("Badge")?.SetActive(left);
     }
 
     /// <summary>Empties both made panels (the panels stay) and hides the check button.</summary>
