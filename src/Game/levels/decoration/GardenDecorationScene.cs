@@ -101,6 +101,9 @@ internal static class GardenDecorationScene
             sound?.PlaySound(sound.cameraShutter);
         };
 
+        // Leaving finishes the garden: its sticker is slapped on here before the map.
+        LeavingCelebration.Create(canvas);
+
         var popUps = Ui.Fill("PopUps", canvas);
         {
             SavePictureDialog(popUps, menus);
