@@ -101,7 +101,7 @@ public static partial class FlowScenes
             {
                 PopUps.Header(board, "Settings");
 
-                // Top row: what is heard and whether hints show; bottom row: the clock, and starting over.
+                // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), and starting over.
                 var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-400, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -126,7 +126,7 @@ public static partial class FlowScenes
                 hintsButton.AddComponent(new PlayButtonSound());
                 Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(400, 25), new Vector2(300, 70));
 
-                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_clock", Ui.Center, new Vector2(-220, -130), 190, onTap: play.RelaxedOnOff);
+                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-220, -130), 190, onTap: play.RelaxedOnOff);
                 play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
                 relaxedButton.AddComponent(new PlayButtonSound());
                 Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-220, -265), new Vector2(300, 70));
