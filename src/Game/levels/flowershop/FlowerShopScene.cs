@@ -432,10 +432,11 @@ internal static class FlowerShopScene
             Ui.Picture("Clock", body, "flowershop/pop_time_up", Ui.Center, new Vector2(-270, 40), new Vector2(230, 230));
             Ui.Label("TextMessage", body, "The customer could not wait. Let's try again!", 50, Ui.Center, new Vector2(120, 40), new Vector2(540, 250));
 
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-200, 150), 170, "ui/button_round_orange");
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-270, 150), 170, "ui/button_round_orange");
             Ui.OnClick(map, new BackToMapOnClick { showBackInterStitial = true });
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(200, 150), 190);
+            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 190);
             Ui.OnClick(replay, new RestartButtonOnClick());
+            LevelPopUps.NoClockButton(body, new Vector2(270, 150), () => GameManager.instance?.RestartLevel());
         }
     }
 

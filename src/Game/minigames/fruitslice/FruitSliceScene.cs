@@ -282,9 +282,10 @@ internal static class FruitSliceScene
             manager.endScore = Ui.Label("TextScore", score, "", 58, Ui.Left, new Vector2(290, 0), new Vector2(360, 120), Palette.Ink);
             manager.endScore.Wrap = false;
 
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-170, 150), 170, "ui/button_round_orange");
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-270, 150), 170, "ui/button_round_orange");
             map.GetComponent<Button>()!.Bind(() => LeaveForMap(check: true));
-            var again = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(170, 150), 190);
+            LevelPopUps.NoClockButton(body, new Vector2(270, 150), () => FruitSliceManager.instance?.RestartLevel());
+            var again = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 190);
             again.GetComponent<Button>()!.Bind(() =>
             {
                 var sound = SoundManager.Instance;
