@@ -236,6 +236,7 @@ internal static class FlowerShopScene
                 var item = Place(pictureName, shelf, spot, new Vector2(StockSize, StockSize));
                 item.AddComponent(new Image { Sprite = picture, PreserveAspect = true, HitMargin = StockMargin });
                 item.AddComponent(pick(picture));
+                item.AddComponent(new PickOnDrag());
                 item.AddComponent(new Animator { Controller = FlowerShopMotions.Stock() });
                 spots.TryAdd(pictureName, spot);
             }

@@ -262,6 +262,7 @@ internal static class GardeningScene
                     seeds.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                     seeds.AddComponent(new Animator { Controller = GardeningMotions.Pressed() });
                     seeds.AddComponent(new SeedButtonToggle());
+                    seeds.AddComponent(new PickOnDrag());
                     continue;
                 }
 
