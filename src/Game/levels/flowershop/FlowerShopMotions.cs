@@ -25,7 +25,7 @@ internal static class FlowerShopMotions
     public const string OrderShown = "OrderShown";
 
     /// <summary>The hand's gestures, in the order it takes them when several are asked for at once.</summary>
-    public static readonly string[] HandTriggers = ["basket", "canvas", "flowers", "ribbon", "card"];
+    public static readonly string[] HandTriggers = ["bell", "basket", "canvas", "flowers", "ribbon", "card"];
 
     /// <summary>How far left of the counter a customer waits out of sight, in reference pixels.</summary>
     private const float Offstage = -780;
@@ -166,7 +166,7 @@ internal static class FlowerShopMotions
     }
 
     /// <summary>
-    /// The tutorial hand: hidden until the first order shows, then one looping tap per part of the
+    /// The tutorial hand: a looping tap on the bell until the first customer is called, then one looping tap per part of the
     /// tutorial order, the fingertip on the stock picture to tap (anchored positions, y up). Entering a
     /// gesture lets go of the other pointings (<see cref="FlowerShopHand"/>); "none" hides the hand
     /// and comes first, so a finished bouquet always puts the hand away.

@@ -334,6 +334,8 @@ internal static class FlowerShopScene
     {
         var targets = new Dictionary<string, Vector2>
         {
+            // The first step of all: the bell calls the customer.
+            ["bell"] = Up(BellSpot),
             ["basket"] = Up(spots[order.Basket]),
             ["canvas"] = Up(spots[order.Canvas]),
             ["flowers"] = Up(spots[order.Flowers]),

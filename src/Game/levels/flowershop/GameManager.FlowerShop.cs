@@ -62,6 +62,12 @@ public sealed partial class GameManager
 
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.alert);
+
+        // A first visit is shown its first step at once: the hand taps the bell.
+        if (!GlobalVariables.FSTutorialPassed)
+        {
+            FlowerShopTutorial()?.PlayAnimation("bell");
+        }
     }
 
     /// <summary>Draws the next order for this level on the order panel.</summary>
