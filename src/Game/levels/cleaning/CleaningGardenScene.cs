@@ -169,6 +169,14 @@ internal static class CleaningGardenScene
         dirt.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true, HitMargin = DirtMargin });
         dirt.AddComponent(new TrashDrag { trashType = kind });
         dirt.AddComponent(new TrashCleaning());
+        if (kind is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
+        {
+            // Faded to its last stage the dirt is pale, so a ring of sparkles says "once more here".
+            var ring = Ui.Picture(TrashCleaning.LastRubName, dirt, "ui/ripple", Ui.Center, Vector2.Zero, new Vector2(side, side) * 0.85f);
+            Ambient.Play(ring, Motions.Pulse(amount: 0.12f, period: 0.9f));
+            ring.SetActive(false);
+        }
+
         return dirt;
     }
 
