@@ -29,6 +29,9 @@ public sealed class MenuManager : Behaviour
     private readonly Dictionary<SceneObject, Sequence> _pendingHides = new();
     private Menu? _currentPopUpMenu;
     private SceneObject? _ratePopUp;
+    private bool _coverLookedUp;
+    private SceneObject? _popUps;
+    private Animator? _settingsPanel;
 
     public Menu? CurrentPopUpMenu => _currentPopUpMenu;
 
@@ -40,7 +43,15 @@ public sealed class MenuManager : Behaviour
     {
         get
         {
-            if (Object.Find("PopUps") is { } popUps)
+            // Looked up once: asked every frame, and a look-up by path costs allocations.
+            if (!_coverLookedUp)
+            {
+                _coverLookedUp = true;
+                _popUps = Object.Find("PopUps");
+                _settingsPanel = Object.Find(SettingsButtonOnClick.PanelPath)?.GetComponent<Animator>();
+            }
+
+            if (_popUps is { } popUps)
             {
                 for (var i = 0; i < popUps.ChildCount; i++)
                 {
@@ -52,7 +63,7 @@ public sealed class MenuManager : Behaviour
                 }
             }
 
-            return Object.Find(SettingsButtonOnClick.PanelPath)?.GetComponent<Animator>()?.CurrentStateName == "Open";
+            return _settingsPanel?.CurrentStateName == "Open";
         }
     }
 
