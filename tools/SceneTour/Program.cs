@@ -12,11 +12,24 @@ using Brambleton.Testing;
 // the map with their level set up, unlock games with their parameters), and checks each: a frame is
 // drawn, nothing warns, the picture is not blank. Writes one PNG a scene and a line a scene; exit 1
 // when any scene fails. Run under a display:
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/SceneTour -- OUTPUT_FOLDER
+//   xvfb-run -a -s "-screen 0 2560x1440x24" dotnet run --project tools/SceneTour -- OUTPUT_FOLDER [WIDTHxHEIGHT]
+// The window is 960 x 540 unless a size is given (the shapes worth a look: 1280x720, 1024x768,
+// 800x600, 2560x1080).
 var output = args.Length > 0 ? args[0] : "scene-tour";
+var (width, height) = (960, 540);
+if (args.Length > 1)
+{
+    var parts = args[1].Split('x');
+    if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height) || width < 320 || height < 240)
+    {
+        Console.Error.WriteLine($"A window size reads like 1280x720, not \"{args[1]}\".");
+        return 2;
+    }
+}
+
 Directory.CreateDirectory(output);
 var data = Directory.CreateTempSubdirectory("brambleton-tour-").FullName;
-using var window = new SdlBackend(new SdlBackendOptions { WindowWidth = 960, WindowHeight = 540, Audio = false, TargetFps = 0 }, new Log());
+using var window = new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, Audio = false, TargetFps = 0 }, new Log());
 using var host = GameHost.Boot(new HostOptions { StartScene = "Splash", Display = window, DataFolder = data, ThrowOnErrors = false });
 host.Frames(2);
 

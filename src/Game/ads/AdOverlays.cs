@@ -198,8 +198,25 @@ public static class AdOverlays
         Ui.IconButton("CloseButton", video, "ui/icon_close", Ui.TopLeft, new Vector2(130, -130), 150, face: "ui/button_round_orange",
             onTap: () => component?.Close());
 
+        // Closed before its end, the cartoon waits and asks: stop now, without the level it would open?
+        var confirm = Ui.Fill(RewardedCartoon.StopConfirmName, video);
+        {
+            Ui.Dim("Dim", confirm, 0.55f);
+            var board = Ui.Picture("Board", confirm, "ui/panel_small", Ui.Center, new Vector2(0, 20), new Vector2(900, 600), blocksPointer: true);
+            {
+                PopUps.Header(board, RewardedCartoon.StopTitle);
+                // The reward the child would leave behind: the level's padlock, with the cartoon's flower.
+                Ui.Picture("Reward", board, "map/padlock", Ui.Center, new Vector2(-90, 40), new Vector2(130, 170));
+                Ui.Picture("Flower", board, "ads/flower_petals", Ui.Center, new Vector2(90, 40), new Vector2(150, 150));
+                Ui.YesButton("ButtonYes", board, Ui.Bottom, new Vector2(-190, 130), () => component?.StopWithoutReward(), width: 320);
+                Ui.NoButton("ButtonNo", board, Ui.Bottom, new Vector2(190, 130), () => component?.KeepWatching(), width: 320);
+            }
+
+            confirm.SetActive(false);
+        }
+
         video.SetActive(false);
-        component = video.AddComponent(new RewardedCartoon { settings = settings, story = storyAnimation, ringDots = dots, petals = petals.ToArray() });
+        component = video.AddComponent(new RewardedCartoon { settings = settings, story = storyAnimation, ringDots = dots, petals = petals.ToArray(), stopConfirm = confirm });
         return component;
     }
 

@@ -15,6 +15,9 @@ public sealed class AdStage : Behaviour, IHouseAdStage
     public InterstitialPoster? poster;
     public RewardedCartoon? cartoon;
 
+    /// <summary>The pop-up manager of the scene on screen, looked up again after each scene change.</summary>
+    private Map.MenuManager? _menus;
+
     public bool ShowingFullScreen => (poster?.IsShowing ?? false) || (cartoon?.IsPlaying ?? false);
 
     protected override void OnFrame()
@@ -25,7 +28,15 @@ public sealed class AdStage : Behaviour, IHouseAdStage
             return;
         }
 
-        if (network?.BannerOnScreen is { } promotion)
+        // A pop-up's dim lies over the whole window with nothing above it, so the banner, drawn over
+        // every scene, steps aside while one is open.
+        if (_menus is null || _menus.Object.IsDestroyed)
+        {
+            _menus = Live.Find("Canvas")?.GetComponent<Map.MenuManager>();
+        }
+
+        var covered = _menus is { Covered: true };
+        if (network?.BannerOnScreen is { } promotion && !covered)
         {
             banner.Show(promotion);
         }

@@ -51,6 +51,7 @@ public sealed class RewardedCartoon : Behaviour
 
         _ended = ended;
         _elapsed = 0;
+        stopConfirm?.SetActive(false);
         ShowProgress();
         Object.SetActive(true);
         Object.SetAsLastSibling();
@@ -59,17 +60,64 @@ public sealed class RewardedCartoon : Behaviour
         started();
     }
 
-    /// <summary>The close button: ends the cartoon early, without the reward.</summary>
+    /// <summary>The question asked when the cartoon is closed early, child of the cartoon.</summary>
+    public const string StopConfirmName = "StopConfirm";
+
+    public const string StopTitle = "Stop the cartoon?";
+
+    /// <summary>Shown while the cartoon waits for the answer; null ends it at once, as before.</summary>
+    public SceneObject? stopConfirm;
+
+    /// <summary>True while the cartoon waits for the answer to "stop?".</summary>
+    public bool Asking => stopConfirm is { ActiveSelf: true };
+
+    /// <summary>
+    /// The close button (and the back key): the cartoon stands still and asks first, since stopping
+    /// gives no reward. Asked already, the back key means "go on watching".
+    /// </summary>
     public void Close()
     {
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.buttonClick);
+        if (stopConfirm is null)
+        {
+            End(false);
+        }
+        else if (Asking)
+        {
+            KeepWatching();
+        }
+        else
+        {
+            if (story is not null)
+            {
+                story.Speed = 0;
+            }
+
+            stopConfirm.SetActive(true);
+        }
+    }
+
+    /// <summary>Tick: the cartoon ends now, without the reward.</summary>
+    public void StopWithoutReward()
+    {
+        stopConfirm?.SetActive(false);
         End(false);
+    }
+
+    /// <summary>Cross: the cartoon goes on from where it stood.</summary>
+    public void KeepWatching()
+    {
+        stopConfirm?.SetActive(false);
+        if (story is not null)
+        {
+            story.Speed = 1;
+        }
     }
 
     protected override void OnFrame()
     {
-        if (!IsPlaying)
+        if (!IsPlaying || Asking)
         {
             return;
         }
@@ -101,6 +149,11 @@ public sealed class RewardedCartoon : Behaviour
 
         _ended = null;
         story?.Stop();
+        if (story is not null)
+        {
+            story.Speed = 1;
+        }
+
         StopMusic();
         Object.SetActive(false);
         ended(playedToEnd);

@@ -24,6 +24,14 @@ public sealed partial class GameManager
     /// <summary>True while the player has chosen to play without a clock.</summary>
     public static bool Relaxed => GameServices.Prefs.GetInt(RelaxedKey, 0) == 1;
 
+    /// <summary>Stores the "Relaxed" switch at once (the settings' snail, and the time-up pop-up's).</summary>
+    public static void SetRelaxed(bool on)
+    {
+        var prefs = GameServices.Prefs;
+        prefs.SetInt(RelaxedKey, on ? 1 : 0);
+        prefs.Flush();
+    }
+
     /// <summary>True while a countdown is running.</summary>
     public bool TimerRunning => _countdown is { IsDone: false };
 

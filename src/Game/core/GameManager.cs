@@ -225,7 +225,11 @@ public sealed partial class GameManager : Behaviour
                 }
 
                 FinishLevel(false);
-                Live.Scenes.Load("Map");
+                if (!Scenes.Kit.LeavingCelebration.Play(() => Live.Scenes.Load("Map")))
+                {
+                    Live.Scenes.Load("Map");
+                }
+
                 break;
             default:
                 ShowPopUpBelowCanvas("PopUps/PopUpDialogBackToMap");

@@ -18,17 +18,30 @@ public sealed class BackToMapOnClick : Behaviour, IPointerClickHandler
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.buttonClick);
         var manager = GameManager.instance;
+        var finishing = false;
         if (manager is not null)
         {
             if (Activities.Of(manager.levelType) is { FinishesOnLeaving: true })
             {
                 manager.FinishLevel(false);
+                finishing = true;
             }
 
             manager.StopTimer();
             Live.Scenes.SceneLoaded -= manager.onSceneLoaded;
         }
 
+        // A level finished by leaving it is celebrated in its own scene first.
+        if (finishing && Scenes.Kit.LeavingCelebration.Play(Leave))
+        {
+            return;
+        }
+
+        Leave();
+    }
+
+    private void Leave()
+    {
         GlobalVariables.showBackInterstitial = showBackInterStitial;
         GlobalVariables.showCheckInterstitial = showCheckInterStitial;
         GlobalVariables.SceneToLoad = "Map";

@@ -40,10 +40,25 @@ public sealed class LevelOnMapScript : Behaviour, IPointerClickHandler
         }
         else
         {
-            // Not yet: the padlock gives a shake and a rattle where the finger is.
+            // Not yet: the padlock gives a shake and a rattle where the finger is, and a cloud over the
+            // level shows the one to play first.
             sound?.PlaySound(sound.rattle);
             Object.Find("State/" + Map.PadlockName)?.GetComponent<LegacyAnimation>()?.Play("Wiggle");
+            ShowWhichFirst();
         }
+    }
+
+    private void ShowWhichFirst()
+    {
+        var map = Object.Parent?.Parent;
+        var first = map?.GetComponent<Map>()?.LevelToPointAt();
+        if (map?.Find(FirstLevelBubble.Name)?.GetComponent<FirstLevelBubble>() is not { } bubble || first is not { } level || level == mapLevelNumber
+            || Object.Rect is not { } rect || map.Rect is not { } mapRect)
+        {
+            return;
+        }
+
+        bubble.Show(rect.AnchoredPosition + rect.AnchorMin * mapRect.Size, level, mapRect.Size.Y);
     }
 
     /// <summary>Enters the level through the transition scene.</summary>
@@ -56,7 +71,9 @@ public sealed class LevelOnMapScript : Behaviour, IPointerClickHandler
         var index = mapLevelNumber - 1;
         if (offers is not null && index >= 0 && index < offers.ChildCount)
         {
-            offers.GetChild(index).SetActive(true);
+            var offer = offers.GetChild(index);
+            offer.SetActive(true);
+            Object.Parent?.Parent?.GetComponent<Map>()?.BringIntoView(offer);
         }
     }
 }

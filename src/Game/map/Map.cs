@@ -169,6 +169,47 @@ public sealed class Map : Behaviour
         }
     }
 
+    /// <summary>Clear of the home button in the screen's top-left corner, in reference pixels from the left edge.</summary>
+    public const float ClearOfHome = 230;
+
+    /// <summary>Room kept between an offer and the screen's edges, for its arrow and a finger.</summary>
+    public const float EdgeRoom = 40;
+
+    /// <summary>
+    /// Scrolls the map, as little as it can, so an element on it (a level's offer) lies whole on the
+    /// screen and clear of the home button; where the map's end stops the scroll, the element moves in.
+    /// </summary>
+    public void BringIntoView(SceneObject element)
+    {
+        var content = Object.Rect;
+        var rect = element.Rect;
+        var viewport = Object.Parent?.Rect;
+        if (content is null || rect is null || viewport is null)
+        {
+            return;
+        }
+
+        // Map elements are placed from the map's left edge; the map's left edge is at the content's position.
+        var left = rect.AnchoredPosition.X + rect.AnchorMin.X * content.Size.X - rect.Size.X * rect.Pivot.X;
+        var right = left + rect.Size.X;
+        var viewWidth = viewport.Size.X;
+        var scroll = content.AnchoredPosition.X;
+        scroll = MathF.Max(scroll, ClearOfHome - left);
+        scroll = MathF.Min(scroll, viewWidth - EdgeRoom - right);
+        scroll = Math.Clamp(scroll, MathF.Min(0, viewWidth - content.Size.X), 0);
+        content.AnchoredPosition = new Vector2(scroll, content.AnchoredPosition.Y);
+        if (scrollView is not null)
+        {
+            scrollView.Velocity = Vector2.Zero;
+        }
+
+        var shift = MathF.Max(0, ClearOfHome - (left + scroll)) + MathF.Min(0, viewWidth - EdgeRoom - (right + scroll));
+        if (shift != 0)
+        {
+            rect.AnchoredPosition += new Vector2(shift, 0);
+        }
+    }
+
     private static void SetPicture(Image? image, Sprite? sprite)
     {
         if (image is not null)

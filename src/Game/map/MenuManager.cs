@@ -1,4 +1,5 @@
 using System.Collections;
+using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Scenes;
@@ -28,8 +29,43 @@ public sealed class MenuManager : Behaviour
     private readonly Dictionary<SceneObject, Sequence> _pendingHides = new();
     private Menu? _currentPopUpMenu;
     private SceneObject? _ratePopUp;
+    private bool _coverLookedUp;
+    private SceneObject? _popUps;
+    private Animator? _settingsPanel;
 
     public Menu? CurrentPopUpMenu => _currentPopUpMenu;
+
+    /// <summary>
+    /// A pop-up or the settings panel of this scene is open, its dim over the window: what is drawn
+    /// over every scene (the banner) steps aside until it closes.
+    /// </summary>
+    public bool Covered
+    {
+        get
+        {
+            // Looked up once: asked every frame, and a look-up by path costs allocations.
+            if (!_coverLookedUp)
+            {
+                _coverLookedUp = true;
+                _popUps = Object.Find("PopUps");
+                _settingsPanel = Object.Find(SettingsButtonOnClick.PanelPath)?.GetComponent<Animator>();
+            }
+
+            if (_popUps is { } popUps)
+            {
+                for (var i = 0; i < popUps.ChildCount; i++)
+                {
+                    var popUp = popUps.GetChild(i);
+                    if (popUp.ActiveSelf && popUp.GetComponent<Menu>() is { IsOpen: true })
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return _settingsPanel?.CurrentStateName == "Open";
+        }
+    }
 
     protected override void OnFirstFrame()
     {

@@ -9,16 +9,16 @@ namespace Brambleton.Game.Map;
 
 /// <summary>
 /// The settings panel's switches for how the game plays: "Hints", the hint hand that shows a child
-/// who is stuck what to do next (on unless switched off), and "Relaxed", no clocks for the youngest
-/// (off unless switched on). Each is stored the moment it flips, and the mark on its button always
-/// shows what the store holds, after a reset too.
+/// who is stuck what to do next (on unless switched off), and "Relaxed", the snail: no clocks for the
+/// youngest (off unless switched on). Each is stored the moment it flips, and its button reads like
+/// every switch of the game, its plain picture while on and crossed while off, after a reset too.
 /// </summary>
 public sealed class PlaySettings : Behaviour
 {
     /// <summary>The slash drawn over the hints button while hints are off.</summary>
     public Image? hintsOffMark;
 
-    /// <summary>The slash drawn over the clock while relaxed play (no clock) is on.</summary>
+    /// <summary>The slash drawn over the snail while relaxed play (no clock) is off.</summary>
     public Image? relaxedMark;
 
     public void HintsOnOff() => Flip(IdleHint.PrefsKey, IdleHint.HintsOn);
@@ -39,7 +39,7 @@ public sealed class PlaySettings : Behaviour
 
         if (relaxedMark is not null)
         {
-            relaxedMark.Enabled = GameManager.Relaxed;
+            relaxedMark.Enabled = !GameManager.Relaxed;
         }
     }
 

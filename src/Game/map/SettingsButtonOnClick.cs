@@ -32,11 +32,15 @@ public sealed class SettingsButtonOnClick : Behaviour, IPointerClickHandler
             opened = true;
         }
 
-        // Closed, the panel waits just above the screen with the foot of its dim still over the sky:
-        // it must catch nothing there.
+        // Closed, the panel waits just above the screen and its dim is clear: neither may catch anything.
         if (panel?.Find("AnimationHolder")?.GetComponent<CanvasGroup>() is { } group)
         {
             group.BlocksPointer = opened;
+        }
+
+        if (panel?.Find("Dim")?.GetComponent<Image>() is { } dim)
+        {
+            dim.BlocksPointer = opened;
         }
     }
 }

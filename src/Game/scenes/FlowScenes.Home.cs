@@ -56,10 +56,8 @@ public static partial class FlowScenes
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
 
+            // Drawn after the button: the panel's dim lies over the whole window, the button too.
             SettingsPanel(body, settings, menu, canvas);
-
-            // Over the panel's dim, so the same button that opened the panel closes it.
-            settingsButton.SetAsLastSibling();
         }
 
         var popUps = Ui.Fill("PopUps", canvas);
@@ -88,19 +86,22 @@ public static partial class FlowScenes
         var sound = panel.AddComponent(new SoundSettings());
         var play = panel.AddComponent(new PlaySettings());
 
+        // Taps beside the panel close it, and nothing behind it reacts. The dim fades rather than
+        // sliding with the board, so it covers the whole window, margins included, however it is shaped;
+        // it starts closed, and the settings button lets it catch taps while the panel is open.
+        var dim = Ui.Dim("Dim", panel, 0.4f);
+        dim.GetComponent<Image>()!.BlocksPointer = false;
+        dim.AddComponent(new Button { PressFeedback = false }).Bind(toggle.Toggle);
+
         var holder = Ui.Fill("AnimationHolder", panel);
-        // Starts closed: the settings button lets it catch taps while it is open.
         holder.AddComponent(new CanvasGroup { BlocksPointer = false });
         {
-            // Taps beside the panel close it, and nothing behind it reacts.
-            var dim = Ui.Dim("Dim", holder, 0.4f, pastTheScreen: false);
-            dim.AddComponent(new Button { PressFeedback = false }).Bind(toggle.Toggle);
 
             var board = Ui.Picture("Board", holder, "ui/panel_small", Ui.Center, new Vector2(0, 25), new Vector2(1380, 940), blocksPointer: true);
             {
                 PopUps.Header(board, "Settings");
 
-                // Top row: what is heard and whether hints show; bottom row: the clock, and starting over.
+                // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), and starting over.
                 var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-400, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -125,7 +126,7 @@ public static partial class FlowScenes
                 hintsButton.AddComponent(new PlayButtonSound());
                 Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(400, 25), new Vector2(300, 70));
 
-                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_clock", Ui.Center, new Vector2(-220, -130), 190, onTap: play.RelaxedOnOff);
+                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-220, -130), 190, onTap: play.RelaxedOnOff);
                 play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
                 relaxedButton.AddComponent(new PlayButtonSound());
                 Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-220, -265), new Vector2(300, 70));
@@ -180,7 +181,7 @@ public static partial class FlowScenes
     private static SceneObject MessagePopUp(SceneObject popUps, MenuManager menu)
     {
         var body = PopUps.Create(popUps, "PopUpMessage", out var popUp, size: new Vector2(1000, 660));
-        PopUps.Header(body, "");
+        PopUps.Header(body, "", PopUps.MessageRibbonWidth);
         PopUps.Message(body, "", new Vector2(820, 260));
         Ui.WordButton("OkButton", body, "OK", Ui.Bottom, new Vector2(0, 165), onTap: () => menu.ClosePopUpMenu(popUp));
         return popUp;

@@ -77,6 +77,17 @@ public static partial class FlowScenes
                 pointer.AddComponent(new LegacyAnimation());
                 pointer.SetActive(false);
 
+                // Over a locked level a tap cannot open yet: the level to play first.
+                var bubble = Ui.Picture(FirstLevelBubble.Name, content, "ui/hint_cloud", Ui.BottomLeft, Vector2.Zero, new Vector2(300, 230));
+                {
+                    Ui.Picture("Disc", bubble, "map/level_next", Ui.Center, new Vector2(0, 5), new Vector2(150, 150));
+                    var first = Ui.Label("Number", bubble, "", 72, Ui.Center, new Vector2(0, 3), new Vector2(130, 100), Palette.White);
+                    bubble.AddComponent(new FirstLevelBubble { number = first });
+                    bubble.AddComponent(new PopInWhenShown());
+                }
+
+                bubble.SetActive(false);
+
                 var offers = Ui.Fill("MiniPopUps", content);
                 for (var i = 0; i < levels.Length; i++)
                 {

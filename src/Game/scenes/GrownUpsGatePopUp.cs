@@ -24,7 +24,7 @@ public static class GrownUpsGatePopUp
 
             Ui.Picture("Lock", body, "ads/gate_lock", Ui.Center, new Vector2(-300, 140), new Vector2(150, 165));
             gate.question = Ui.Label("Question", body, "", 54, Ui.Center, new Vector2(-265, -40), new Vector2(410, 180));
-            gate.question.Object.AddComponent(new FitsItsBox { MaxFontSize = 54, MinFontSize = 30 });
+            gate.question.Fit(54, 30);
 
             var box = Ui.Picture("AnswerBox", body, "ads/answer_box", Ui.Center, new Vector2(-265, -220), new Vector2(260, 110));
             gate.answer = Ui.Label("Answer", box, "", 70, Ui.Center, new Vector2(0, 2), new Vector2(240, 100));

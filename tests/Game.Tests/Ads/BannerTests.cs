@@ -78,7 +78,8 @@ public class BannerTests
     private static void AssertClearOfBanner(Testing.GameHost host)
     {
         var canvas = host.Require("Canvas");
-        var targets = canvas.SelfAndDescendants().Where(o => o.ActiveInHierarchy && (o.GetComponent<Button>() is not null || o.GetComponent<LevelOnMapScript>() is not null));
+        // A dim that closes its panel covers the whole window, and the banner steps aside while it shows.
+        var targets = canvas.SelfAndDescendants().Where(o => o.ActiveInHierarchy && o.Name != "Dim" && (o.GetComponent<Button>() is not null || o.GetComponent<LevelOnMapScript>() is not null));
         var corners = new Vector2[4];
         foreach (var target in targets)
         {

@@ -62,6 +62,7 @@ public class RewardedVideoTests
         host.Advance(4f);
 
         host.Tap("AdCanvas/RewardedVideo/CloseButton");
+        host.Tap("AdCanvas/RewardedVideo/" + RewardedCartoon.StopConfirmName + "/Board/ButtonYes");
         host.Advance(RewardedCartoon.Length);
 
         Assert.Null(host.Find(AdsFlow.CartoonPath));

@@ -135,13 +135,15 @@ public class DecorationLevelTests
         if (backKey)
         {
             host.PressBack();
-            // The back key goes straight to the map, not through the transition scene.
+            // After the garden's celebration the back key goes straight to the map, not through the transition scene.
+            var decorating = host.ActiveScene;
+            Assert.True(host.RunUntil(() => host.ActiveScene != decorating, 3));
             Assert.Equal("Map", host.ActiveScene);
         }
         else
         {
             host.Tap(DecorationGarden.BodyPath + "/UI/ButtonBackToMap");
-            Assert.Equal("TransitionScene", host.ActiveScene);
+            host.RunUntilScene("TransitionScene", 3);
             host.RunUntilScene("Map");
         }
 

@@ -47,7 +47,7 @@ public class BackKeyTests
         host.Frames(2);
         // Leaving a decoration level by its button is what finishes it.
         host.Tap("Canvas/GardenDecoration/AnimationHolder/Body/UI/ButtonBackToMap");
-        Assert.Equal("TransitionScene", host.ActiveScene);
+        host.RunUntilScene("TransitionScene", 3);
         var finished = host.StoredOnDisk().GetString("Finished");
 
         host.PressBack();

@@ -194,34 +194,37 @@ public class SettingsTests
         }
     }
 
-    /// <summary>The switches for how the game plays: their stored key, what a fresh game has, and the mark drawn when it differs.</summary>
+    /// <summary>
+    /// The switches for how the game plays: their stored key and what a fresh game has. Each reads like
+    /// sound and music: its plain picture while on, crossed while off.
+    /// </summary>
     [Theory]
     [InlineData("HintsButton", "HintsOnOff", "Hints", 1)]
     [InlineData("RelaxedButton", "RelaxedOnOff", "Relaxed", 0)]
-    public void TheHintsAndRelaxedSwitchesAreStoredTheirMarksFollowAndAFreshGameHasTheDefault(string button, string mark, string key, int fresh)
+    public void TheHintsAndRelaxedSwitchesAreStoredAndCrossedExactlyWhileOff(string button, string mark, string key, int fresh)
     {
         var host = Flow.Boot("Home");
         try
         {
             host.Frames(1);
-            Assert.False(Drawn(host, mark));
+            Assert.Equal(fresh == 0, Drawn(host, mark));
             Assert.Equal(fresh, key == "Hints" ? (IdleHint.HintsOn ? 1 : 0) : (GameManager.Relaxed ? 1 : 0));
             OpenSettings(host);
 
             host.Tap(Board + "/" + button);
 
             Assert.Equal(1 - fresh, host.StoredOnDisk().GetInt(key, fresh));
-            Assert.True(Drawn(host, mark));
+            Assert.Equal(fresh == 1, Drawn(host, mark));
             Assert.Contains("buttonClick", host.PlayedSounds);
 
             host = host.Restart(new HostOptions { StartScene = "Home" });
             host.Frames(2);
-            Assert.True(Drawn(host, mark));
+            Assert.Equal(fresh == 1, Drawn(host, mark));
 
-            // Starting over forgets the switch with everything else, and the mark goes with it.
+            // Starting over forgets the switch with everything else, and its picture reads as a fresh game's.
             host.Prefs.DeleteAll();
             host.Frames(1);
-            Assert.False(Drawn(host, mark));
+            Assert.Equal(fresh == 0, Drawn(host, mark));
         }
         finally
         {

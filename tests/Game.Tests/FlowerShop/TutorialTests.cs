@@ -13,11 +13,12 @@ public class TutorialTests
     private static readonly string[] s_pointings = ["basket", "canvas", "flowers", "ribbon", "card"];
 
     [Fact]
-    public void TheHandLeadsThroughBasketPaperFlowersRibbonAndBothCards()
+    public void TheHandLeadsFromTheBellThroughBasketPaperFlowersRibbonAndBothCards()
     {
         using var shop = Shop.Enter(1);
         var host = shop.Host;
-        Assert.True(shop.Hand.IsInState("Hidden"));
+        // The first step is shown at once: the bell calls the customer.
+        Assert.True(shop.Hand.IsInState("bell"));
 
         shop.CallCustomer();
         var gestures = new List<string> { shop.Hand.CurrentStateName };

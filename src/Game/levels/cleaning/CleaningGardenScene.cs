@@ -169,6 +169,14 @@ internal static class CleaningGardenScene
         dirt.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true, HitMargin = DirtMargin });
         dirt.AddComponent(new TrashDrag { trashType = kind });
         dirt.AddComponent(new TrashCleaning());
+        if (kind is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
+        {
+            // Faded to its last stage the dirt is pale, so a ring of sparkles says "once more here".
+            var ring = Ui.Picture(TrashCleaning.LastRubName, dirt, "ui/ripple", Ui.Center, Vector2.Zero, new Vector2(side, side) * 0.85f);
+            Ambient.Play(ring, Motions.Pulse(amount: 0.12f, period: 0.9f));
+            ring.SetActive(false);
+        }
+
         return dirt;
     }
 
@@ -202,6 +210,8 @@ internal static class CleaningGardenScene
     {
         var cloud = Place("HintCloud", body, new Spot(430, 155), new Vector2(780, 280));
         cloud.AddComponent(new Image { Sprite = GameContent.Picture("ui/hint_cloud"), BlocksPointer = false });
+        // Its last words ("Well done!") must not peek out from behind the level-complete pop-up.
+        cloud.AddComponent(new StepAsideUnderPopUps());
         {
             // The words first (the rules write them into the first child), the picture of the step beside them.
             Ui.Label("Instruction", cloud, text, 48, Ui.Center, new Vector2(95, 18), new Vector2(480, 190));

@@ -19,6 +19,9 @@ namespace Brambleton.Game.Levels.Cleaning;
 public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
 {
     private const float FadePerPass = 0.35f;
+
+    /// <summary>The dirt's child that rings it on its last stage, while one more pass removes it.</summary>
+    public const string LastRubName = "LastRub";
     private const float HighlightFadePerPass = 0.2f;
 
     /// <summary>A clipped branch stays in the garden, trimmed; it is never clipped or counted again.</summary>
@@ -89,6 +92,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
 
         image?.SetAlpha(a);
         glow?.SetAlpha(h);
+        Object.Find(LastRubName)?.SetActive(a > 0 && a <= FadePerPass + 0.001f);
         if (a <= 0)
         {
             GameManager.instance?.RegisterAction(tool.toolType, Object);

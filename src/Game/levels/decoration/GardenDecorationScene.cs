@@ -83,6 +83,8 @@ internal static class GardenDecorationScene
                     Ui.OnClick(back, new BackToMapOnClick { showBackInterStitial = true });
 
                     hint = IdleHint.Create(ui, () => NextHint(garden, pressed, menus, camera));
+                    // No tutorial shows what a garden's spots do: the hand taps the first one at once.
+                    hint.FirstWait = FirstHintSeconds;
                 }
             }
         }
@@ -100,6 +102,9 @@ internal static class GardenDecorationScene
             var sound = SoundManager.Instance;
             sound?.PlaySound(sound.cameraShutter);
         };
+
+        // Leaving finishes the garden: its sticker is slapped on here before the map.
+        LeavingCelebration.Create(canvas);
 
         var popUps = Ui.Fill("PopUps", canvas);
         {
@@ -139,6 +144,9 @@ internal static class GardenDecorationScene
         owner.AddComponent(new Button { PressFeedback = things is not null }).Bind(change.ChangeImage);
         return change;
     }
+
+    /// <summary>Seconds after arriving before the hand first shows a spot to tap.</summary>
+    public const float FirstHintSeconds = 1.5f;
 
     /// <summary>
     /// The hint hand taps the first spot not changed yet on this visit, then the camera; nothing while

@@ -25,7 +25,7 @@ internal static class FlowerShopMotions
     public const string OrderShown = "OrderShown";
 
     /// <summary>The hand's gestures, in the order it takes them when several are asked for at once.</summary>
-    public static readonly string[] HandTriggers = ["basket", "canvas", "flowers", "ribbon", "card"];
+    public static readonly string[] HandTriggers = ["bell", "basket", "canvas", "flowers", "ribbon", "card"];
 
     /// <summary>How far left of the counter a customer waits out of sight, in reference pixels.</summary>
     private const float Offstage = -780;
@@ -120,20 +120,29 @@ internal static class FlowerShopMotions
     /// </summary>
     public static AnimatorController Sparkles(int bouquetBursts, int bursts)
     {
-        var bouquet = new AnimationClip("SparkleFlowerShop", 1.1f);
+        // Each clip lasts until its last burst has faded right out: a clip that ends early leaves its
+        // last bursts showing faintly on the counter.
+        var bouquet = new AnimationClip("SparkleFlowerShop", MathF.Max(1.1f, (bouquetBursts - 1) * 0.08f + BurstSeconds));
         for (var i = 0; i < bouquetBursts; i++)
         {
             Burst(bouquet, i, i * 0.08f, i == 0 ? 1.3f : 0.9f);
         }
 
-        var all = new AnimationClip("SparkleLevelComplete", 2.4f);
+        var all = new AnimationClip("SparkleLevelComplete", MathF.Max(2.4f, (bursts - 1) * 0.16f + BurstSeconds));
         for (var i = 0; i < bursts; i++)
         {
             Burst(all, i, i * 0.16f, i < bouquetBursts ? 1.2f : 1.05f);
         }
 
+        // Between celebrations no burst shows, whatever a clip cut short left behind.
+        var idle = new AnimationClip("Idle", 0.01f);
+        for (var i = 0; i < bursts; i++)
+        {
+            idle.Alpha("Burst" + i.ToString(CultureInfo.InvariantCulture), (0, 0));
+        }
+
         return new AnimatorController("Sparkles")
-            .State("Idle")
+            .State("Idle", idle)
             .State("SparkleFlowerShop", bouquet)
             .State("SparkleLevelComplete", all)
             .Trigger("SparkleFlowerShop")
@@ -145,6 +154,9 @@ internal static class FlowerShopMotions
             .TransitionAfter("SparkleLevelComplete", "Idle", 1f);
     }
 
+    /// <summary>From a burst's start to the end of its fade.</summary>
+    private const float BurstSeconds = 0.86f;
+
     private static void Burst(AnimationClip clip, int i, float start, float size)
     {
         var path = "Burst" + i.ToString(CultureInfo.InvariantCulture);
@@ -154,7 +166,7 @@ internal static class FlowerShopMotions
     }
 
     /// <summary>
-    /// The tutorial hand: hidden until the first order shows, then one looping tap per part of the
+    /// The tutorial hand: a looping tap on the bell until the first customer is called, then one looping tap per part of the
     /// tutorial order, the fingertip on the stock picture to tap (anchored positions, y up). Entering a
     /// gesture lets go of the other pointings (<see cref="FlowerShopHand"/>); "none" hides the hand
     /// and comes first, so a finished bouquet always puts the hand away.

@@ -236,6 +236,7 @@ internal static class FlowerShopScene
                 var item = Place(pictureName, shelf, spot, new Vector2(StockSize, StockSize));
                 item.AddComponent(new Image { Sprite = picture, PreserveAspect = true, HitMargin = StockMargin });
                 item.AddComponent(pick(picture));
+                item.AddComponent(new PickOnDrag());
                 item.AddComponent(new Animator { Controller = FlowerShopMotions.Stock() });
                 spots.TryAdd(pictureName, spot);
             }
@@ -333,6 +334,8 @@ internal static class FlowerShopScene
     {
         var targets = new Dictionary<string, Vector2>
         {
+            // The first step of all: the bell calls the customer.
+            ["bell"] = Up(BellSpot),
             ["basket"] = Up(spots[order.Basket]),
             ["canvas"] = Up(spots[order.Canvas]),
             ["flowers"] = Up(spots[order.Flowers]),
@@ -432,10 +435,11 @@ internal static class FlowerShopScene
             Ui.Picture("Clock", body, "flowershop/pop_time_up", Ui.Center, new Vector2(-270, 40), new Vector2(230, 230));
             Ui.Label("TextMessage", body, "The customer could not wait. Let's try again!", 50, Ui.Center, new Vector2(120, 40), new Vector2(540, 250));
 
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-200, 150), 170, "ui/button_round_orange");
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-270, 150), 170, "ui/button_round_orange");
             Ui.OnClick(map, new BackToMapOnClick { showBackInterStitial = true });
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(200, 150), 190);
+            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 190);
             Ui.OnClick(replay, new RestartButtonOnClick());
+            LevelPopUps.NoClockButton(body, new Vector2(270, 150), () => GameManager.instance?.RestartLevel());
         }
     }
 

@@ -62,6 +62,12 @@ public sealed partial class GameManager
 
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.alert);
+
+        // A first visit is shown its first step at once: the hand taps the bell.
+        if (!GlobalVariables.FSTutorialPassed)
+        {
+            FlowerShopTutorial()?.PlayAnimation("bell");
+        }
     }
 
     /// <summary>Draws the next order for this level on the order panel.</summary>
@@ -96,6 +102,11 @@ public sealed partial class GameManager
         {
             label.Value = numberOfFlowerShopOrders.ToString(CultureInfo.InvariantCulture);
         }
+
+        // With every customer served there is nobody left to call: no "0" on the bell.
+        var left = numberOfFlowerShopOrders > 0;
+        icon.Find("Text")?.SetActive(left);
+        icon.Find("Badge")?.SetActive(left);
     }
 
     /// <summary>Empties both made panels (the panels stay) and hides the check button.</summary>

@@ -262,6 +262,7 @@ internal static class GardeningScene
                     seeds.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                     seeds.AddComponent(new Animator { Controller = GardeningMotions.Pressed() });
                     seeds.AddComponent(new SeedButtonToggle());
+                    seeds.AddComponent(new PickOnDrag());
                     continue;
                 }
 
@@ -350,9 +351,14 @@ internal static class GardeningScene
             Ui.Picture("Picture", body, "gardening/stopwatch", Ui.Center, new Vector2(-300, 40), new Vector2(180, 200));
             Ui.Label("TextMessage", body, "The gardener had to go. Let's try again!", 54, Ui.Center, new Vector2(90, 40), new Vector2(600, 240));
 
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-170, 150), 170, "ui/button_round_orange");
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-270, 150), 170, "ui/button_round_orange");
             Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
-            Replay(body, "ButtonRestart", new Vector2(170, 150), 200, "ui/button_round_green", menus, popUp);
+            Replay(body, "ButtonRestart", new Vector2(0, 150), 200, "ui/button_round_green", menus, popUp);
+            LevelPopUps.NoClockButton(body, new Vector2(270, 150), () =>
+            {
+                menus.ClosePopUpMenu(popUp);
+                GameManager.instance?.RestartLevel();
+            });
         }
     }
 

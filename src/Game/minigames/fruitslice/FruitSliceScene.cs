@@ -129,7 +129,7 @@ internal static class FruitSliceScene
             var points = Ui.Picture("Score", hud, "fruitslice/hud_plate", Ui.Top, new Vector2(0, -80), new Vector2(540, 110));
             Ui.Picture("Fruit", points, "ui/icon_fruit", Ui.Left, new Vector2(64, 4), new Vector2(96, 96));
             manager.scoreText = Ui.Label("ScoreText", points, "0", 64, Ui.Left, new Vector2(218, 2), new Vector2(170, 90), Palette.Ink, TextAlign.Right);
-            manager.goalText = Ui.Label("GoalText", points, "", 48, Ui.Left, new Vector2(410, 0), new Vector2(190, 90), Palette.DarkGreen, TextAlign.Left);
+            manager.goalText = Ui.Label("GoalText", points, "", 48, Ui.Left, new Vector2(395, 0), new Vector2(150, 90), Palette.DarkGreen, TextAlign.Left);
             manager.scoreText.Wrap = false;
             manager.goalText.Wrap = false;
         }
@@ -282,9 +282,10 @@ internal static class FruitSliceScene
             manager.endScore = Ui.Label("TextScore", score, "", 58, Ui.Left, new Vector2(290, 0), new Vector2(360, 120), Palette.Ink);
             manager.endScore.Wrap = false;
 
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-170, 150), 170, "ui/button_round_orange");
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-270, 150), 170, "ui/button_round_orange");
             map.GetComponent<Button>()!.Bind(() => LeaveForMap(check: true));
-            var again = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(170, 150), 190);
+            LevelPopUps.NoClockButton(body, new Vector2(270, 150), () => FruitSliceManager.instance?.RestartLevel());
+            var again = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 190);
             again.GetComponent<Button>()!.Bind(() =>
             {
                 var sound = SoundManager.Instance;
@@ -300,7 +301,7 @@ internal static class FruitSliceScene
         var body = PopUps.Create(popUps, "PopUpMessage", out _, "ui/panel_small", new Vector2(950, 650));
         {
             // "CONGRATULATIONS!" is long for the ribbon.
-            PopUps.Header(body, "").FontSize = 52;
+            PopUps.Header(body, "").Fit(52, 30, oneLine: true);
             PopUps.Message(body, "", new Vector2(560, 220)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(120, 30);
             Ui.Picture("Stars", body, "ui/star_full", Ui.Center, new Vector2(-260, 30), new Vector2(190, 190));
             var ok = Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 150));

@@ -29,6 +29,24 @@ public sealed class StopwatchScript : Behaviour
             return;
         }
 
+        // With the "Relaxed" setting the stopwatch is put away: the game ends once the goal is reached
+        // (or on a bomb), never because time ran out.
+        if (Core.GameManager.Relaxed)
+        {
+            if (Object.Parent is { } plate)
+            {
+                (plate.GetComponent<CanvasGroup>() ?? plate.AddComponent(new CanvasGroup { BlocksPointer = false })).Alpha = 0;
+            }
+
+            if (FruitSliceManager.score >= FruitSliceManager.pointsToScore)
+            {
+                TimeUp();
+                stopTimer = true;
+            }
+
+            return;
+        }
+
         startingTime -= Live.Time.DeltaTime;
         var s = (int)startingTime;
         if (timerText is not null)

@@ -2,7 +2,8 @@ namespace Brambleton.Game.Minigames.Memory;
 
 /// <summary>
 /// One board of the memory game: <see cref="Pairs"/> pairs laid out in <see cref="Columns"/> columns,
-/// the first card at (<see cref="X0"/>, <see cref="Y0"/>) in multiples of the card pitch. Finding its
+/// the first card at (<see cref="X0"/>, <see cref="Y0"/>) in multiples of the card pitch, so the board's
+/// middle is the middle of the table. Finding its
 /// last pair completes the board.
 /// </summary>
 public readonly record struct MemoryBoard(int Pairs, int Columns, float X0, float Y0)
@@ -14,7 +15,7 @@ public readonly record struct MemoryBoard(int Pairs, int Columns, float X0, floa
     /// <summary>The seven boards in the order they are played; each has more pairs than the one before, or lies differently.</summary>
     public static readonly MemoryBoard[] All =
     {
-        new(2, 2, -0.5f, 1f),
+        new(2, 2, -0.5f, 0.5f),
         new(3, 3, -1f, 0.5f),
         new(3, 2, -0.5f, 1f),
         new(6, 4, -1.5f, 1f),

@@ -220,7 +220,7 @@ internal static class MemoryGameScene
     {
         var body = PopUps.Create(popUps, "PopUpMessage", out var popUp, size: new Vector2(1000, 720));
         {
-            PopUps.Header(body, "").FontSize = 54;
+            PopUps.Header(body, "").Fit(54, 30, oneLine: true);
             var picture = Ui.Picture("Picture", body, "memory/unlocked", Ui.Center, new Vector2(0, 90), new Vector2(230, 230));
             Ambient.Play(picture, Motions.Pulse(amount: 0.05f, period: 1.6f));
             PopUps.Message(body, "", new Vector2(820, 110)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -85);
@@ -262,10 +262,11 @@ internal static class MemoryGameScene
             var picture = Ui.Picture("Picture", body, "memory/hourglass", Ui.Center, new Vector2(0, 90), new Vector2(200, 230));
             Ambient.Play(picture, Motions.Sway(degrees: 6f, period: 2.4f));
             PopUps.Message(body, "Let's try again!", new Vector2(820, 100)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -85);
-            Ui.IconButton("ButtonMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-190, 140), 170, "ui/button_round_orange",
+            Ui.IconButton("ButtonMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-270, 140), 170, "ui/button_round_orange",
                 () => manager.BackToMap(afterWinning: false));
-            var restart = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(190, 140), 200, onTap: () => Restart(manager));
+            var restart = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 140), 200, onTap: () => Restart(manager));
             Ambient.Play(restart, Motions.Pulse(amount: 0.06f, period: 1.3f));
+            LevelPopUps.NoClockButton(body, new Vector2(270, 140), manager.RestartCurrentLevel);
         }
     }
 

@@ -89,7 +89,14 @@ public sealed class Timer : Behaviour
     protected override void OnFrame()
     {
         HoldWhilePopUpShown();
-        if (gamePaused || gameoverCalled)
+        // With the "Relaxed" setting the clock is put away and never runs out, as in the levels.
+        var relaxed = Core.GameManager.Relaxed;
+        if (Object.Parent is { } board)
+        {
+            (board.GetComponent<CanvasGroup>() ?? board.AddComponent(new CanvasGroup { BlocksPointer = false })).Alpha = relaxed ? 0 : 1;
+        }
+
+        if (gamePaused || gameoverCalled || relaxed)
         {
             return;
         }

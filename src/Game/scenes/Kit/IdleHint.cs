@@ -25,6 +25,14 @@ public sealed class IdleHint : Behaviour
 {
     public const float IdleSeconds = 8f;
 
+    /// <summary>
+    /// Seconds before the very first show, until the child first does something: a level whose first
+    /// step no tutorial shows sets it short, so the hand shows that step within its first seconds.
+    /// </summary>
+    public float FirstWait { get; set; } = IdleSeconds;
+
+    private bool _progressed;
+
     /// <summary>The stored switch: 1 shows hints (the default), 0 never.</summary>
     public const string PrefsKey = "Hints";
 
@@ -76,6 +84,7 @@ public sealed class IdleHint : Behaviour
     public void NoteProgress()
     {
         _idle = 0;
+        _progressed = true;
         HideHand();
     }
 
@@ -95,7 +104,7 @@ public sealed class IdleHint : Behaviour
         }
 
         _idle += Live.Time.DeltaTime;
-        if (_idle < IdleSeconds || !HintsOn || NextStep?.Invoke() is not { } step)
+        if (_idle < (_progressed ? IdleSeconds : FirstWait) || !HintsOn || NextStep?.Invoke() is not { } step)
         {
             return;
         }

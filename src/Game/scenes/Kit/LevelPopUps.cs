@@ -33,7 +33,7 @@ public static class LevelPopUps
     {
         var body = PopUps.Create(popUps, "PopUpMessage", out var message, "ui/panel_small", new Vector2(950, 650));
         {
-            PopUps.Header(body, "");
+            PopUps.Header(body, "", PopUps.MessageRibbonWidth);
             PopUps.Message(body, "", new Vector2(780, 240));
             Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message));
         }
@@ -66,6 +66,26 @@ public static class LevelPopUps
         musicButton.AddComponent(new PlayButtonSound());
         Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(apart, -140), new Vector2(260, 70));
     }
+
+    /// <summary>
+    /// The time-up pop-up's way on for a child the clock beat: the snail of the "Relaxed" setting. A tap
+    /// turns that setting on (the settings keep the same switch, to turn it off again) and plays again,
+    /// now without a clock. The times themselves stay for a child who plays with the clock.
+    /// </summary>
+    public static SceneObject NoClockButton(SceneObject body, Vector2 at, Action playAgain)
+    {
+        var snail = Ui.IconButton(NoClockName, body, "ui/icon_snail", Ui.Bottom, at, 170, onTap: () =>
+        {
+            Core.GameManager.SetRelaxed(true);
+            playAgain();
+        });
+        snail.AddComponent(new PlayButtonSound());
+        Ambient.Play(snail, Motions.Pulse(amount: 0.06f, period: 1.3f));
+        return snail;
+    }
+
+    /// <summary>The snail button's name on every time-up pop-up.</summary>
+    public const string NoClockName = "ButtonNoClock";
 
     /// <summary>The slash drawn over a switch's icon while it is off.</summary>
     private static void OffMark(SceneObject button, string name)

@@ -33,18 +33,24 @@ public static class Motions
             .Transition("Open", "Close", Condition.IfNot("IsOpen"));
     }
 
-    /// <summary>A panel opened and closed by the triggers "Open" and "Close": it drops in from above.</summary>
-    public static AnimatorController Panel(float dropFrom = 900f)
+    /// <summary>
+    /// A panel opened and closed by the triggers "Open" and "Close": it drops in from above, while its
+    /// "Dim" (which stays over the whole window) fades in and out to <paramref name="dim"/>.
+    /// </summary>
+    public static AnimatorController Panel(float dropFrom = 900f, float dim = 0.4f)
     {
         var hidden = new AnimationClip("Hidden", 0.01f)
             .Position("AnimationHolder", (0, 0, dropFrom))
-            .Alpha("AnimationHolder", (0, 0));
+            .Alpha("AnimationHolder", (0, 0))
+            .Alpha("Dim", (0, 0));
         var open = new AnimationClip("Open", 0.4f)
             .Position("AnimationHolder", (0, 0, dropFrom), (0.3f, 0, -20), (0.4f, 0, 0))
-            .Alpha("AnimationHolder", (0, 0), (0.15f, 1));
+            .Alpha("AnimationHolder", (0, 0), (0.15f, 1))
+            .Alpha("Dim", (0, 0), (0.25f, dim));
         var close = new AnimationClip("Close", 0.3f)
             .Position("AnimationHolder", (0, 0, 0), (0.3f, 0, dropFrom))
-            .Alpha("AnimationHolder", (0, 1), (0.3f, 0));
+            .Alpha("AnimationHolder", (0, 1), (0.3f, 0))
+            .Alpha("Dim", (0, dim), (0.3f, 0));
         return new AnimatorController("Panel")
             .State("Hidden", hidden)
             .State("Open", open)

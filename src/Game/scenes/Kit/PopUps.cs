@@ -82,13 +82,22 @@ public static class PopUps
     /// A ribbon with a title across the top of a pop-up's body: "HeaderHolder/TextHeader". A long
     /// title takes two lines or a smaller size, so it always stays on the ribbon's band.
     /// </summary>
-    public static Text Header(SceneObject body, string title)
+    public static Text Header(SceneObject body, string title, float width = RibbonWidth)
     {
-        var holder = Ui.Picture("HeaderHolder", body, "ui/header_ribbon", Ui.Top, new Vector2(0, -10));
-        var label = Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), RibbonBand, Palette.White);
-        label.Object.AddComponent(new FitsItsBox { MaxFontSize = 64, MinFontSize = 26 });
+        var ribbon = GameContent.Picture("ui/header_ribbon");
+        var scale = width / RibbonWidth;
+        var holder = Ui.Picture("HeaderHolder", body, "ui/header_ribbon", Ui.Top, new Vector2(0, -10), new Vector2(width, ribbon.Rect.Height));
+        holder.GetComponent<Image>()!.PreserveAspect = width == RibbonWidth;
+        var label = Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), RibbonBand * new Vector2(scale, 1), Palette.White);
+        label.Fit(64, 30, oneLine: true);
         return label;
     }
+
+    /// <summary>The header ribbon's width as painted; a wider one stretches its band.</summary>
+    public const float RibbonWidth = 760;
+
+    /// <summary>The ribbon of the shared message pop-up, whose titles come from everywhere ("VIDEO REWARD UNAVAILABLE").</summary>
+    public const float MessageRibbonWidth = 900;
 
     /// <summary>The part of the header ribbon a title may use: its band between the tails.</summary>
     public static readonly Vector2 RibbonBand = new(540, 92);
@@ -99,7 +108,7 @@ public static class PopUps
         var content = Ui.Element("ContentHolder", body, Ui.Center, new Vector2(0, 20), size);
         var background = Ui.Fill("TextBG", content);
         var label = Ui.Label("TextMessage", background, text, 52, Ui.Center, Vector2.Zero, size);
-        label.Object.AddComponent(new FitsItsBox { MaxFontSize = 52, MinFontSize = 26 });
+        label.Fit(52, 26);
         return label;
     }
 }

@@ -102,16 +102,23 @@ public static class TextFit
 /// <summary>
 /// Keeps its label's text inside a box (the label's own rectangle unless <see cref="Box"/> is given):
 /// whenever the text changes it is drawn at the largest size up to <see cref="MaxFontSize"/> that fits.
+/// Every label the kit builds carries one, so a longer text (a goal's number, another language) shrinks
+/// rather than spilling out.
 /// </summary>
 public sealed class FitsItsBox : Behaviour
 {
     public float MaxFontSize = 64;
     public float MinFontSize = 24;
 
+    /// <summary>A title or a button's word: kept on one line when it fits there at <see cref="MinFontSize"/> or more.</summary>
+    public bool PreferOneLine;
+
     /// <summary>The box to fit, in reference pixels; the label's rectangle when null.</summary>
     public Vector2? Box;
 
     private string? _fitted;
+    private Vector2 _fittedBox;
+    private float _fittedMax;
 
     protected override void OnCreated() => Fit();
 
@@ -119,17 +126,40 @@ public sealed class FitsItsBox : Behaviour
 
     protected override void OnLateFrame() => Fit();
 
-    /// <summary>Sizes the label for the text it holds now; cheap when the text has not changed.</summary>
+    /// <summary>Sizes the label again, after its sizes were changed.</summary>
+    public void Refit()
+    {
+        _fitted = null;
+        Fit();
+    }
+
+    /// <summary>Sizes the label for the text it holds now; cheap when neither the text nor the box has changed.</summary>
     public void Fit()
     {
         var label = Object.GetComponent<Text>();
-        if (label is null || label.Value == _fitted)
+        var box = Box ?? Object.Rect?.Size ?? Vector2.Zero;
+        if (label is null || (label.Value == _fitted && box == _fittedBox && MaxFontSize == _fittedMax))
         {
             return;
         }
 
-        _fitted = label.Value;
-        var box = Box ?? Object.Rect?.Size ?? Vector2.Zero;
-        label.FontSize = box.X > 0 && box.Y > 0 ? TextFit.FontSizeFor(label.Value, box, MaxFontSize, MinFontSize, label.Wrap) : MaxFontSize;
+        (_fitted, _fittedBox, _fittedMax) = (label.Value, box, MaxFontSize);
+        if (box.X <= 0 || box.Y <= 0)
+        {
+            label.FontSize = MaxFontSize;
+            return;
+        }
+
+        if (PreferOneLine && !label.Value.Contains('\n'))
+        {
+            var oneLine = TextFit.FontSizeFor(label.Value, box, MaxFontSize, MinFontSize, wrap: false);
+            if (TextFit.Fits(label.Value, box, oneLine, wrap: false))
+            {
+                label.FontSize = oneLine;
+                return;
+            }
+        }
+
+        label.FontSize = TextFit.FontSizeFor(label.Value, box, MaxFontSize, MinFontSize, label.Wrap);
     }
 }

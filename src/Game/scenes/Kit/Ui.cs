@@ -123,7 +123,20 @@ public static class Ui
     public static Text Label(string name, SceneObject parent, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Rgba? color = null, TextAlign align = TextAlign.Center)
     {
         var o = Element(name, parent, anchor, position, size);
-        return o.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color ?? Palette.Ink, Align = align, Shadow = color is { } c && c.R + c.G + c.B > 2.4f });
+        var label = o.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color ?? Palette.Ink, Align = align, Shadow = color is { } c && c.R + c.G + c.B > 2.4f });
+        o.AddComponent(new FitsItsBox { MaxFontSize = fontSize, MinFontSize = MathF.Min(fontSize, MathF.Max(20, fontSize * 0.4f)) });
+        return label;
+    }
+
+    /// <summary>The box fitting of a label the kit built, to tune its sizes.</summary>
+    public static FitsItsBox Fit(this Text label, float max, float min, bool oneLine = false)
+    {
+        var fit = label.Object.GetComponent<FitsItsBox>() ?? label.Object.AddComponent(new FitsItsBox());
+        fit.MaxFontSize = max;
+        fit.MinFontSize = min;
+        fit.PreferOneLine = oneLine;
+        fit.Refit();
+        return fit;
     }
 
     /// <summary>
@@ -163,7 +176,8 @@ public static class Ui
     {
         var size = new Vector2(width, width * 170f / 460f);
         var o = Button(name, parent, face, anchor, position, size, onTap);
-        Label("Text", o, word, size.Y * 0.42f, Center, new Vector2(0, 6), size * new Vector2(0.85f, 0.8f), Palette.White);
+        var label = Label("Text", o, word, size.Y * 0.42f, Center, new Vector2(0, 6), size * new Vector2(0.85f, 0.8f), Palette.White);
+        label.Fit(size.Y * 0.42f, size.Y * 0.2f, oneLine: true);
         return o;
     }
 
