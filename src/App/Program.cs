@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Storage;
 using Brambleton.Game;
 
@@ -85,6 +85,9 @@ public static class Program
                 log.Info($"Another game{who} has the data folder {dataFolder}; not starting");
                 terminal.Say($"Brambleton is already running on the data folder {dataFolder}{who}. " +
                     "Close that window first, or give this one a folder of its own with --data-dir.");
+                ParentMessage.Show("Brambleton is already open",
+                    "Brambleton is already open on this computer, perhaps behind another window. " +
+                    "Close it first, then start Brambleton again.");
                 return AlreadyRunningExitCode;
             case FolderLockResult.Unavailable:
                 log.Warning($"The data folder {dataFolder} could not be locked ({lockProblem}); a second copy of the game could save over this one's progress");
@@ -123,8 +126,11 @@ public static class Program
             }
             catch (DisplayUnavailableException e)
             {
-                log.Error(e.Message);
-                return NoDisplayExitCode;
+                return CannotStart(log, e.Message, NoDisplayExitCode);
+            }
+            catch (Exception e) when (IsMissingNativeLibrary(e))
+            {
+                return CannotStart(log, MissingLibraryMessage(e), FailedExitCode);
             }
 
             using (backend)
@@ -137,12 +143,13 @@ public static class Program
                 {
                     backend.OpenWindow();
                 }
-                catch (DisplayUnavailableException e)
+                catch (Exception e) when (e is DisplayUnavailableException || IsMissingNativeLibrary(e))
                 {
                     // The worker is let finish, so nothing of the game is half made when the process ends.
                     ((IAsyncResult)game).AsyncWaitHandle.WaitOne();
-                    log.Error(e.Message);
-                    return NoDisplayExitCode;
+                    return e is DisplayUnavailableException
+                        ? CannotStart(log, e.Message, NoDisplayExitCode)
+                        : CannotStart(log, MissingLibraryMessage(e), FailedExitCode);
                 }
 
                 // The font and the first pictures go up while the scene is still being built.
@@ -261,6 +268,24 @@ public static class Program
         log.Info(signals.Received is { } signal ? $"Quitting on {signal}" : backend.CloseRequested ? "Window closed" : "Quitting");
         return failed ? ScreenshotFailedExitCode : 0;
     }
+
+    /// <summary>A start that cannot go on: the log and a message box for the grown-up say the same.</summary>
+    private static int CannotStart(Log log, string message, int exitCode)
+    {
+        log.Error(message);
+        ParentMessage.Show(DisplayUnavailableException.Title, message);
+        return exitCode;
+    }
+
+    /// <summary>A native library of the window layer that is missing, damaged or made for a newer system.</summary>
+    private static bool IsMissingNativeLibrary(Exception e) =>
+        e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException ||
+        (e is TypeInitializationException { InnerException: { } inner } && IsMissingNativeLibrary(inner));
+
+    private static string MissingLibraryMessage(Exception e) =>
+        "A part of Brambleton that draws its window could not be loaded: it is missing, or this computer's " +
+        "system is older than it needs. Installing Brambleton again, or updating the computer's system, usually helps. " +
+        $"(The system said: {(e is TypeInitializationException { InnerException: { } inner } ? inner.Message : e.Message)})";
 
     /// <summary>Starts the run's log file in <paramref name="folder"/>; without one the game still runs.</summary>
     private static LogFile? OpenLogFile(string folder, Log log)

@@ -25,6 +25,8 @@ public static partial class ParentMessage
             return false;
         }
 
+        // Some boxes (X11's, xmessage) do not wrap: lines of a comfortable length are made here.
+        text = Wrap(text, LineLength);
         try
         {
             return ShowWithSdl(title, text);
@@ -33,6 +35,38 @@ public static partial class ParentMessage
         {
             return ShowWithSystem(title, text);
         }
+    }
+
+    private const int LineLength = 64;
+
+    /// <summary>Breaks the text at spaces into lines of at most <paramref name="width"/> characters (a longer word keeps its own line).</summary>
+    internal static string Wrap(string text, int width)
+    {
+        var result = new System.Text.StringBuilder();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = 0;
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (line > 0 && line + 1 + word.Length > width)
+                {
+                    result.Append('\n');
+                    line = 0;
+                }
+                else if (line > 0)
+                {
+                    result.Append(' ');
+                    line++;
+                }
+
+                result.Append(word);
+                line += word.Length;
+            }
+
+            result.Append('\n');
+        }
+
+        return result.ToString().TrimEnd('\n');
     }
 
     private static unsafe bool ShowWithSdl(string title, string text) =>

@@ -141,11 +141,6 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         var width = Math.Max(_options.WindowWidth, 1);
         var height = Math.Max(_options.WindowHeight, 1);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        if (_options.FullScreen)
-        {
-            flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
-        }
-
         _window = SDL_CreateWindow(_options.Title, width, height, flags);
         if (_window == null)
         {
@@ -171,6 +166,11 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         _white = MakeWhite();
+        if (_options.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+
         _letterbox = CurrentLetterbox();
         _nextFrameAt = Stopwatch.GetTimestamp();
         _log.Info($"Window {_letterbox.WindowWidth}x{_letterbox.WindowHeight} at {SDL_GetWindowPixelDensity(_window):0.##} pixels a point, video {SDL_GetCurrentVideoDriver()}");
@@ -190,7 +190,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     /// <summary>How the reference screen sits in the window this frame.</summary>
     public Letterbox Letterbox => _letterbox;
 
-    public bool IsFullScreen => _window != null && (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    public bool IsFullScreen => _fullScreen;
 
     /// <summary>The size of the monitor the window is on, in pixels; (0, 0) before the window exists.</summary>
     public (int Width, int Height) MonitorSize
@@ -379,13 +379,76 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         Pump();
     }
 
+    /// <summary>
+    /// Full screen is SDL's: a borderless window over the monitor, no video mode change, so alt-tab and a
+    /// second monitor keep working and the letterbox takes care of the monitor's shape. Where the system
+    /// does not answer (no window manager), the window is made borderless and monitor-sized by hand.
+    /// </summary>
     public void ToggleFullScreen()
     {
-        // SDL's full screen is a borderless window over the monitor (no video mode change): alt-tab and a
-        // second monitor keep working, and the letterbox takes care of the monitor's shape.
-        SDL_SetWindowFullscreen(_window, !IsFullScreen);
-        _log.Info(IsFullScreen ? "Full screen" : "Windowed");
+        if (_fullScreen)
+        {
+            LeaveFullScreen();
+        }
+        else
+        {
+            EnterFullScreen();
+        }
+
+        _log.Info(_fullScreen ? "Full screen" : "Windowed");
     }
+
+    private void EnterFullScreen()
+    {
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        _windowedBounds = (x, y, w, h);
+        _fullScreen = true;
+        SDL_SetWindowFullscreen(_window, true);
+        SDL_SyncWindow(_window);
+        SDL_Rect monitor;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(_window), &monitor))
+        {
+            return;
+        }
+
+        SDL_GetWindowSize(_window, &w, &h);
+        if (w >= monitor.w && h >= monitor.h)
+        {
+            return;
+        }
+
+        SDL_SetWindowFullscreen(_window, false);
+        SDL_SetWindowBordered(_window, false);
+        SDL_SetWindowPosition(_window, monitor.x, monitor.y);
+        SDL_SetWindowSize(_window, monitor.w, monitor.h);
+        SDL_SyncWindow(_window);
+        _fullScreenByHand = true;
+    }
+
+    private void LeaveFullScreen()
+    {
+        _fullScreen = false;
+        if (_fullScreenByHand)
+        {
+            _fullScreenByHand = false;
+            SDL_SetWindowBordered(_window, true);
+        }
+        else
+        {
+            SDL_SetWindowFullscreen(_window, false);
+        }
+
+        var (x, y, w, h) = _windowedBounds;
+        SDL_SetWindowSize(_window, w, h);
+        SDL_SetWindowPosition(_window, x, y);
+        SDL_SyncWindow(_window);
+    }
+
+    private bool _fullScreen;
+    private bool _fullScreenByHand;
+    private (int X, int Y, int W, int H) _windowedBounds;
 
     public void Dispose()
     {

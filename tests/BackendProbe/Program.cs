@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 
 namespace Brambleton.BackendProbe;
 
@@ -11,6 +11,7 @@ namespace Brambleton.BackendProbe;
 /// and exits. Real-window tests run it as a child process with DISPLAY set.
 ///
 ///   probe --size 960x540 --out shot.png [--frames 3] [--fullscreen] [--pointer 10,20]...
+///   probe --size 960x540 --queued-tap 100,50   (a press and a release queued between two frames)
 ///   probe --audio          (no window: exercises the sound device)
 ///   probe --make-pictures  (no window: a picture helper, as the game starts one)
 ///
@@ -39,6 +40,7 @@ public static class Program
         var fullScreen = false;
         string? output = null;
         var pointers = new List<Vector2>();
+        Vector2? queuedTap = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -56,6 +58,10 @@ public static class Program
                     break;
                 case "--frames" when i + 1 < args.Length:
                     frames = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+                    break;
+                case "--queued-tap" when i + 1 < args.Length:
+                    var tap = args[++i].Split(',');
+                    queuedTap = new Vector2(float.Parse(tap[0], CultureInfo.InvariantCulture), float.Parse(tap[1], CultureInfo.InvariantCulture));
                     break;
                 case "--pointer" when i + 1 < args.Length:
                     var xy = args[++i].Split(',');
@@ -112,6 +118,16 @@ public static class Program
                 }
 
                 backend.EndFrame();
+            }
+
+            if (queuedTap is { } at)
+            {
+                QueuedTap.Send(backend, at);
+                foreach (var change in backend.ReadPointerChanges())
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"change {change.Position.X:0.###},{change.Position.Y:0.###} pressed={change.Pressed} inside={change.Inside}"));
+                }
             }
 
             foreach (var point in pointers)

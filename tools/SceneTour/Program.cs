@@ -1,6 +1,6 @@
 using Brambleton.Engine.Diagnostics;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Game;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brambleton.Engine.Sdl;
+using Brambleton.Engine.Sdl.Audio;
 using Xunit;
 
 namespace Brambleton.Engine.Tests.Backend;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Brambleton.BackendProbe;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Display;
 using Xunit;
 
@@ -217,6 +217,17 @@ public class RealWindowTests
             Assert.Equal(points[i].Ry, float.Parse(m[3].Value, CultureInfo.InvariantCulture), 1);
             Assert.Equal(points[i].Inside, bool.Parse(m[4].Value));
         }
+    }
+
+    [WindowFact]
+    public void A_press_and_a_release_queued_in_one_frame_arrive_in_order_then_the_pointer_as_it_is()
+    {
+        var result = BackendProbeRunner.Run(BackendProbeRunner.Display(), "--size", "960x540", "--queued-tap", "480,270");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var changes = Regex.Matches(result.Output, @"change ([\d.]+),([\d.]+) pressed=(\w+) inside=(\w+)").Select(m => (m.Groups[1].Value, m.Groups[2].Value, m.Groups[3].Value, m.Groups[4].Value)).ToArray();
+        // The window's centre is the reference screen's (y up): pressed, released, and where it stays.
+        Assert.Equal([("960", "540", "True", "True"), ("960", "540", "False", "True"), ("960", "540", "False", "True")], changes);
     }
 
     [Theory]

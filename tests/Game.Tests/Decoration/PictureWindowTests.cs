@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Game.Levels.Decoration;
 using Brambleton.Testing.Display;
 

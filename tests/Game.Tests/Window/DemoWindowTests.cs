@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Objects;
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Game.Scenes;
 using Brambleton.Testing.Display;
 

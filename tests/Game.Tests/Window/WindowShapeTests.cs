@@ -1,5 +1,5 @@
-using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Display;
 
 namespace Brambleton.Game.Tests.Window;
