@@ -17,7 +17,7 @@ namespace Brambleton.WindowBench;
 /// window and renderer, alternating so both see the same machine. Also what a settled frame through
 /// the backend allocates on the frame's thread. Run under xvfb-run; the window is unpaced.
 ///
-///   WindowBench [--size 1920x1080] [--frames 150] [--rounds 3] [--shots folder]
+///   WindowBench [--size 1920x1080] [--frames 150] [--rounds 5] [--shots folder]
 /// </summary>
 public static unsafe class Program
 {
@@ -32,7 +32,7 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
-        var (width, height, frames, rounds) = (1920, 1080, 150, 3);
+        var (width, height, frames, rounds) = (1920, 1080, 150, 5);
         string? shots = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -131,6 +131,10 @@ public static unsafe class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  SdlBackend.Draw(DrawList): {engine.Frame:0.00} ms a frame (in the drawing calls: {engine.Cpu:0.00} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare SDL_RenderGeometry:    {raw.Frame:0.00} ms a frame (in the drawing calls: {raw.Cpu:0.00} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio backend / bare:       {engine.Frame / raw.Frame:0.00} a frame, {engine.Cpu / raw.Cpu:0.00} in the drawing calls"));
+        // Each round's two halves ran back to back: their ratio is the least moved by the machine's other work.
+        var roundRatios = engineTimes.Zip(bareTimes, (e, b) => e.Frame / b.Frame).Order().ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  rounds' ratios a frame:     median {roundRatios[roundRatios.Length / 2]:0.00}, {roundRatios[0]:0.00} to {roundRatios[^1]:0.00}"));
 
         // The goals are told, not enforced: the machine is shared and its load moves the figures.
         Console.WriteLine($"Goal: drawing at or below the bare calls: {Met(engine.Frame <= raw.Frame)} a frame, {Met(engine.Cpu <= raw.Cpu)} in the drawing calls");
