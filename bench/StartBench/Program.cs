@@ -96,13 +96,14 @@ public static class Program
         Console.WriteLine($"Renderers: bare {Renderers(bare)}, game {Renderers(cold.Concat(warm))}");
 
         // The goals are told, not enforced: the machine is shared and its load moves the figures.
-        var firstFrames = new[] { Median(cold, s => s.FirstFrameMs), Median(warm, s => s.FirstFrameMs) };
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Goal: first drawn frame within {FirstFrameGoal:0.0}x the bare window's: {Met(firstFrames.All(f => f <= bareFirst * FirstFrameGoal))}"));
-        var memory = new[] { cold, warm }.SelectMany(starts => new[] { Median(starts, s => s.HomeRssMb), Median(starts, s => s.MapRssMb), Median(starts, s => s.GardenRssMb) });
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Goal: memory within {MemoryGoalMb} MB of the bare window's on every scene: {Met(memory.All(m => m - bareRss <= MemoryGoalMb))}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Goal: first drawn frame within {FirstFrameGoal:0.0}x the bare window's: " +
+            $"cold {Met(Median(cold, s => s.FirstFrameMs) <= bareFirst * FirstFrameGoal)}, warm {Met(Median(warm, s => s.FirstFrameMs) <= bareFirst * FirstFrameGoal)}"));
+        Console.WriteLine($"Goal: memory within {MemoryGoalMb} MB of the bare window's on every scene: cold {Met(WithinMemory(cold, bareRss))}, warm {Met(WithinMemory(warm, bareRss))}");
     }
+
+    private static bool WithinMemory(List<Start> starts, double bareRss) =>
+        Median(starts, s => s.HomeRssMb) - bareRss <= MemoryGoalMb && Median(starts, s => s.MapRssMb) - bareRss <= MemoryGoalMb &&
+        Median(starts, s => s.GardenRssMb) - bareRss <= MemoryGoalMb;
 
     private const double FirstFrameGoal = 1.5;
     private const int MemoryGoalMb = 80;
