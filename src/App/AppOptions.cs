@@ -22,6 +22,7 @@ public sealed class AppOptions
           --quit-after-first-frame
                               draw one frame, then quit (checks that the game starts)
           --verbose           show everything the game logs, not only warnings and errors
+          --version           print the game's version and quit
         The full log (the last five runs) is kept in brambleton.log in
           Linux    $XDG_STATE_HOME/brambleton (usually ~/.local/state/brambleton)
           Windows  %LOCALAPPDATA%\Brambleton\Logs
@@ -47,6 +48,8 @@ public sealed class AppOptions
     public double ScreenshotAfter { get; private set; } = 1;
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     public bool Timings { get; private set; }
 
@@ -116,6 +119,9 @@ public sealed class AppOptions
                     break;
                 case "--quit-after-first-frame":
                     o.QuitAfterFirstFrame = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "-h":
                 case "--help":

@@ -42,6 +42,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"Brambleton {ThisCopy.Version}");
+            return 0;
+        }
+
         // A plain loop: a query over these entries would be compiled before the window could start opening.
         var env = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (System.Collections.DictionaryEntry variable in Environment.GetEnvironmentVariables())
@@ -52,6 +58,8 @@ public static class Program
         var log = new Log();
         var terminal = new TerminalLog(Console.Error, options.Verbose);
         log.LineWritten += terminal.Write;
+        // The first lines of every log: which copy runs on what, and where it writes.
+        log.Info(ThisCopy.Description);
         // Said first, once. The file itself is opened on a worker, so the window does not wait for
         // it; the lines written meanwhile go in first when it is ready.
         var logFolder = LogFile.DefaultFolder(env);
@@ -78,6 +86,8 @@ public static class Program
     private static int LockAndPlay(AppOptions options, string[] args, Dictionary<string, string?> env, Log log, TerminalLog terminal)
     {
         var dataFolder = PreferenceStore.DefaultFolder(args, env);
+        var pictureCache = SdlBackendOptions.DefaultPictureCache(env);
+        log.Info(ThisCopy.Folders(dataFolder, pictureCache, LogFile.DefaultFolder(env)));
         switch (DataFolderLock.TryTake(dataFolder, out var folderLock, out var holder, out var lockProblem))
         {
             case FolderLockResult.HeldElsewhere:
@@ -99,7 +109,7 @@ public static class Program
         {
             // Read while the window opens.
             var content = GameSetup.LoadContentInBackground(log);
-            return Play(options, log, dataFolder, signals, content, SdlBackendOptions.DefaultPictureCache(env));
+            return Play(options, log, dataFolder, signals, content, pictureCache);
         }
     }
 
@@ -163,6 +173,8 @@ public static class Program
                 {
                     return UsageExitCode;
                 }
+
+                SayIfMadeByANewerGame(prefsRead.Result, log);
 
                 return Run(runtime, backend, options, log, signals);
             }
@@ -286,6 +298,24 @@ public static class Program
         "A part of Brambleton that draws its window could not be loaded: it is missing, or this computer's " +
         "system is older than it needs. Installing Brambleton again, or updating the computer's system, usually helps. " +
         $"(The system said: {(e is TypeInitializationException { InnerException: { } inner } ? inner.Message : e.Message)})";
+
+    /// <summary>
+    /// Progress saved by a newer Brambleton, in a format this copy cannot read, is left as it is. The game
+    /// plays on with nothing saved rather than refusing to start: the child can still play, and nothing
+    /// this copy does can spoil what the newer one kept. The grown-up is told what happened and what to do.
+    /// </summary>
+    private static void SayIfMadeByANewerGame(PreferenceStore prefs, Log log)
+    {
+        if (prefs.NewerFormat is null)
+        {
+            return;
+        }
+
+        ParentNotice.Show(log, "Progress from a newer Brambleton",
+            $"The progress in {prefs.NewerFile} was saved by a newer version of Brambleton than this one ({ThisCopy.ShortVersion}). " +
+            "It is kept exactly as it is, and this copy will not save anything while it runs. " +
+            "To go on with that progress, start the newer Brambleton (install it again if it was removed).");
+    }
 
     /// <summary>Starts the run's log file in <paramref name="folder"/>; without one the game still runs.</summary>
     private static LogFile? OpenLogFile(string folder, Log log)

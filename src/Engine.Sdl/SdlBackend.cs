@@ -41,7 +41,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     private SDL_Texture* _white;
     private SDL_Texture* _atlas;
     private int _atlasVersion = -1;
-    private (int W, int H) _atlasSize;
+    private int _atlasSize;
     private Letterbox _letterbox;
     private Vector2 _mouse;
     private bool _mouseDown;
@@ -127,6 +127,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         SdlLog.Route(_log);
+        X11Errors.Install();
         // The game handles Ctrl+C and kill itself (and saves first); SDL would turn them into a quit event.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         // A child's first click on a window that has not got the focus yet still counts.
@@ -148,6 +149,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         _renderer = RendererFallback.Create(_window, _log, _options.Renderer);
+        X11Errors.Flush(_log);
         if (_renderer == null)
         {
             throw new DisplayUnavailableException(DisplayUnavailableException.NoRendererMessage);
@@ -304,6 +306,19 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             FillReference(new RectF(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight), list.Background);
         }
 
+        // Every glyph the frame's texts need reaches the atlas first, so it is uploaded once, and a page
+        // that grows or refills cannot leave earlier texts of this frame pointing at old places.
+        if (_text.Ready)
+        {
+            foreach (var command in list.Commands)
+            {
+                if (command.Kind == DrawKind.Text && !string.IsNullOrEmpty(command.Text))
+                {
+                    _text.Prepare(command, _letterbox.Scale);
+                }
+            }
+        }
+
         var vertices = list.Vertices is List<DrawVertex> owned ? CollectionsMarshal.AsSpan(owned) : list.Vertices.ToArray();
         foreach (var command in list.Commands)
         {
@@ -375,6 +390,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         Audio.Update();
         SetIcon();
         SdlLog.Flush(_log);
+        X11Errors.Flush(_log);
         Pace();
         Pump();
     }
@@ -827,33 +843,35 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     /// <summary>Brings the atlas's texture up to date with the glyphs rasterised so far: only the part that changed.</summary>
     private bool UploadAtlas()
     {
-        var atlas = _text.Atlas;
+        if (_text.Atlas is not { } atlas)
+        {
+            return false;
+        }
+
         if (atlas.Version == _atlasVersion && _atlas != null)
         {
             return true;
         }
 
-        if (_atlas == null || _atlasSize != (atlas.Width, atlas.Height))
+        var dirty = atlas.TakeDirty();
+        if (_atlas == null || _atlasSize != atlas.Size)
         {
             if (_atlas != null)
             {
                 SDL_DestroyTexture(_atlas);
             }
 
-            _atlas = MakeTexture(atlas.Width, atlas.Height);
-            _atlasSize = (atlas.Width, atlas.Height);
-            atlas.TakeDirty();
-            fixed (byte* p = atlas.Pixels)
-            {
-                Upload(_atlas, null, p, atlas.Width, atlas.Height, atlas.Width * 4);
-            }
+            _atlas = MakeTexture(atlas.Size, atlas.Size);
+            _atlasSize = atlas.Size;
+            dirty = new PixelRect(0, 0, atlas.Size, atlas.Size);
         }
-        else if (atlas.TakeDirty() is { } dirty)
+
+        if (_atlas != null && !dirty.IsEmpty)
         {
             var rect = new SDL_Rect { x = dirty.X, y = dirty.Y, w = dirty.Width, h = dirty.Height };
             fixed (byte* p = atlas.Pixels)
             {
-                Upload(_atlas, &rect, p + (dirty.Y * atlas.Width + dirty.X) * 4, dirty.Width, dirty.Height, atlas.Width * 4);
+                Upload(_atlas, &rect, p + ((long)dirty.Y * atlas.Size + dirty.X) * 4, dirty.Width, dirty.Height, atlas.Size * 4);
             }
         }
 

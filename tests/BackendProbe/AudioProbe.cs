@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Sdl.Audio;
@@ -8,14 +6,11 @@ namespace Brambleton.BackendProbe;
 
 /// <summary>
 /// Opens the real audio device without a window, plays a looping and a one-shot voice of a synthesised
-/// clip, and reports what raylib mixed. Run with ALSA_CONFIG_PATH naming a null device to have a device
+/// clip, and reports what the device's mixer mixed. Run with ALSA_CONFIG_PATH naming a null device to have a device
 /// on a machine without a sound card.
 /// </summary>
-public static unsafe class AudioProbe
+public static class AudioProbe
 {
-    private static long s_mixedSamples;
-    private static double s_energy;
-
     public static int Run()
     {
         var log = new Log();
@@ -34,34 +29,21 @@ public static unsafe class AudioProbe
         var once = device.Play(clip, 0.8f, loop: false);
         var again = device.Play(clip, 0.5f, loop: false);
         device.SetVolume(once, 0.4f);
+        double energy = 0;
         for (var i = 0; i < 40; i++)
         {
             Thread.Sleep(10);
             device.Update();
+            energy += device.Mixer.LastPeak;
         }
 
-        var afterPlaying = 0;
+        var afterPlaying = device.ActiveVoices;
         device.Stop(loop);
         device.Stop(loop);
         device.Update();
 
-        Console.WriteLine($"audio ready={device.IsReady} handles={loop},{once},{again} voices={afterPlaying} stopped={0} " +
-            $"mixed={Interlocked.Read(ref s_mixedSamples)} energy={Volatile.Read(ref s_energy):0.###}");
+        Console.WriteLine($"audio ready={device.IsReady} handles={loop},{once},{again} voices={afterPlaying} stopped={device.ActiveVoices} " +
+            $"mixed={device.Mixer.FramesMixed} energy={energy:0.###}");
         return 0;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void Mixed(void* buffer, uint frames)
-    {
-        // Float stereo frames of the whole mix, on the audio thread.
-        var samples = (float*)buffer;
-        double sum = 0;
-        for (var i = 0; i < frames * 2; i++)
-        {
-            sum += samples[i] * samples[i];
-        }
-
-        Interlocked.Add(ref s_mixedSamples, frames);
-        Volatile.Write(ref s_energy, Volatile.Read(ref s_energy) + sum);
     }
 }

@@ -1,12 +1,17 @@
 using System.Globalization;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Platform;
+using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Bot;
 
 // Plays the whole game headless from a fresh start, every map level in map order, as a child would.
-//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N]
+//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH]
+// With --window every frame is also drawn in a real window of that size (a display is needed).
 // A line a level (scene, seconds of game time, taps); exit code 0 when every level was finished and a
 // restart shows them all finished on the map, 1 with the scene, the step and the screen's picture otherwise.
 string? dataDir = null;
 var seed = 1;
+(int W, int H)? window = null;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -19,8 +24,13 @@ for (var i = 0; i < args.Length; i++)
         case "--seed" when value is not null && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed):
             i++;
             break;
+        case "--window" when value is not null && value.Split('x') is [var w, var h] &&
+            int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height):
+            window = (width, height);
+            i++;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR and --seed N");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N and --window WxH");
             return 64;
     }
 }
@@ -29,7 +39,13 @@ for (var i = 0; i < args.Length; i++)
 var folder = dataDir ?? Directory.CreateTempSubdirectory("brambleton-bot-").FullName;
 try
 {
-    var report = GameBot.Run(new BotOptions { DataFolder = folder, Seed = seed, Print = Console.WriteLine });
+    using var display = window is { } size ? OpenWindow(size.W, size.H) : null;
+    if (window is not null && display is null)
+    {
+        return 2;
+    }
+
+    var report = GameBot.Run(new BotOptions { DataFolder = folder, Seed = seed, Print = Console.WriteLine, Display = display });
     Console.WriteLine(BotText.Summary(report));
     if (!report.Passed)
     {
@@ -58,5 +74,26 @@ finally
         catch (IOException)
         {
         }
+    }
+}
+
+static SdlBackend? OpenWindow(int width, int height)
+{
+    var log = new Log();
+    log.LineWritten += line =>
+    {
+        if (line.Level != LogLevel.Info)
+        {
+            Console.Error.WriteLine($"window: {line.Text}");
+        }
+    };
+    try
+    {
+        return new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, Audio = false, TargetFps = 0 }, log);
+    }
+    catch (DisplayUnavailableException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return null;
     }
 }

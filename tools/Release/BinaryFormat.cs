@@ -52,6 +52,31 @@ public static class BinaryFormat
         return null;
     }
 
+    /// <summary>
+    /// True for a .NET assembly: a PE file whose optional header names a CLR runtime header. Such files
+    /// end in .dll like Windows' native libraries but are the same on every platform.
+    /// </summary>
+    public static bool IsManaged(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 64 || head[0] != (byte)'M' || head[1] != (byte)'Z')
+        {
+            return false;
+        }
+
+        var pe = BinaryPrimitives.ReadInt32LittleEndian(head[0x3C..]);
+        var optional = pe + 24;
+        if (pe <= 0 || optional + 2 > head.Length)
+        {
+            return false;
+        }
+
+        // The data directories follow the optional header's fixed part: 96 bytes in PE32, 112 in PE32+.
+        var directories = optional + (BinaryPrimitives.ReadUInt16LittleEndian(head[optional..]) == 0x20B ? 112 : 96);
+        // Entry 14 of eight bytes each: the CLR runtime header.
+        var entry = directories + (14 * 8);
+        return entry + 8 <= head.Length && BinaryPrimitives.ReadUInt32LittleEndian(head[entry..]) != 0;
+    }
+
     /// <summary>True when a file of that description runs on the platform of the runtime identifier.</summary>
     public static bool Fits(string? description, string rid) => (description, rid) switch
     {

@@ -4,20 +4,32 @@ using System.IO.Compression;
 namespace Brambleton.Release;
 
 /// <summary>
-/// One platform's package: what it is called, where the game sits inside it and which native
-/// libraries it must carry.
+/// One platform's package: what it is called, where the game sits inside it, the native libraries the
+/// pictures need and the window libraries of which it must carry one. Every other native library the
+/// publish output holds rides along and is checked the same way.
 /// </summary>
-public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives)
+public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives, string[] WindowLibraries)
 {
     public static readonly DesktopTarget[] All =
     [
-        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libraylib.so", "libSkiaSharp.so", "libHarfBuzzSharp.so"]),
-        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll"]),
-        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libraylib.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"]),
-        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libraylib.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"]),
+        new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libSkiaSharp.so", "libHarfBuzzSharp.so"], ["libSDL3.so"]),
+        new("win-x64", "zip", "Brambleton", "Brambleton.exe", ["libSkiaSharp.dll", "libHarfBuzzSharp.dll"], ["SDL3.dll"]),
+        new("osx-arm64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib"]),
+        new("osx-x64", "zip", "Brambleton.app/Contents/MacOS", "Brambleton", ["libSkiaSharp.dylib", "libHarfBuzzSharp.dylib"], ["libSDL3.dylib"]),
     ];
 
+    /// <summary>True for a native library's name on any of the platforms: libX.so, libX.so.1, libX.dylib, X.dll.</summary>
+    public static bool LooksNative(string path)
+    {
+        var name = Path.GetFileName(path);
+        return name.EndsWith(".so", StringComparison.Ordinal) || name.Contains(".so.", StringComparison.Ordinal)
+            || name.EndsWith(".dylib", StringComparison.Ordinal) || name.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+    }
+
     public string FileName(string version) => $"Brambleton-{version}-{Rid}.{Archive}";
+
+    /// <summary>Where the licence and the notices go: beside the executable, or in the app bundle's Resources.</summary>
+    public string TextsFolder => IsMac ? "Brambleton.app/Contents/Resources" : GameFolder;
 
     public bool IsMac => Rid.StartsWith("osx", StringComparison.Ordinal);
 }
@@ -25,6 +37,8 @@ public sealed record DesktopTarget(string Rid, string Archive, string GameFolder
 /// <summary>Lays a published game out as each desktop expects it and packs it.</summary>
 public static class Packages
 {
+    public const string Copyright = "Copyright © 2026 the Brambleton developers. MIT licence.";
+
     private const UnixFileMode Executable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
         | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
 
@@ -33,9 +47,23 @@ public static class Packages
     /// <summary>Files of the package: their path inside it, their bytes' source and whether they run.</summary>
     private sealed record Entry(string Path, Func<Stream> Open, bool Runs);
 
-    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output)
+    /// <summary>
+    /// Packs <paramref name="published"/> for <paramref name="platform"/>. With <paramref name="licence"/>
+    /// (the game's own licence) the package carries it as LICENSE and, made from the publish's deps.json,
+    /// THIRD-PARTY-NOTICES.
+    /// </summary>
+    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output, string? licence = null)
     {
         var entries = new List<Entry>();
+        if (licence is not null)
+        {
+            var font = Path.Combine(published, "content", "fonts", "LICENSE-DejaVu.txt");
+            var natives = Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories).Where(DesktopTarget.LooksNative);
+            var notices = Notices.Make(Notices.Packages(published, Notices.PackageCache()), natives, File.ReadAllText(font));
+            entries.Add(Text($"{platform.TextsFolder}/LICENSE", licence, runs: false));
+            entries.Add(Text($"{platform.TextsFolder}/{Notices.FileName}", notices, runs: false));
+        }
+
         foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var relative = Path.GetRelativePath(published, file).Replace('\\', '/');
@@ -64,7 +92,9 @@ public static class Packages
                 entries.Add(Bytes("Brambleton/Brambleton.ico", Icons.Ico(iconSvg)));
                 break;
             default:
-                entries.Add(Text("Brambleton.app/Contents/Info.plist", InfoPlist(version), runs: false));
+                var minimum = MacFloor(published);
+                Console.WriteLine($"     {platform.Rid}: LSMinimumSystemVersion {MacMinimum.Text(minimum)}, the highest any binary in the bundle declares");
+                entries.Add(Text("Brambleton.app/Contents/Info.plist", InfoPlist(version, minimum), runs: false));
                 entries.Add(Bytes("Brambleton.app/Contents/Resources/Brambleton.icns", Icons.Icns(iconSvg)));
                 break;
         }
@@ -135,6 +165,12 @@ public static class Packages
 
     private static Entry Bytes(string path, byte[] bytes, bool runs = false) => new(path, () => new MemoryStream(bytes, writable: false), runs);
 
+    /// <summary>
+    /// The class the game's window carries (WM_CLASS on X11, the app id on Wayland), by which a dock
+    /// matches the window to its menu entry and shows the entry's icon. It is the executable's name.
+    /// </summary>
+    public const string WindowClass = "Brambleton";
+
     public static string DesktopEntry(string exec) => $"""
         [Desktop Entry]
         Type=Application
@@ -143,30 +179,41 @@ public static class Packages
         Comment=Clean, grow, arrange and decorate gardens, level by level
         Exec={exec}
         Icon=brambleton
+        StartupWMClass={WindowClass}
         Terminal=false
         Categories=Game;KidsGame;
 
         """;
 
-    /// <summary>Puts the game in the desktop's menu: a launcher pointing at this folder and the icons.</summary>
-    private const string InstallScript = """
-        #!/bin/sh
-        # Adds Brambleton to your desktop's menu, pointing at the folder this script is in.
-        set -eu
-        here=$(cd "$(dirname "$0")" && pwd)
-        data=${XDG_DATA_HOME:-$HOME/.local/share}
-        mkdir -p "$data/applications"
-        for icon in "$here"/icons/hicolor/*/apps/brambleton.png; do
-          size=$(basename "$(dirname "$(dirname "$icon")")")
-          mkdir -p "$data/icons/hicolor/$size/apps"
-          cp "$icon" "$data/icons/hicolor/$size/apps/brambleton.png"
-        done
-        sed "s|^Exec=.*|Exec=\"$here/Brambleton\"|" "$here/brambleton.desktop" > "$data/applications/brambleton.desktop"
-        echo "Brambleton is in your menu now."
+    /// <summary>
+    /// The script that puts the game in the desktop's menu (or, with --remove, takes it away): a launcher
+    /// pointing at the folder it is in, and the icons.
+    /// </summary>
+    public static string InstallScript { get; } = ReadResource("install-desktop-entry.sh");
 
-        """;
+    private static string ReadResource(string name)
+    {
+        using var stream = typeof(Packages).Assembly.GetManifestResourceStream(name) ?? throw new InvalidOperationException($"{name} is not built into the release tool");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 
-    private static string InfoPlist(string version) => $"""
+    /// <summary>The oldest macOS the bundle can start on: the highest minimum any of its Mach-O files declares.</summary>
+    public static Version MacFloor(string published)
+    {
+        var floor = new Version(10, 0, 0);
+        foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories))
+        {
+            if (MacMinimum.HighestInFile(file) is { } declared && declared > floor)
+            {
+                floor = declared;
+            }
+        }
+
+        return floor;
+    }
+
+    public static string InfoPlist(string version, Version minimum) => $"""
         <?xml version="1.0" encoding="UTF-8"?>
         <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
         <plist version="1.0">
@@ -179,9 +226,10 @@ public static class Packages
           <key>CFBundlePackageType</key><string>APPL</string>
           <key>CFBundleExecutable</key><string>Brambleton</string>
           <key>CFBundleIconFile</key><string>Brambleton</string>
-          <key>LSMinimumSystemVersion</key><string>12.0</string>
+          <key>LSMinimumSystemVersion</key><string>{MacMinimum.Text(minimum)}</string>
           <key>LSApplicationCategoryType</key><string>public.app-category.kids-games</string>
           <key>NSHighResolutionCapable</key><true/>
+          <key>NSHumanReadableCopyright</key><string>{Copyright}</string>
         </dict>
         </plist>
 

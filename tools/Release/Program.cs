@@ -4,11 +4,21 @@ using System.IO.Compression;
 using Brambleton.Release;
 
 // Builds the game's packages for the desktops a family has, from this machine:
-//   dotnet run --project tools/Release -- [--out dist] [--version 1.0.0] [--rid linux-x64 ...] [--launch]
+//   dotnet run --project tools/Release -- --help
 // Each is a self-contained publish of src/App (no .NET needed on the player's machine), laid out as its
 // desktop expects and checked after packing: the executable, the native libraries of its platform (by
 // name and by format) and the content folder. --launch also unpacks the Linux package into an empty
 // folder and starts it, with no dotnet on the PATH, until it has drawn its first frame.
+const string usage = """
+    Usage: dotnet run --project tools/Release -- [options]
+      --out FOLDER      where the packages go (default dist)
+      --version X.Y.Z   the release's version: in the file names, the game's --version, Info.plist and
+                        the Windows exe's version resource (default 1.0.0)
+      --rid RID         build only this platform (repeatable): linux-x64, win-x64, osx-arm64, osx-x64
+      --launch          also unpack the Linux package and start it with no dotnet on the PATH
+      -h, --help        show this
+    Each package is checked after packing; the exit code is 1 when any check fails.
+    """;
 var output = "dist";
 var version = "1.0.0";
 var rids = new List<string>();
@@ -29,8 +39,12 @@ for (var i = 0; i < args.Length; i++)
         case "--launch":
             launch = true;
             break;
+        case "-h" or "--help":
+            Console.WriteLine(usage);
+            return 0;
         default:
-            Console.Error.WriteLine($"Unknown option {args[i]}; see the top of tools/Release/Program.cs");
+            Console.Error.WriteLine($"Unknown option {args[i]}");
+            Console.Error.WriteLine(usage);
             return 2;
     }
 }
@@ -49,7 +63,12 @@ foreach (var platform in platforms)
         Directory.Delete(published, recursive: true);
     }
 
-    var publish = new List<string> { "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none" };
+    // The release's version goes into the game (its --version and log) and the Windows exe's version resource.
+    var publish = new List<string>
+    {
+        "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none",
+        $"-p:Version={version}", $"-p:FileVersion={NumericVersion(version)}",
+    };
     if (platform.Rid == "win-x64")
     {
         var ico = Path.Combine(stage, "Brambleton.ico");
@@ -65,15 +84,30 @@ foreach (var platform in platforms)
         continue;
     }
 
-    var package = Packages.Pack(platform, published, iconSvg, version, output);
-    var problems = PackageCheck.Problems(platform, package);
-    Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB)" : $"FAIL {Path.GetFileName(package)}");
+    var package = Packages.Pack(platform, published, iconSvg, version, output, File.ReadAllText(Path.Combine(root, "LICENSE")));
+    var items = PackageCheck.Read(platform, package);
+    var problems = PackageCheck.Problems(platform, items);
+    Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB, {items.Count} files)" : $"FAIL {Path.GetFileName(package)}");
     foreach (var problem in problems)
     {
         Console.WriteLine("     " + problem);
     }
 
+    if (platform.IsMac)
+    {
+        Console.WriteLine("     macOS each binary asks for:");
+        foreach (var line in PackageCheck.MacMinimums(items))
+        {
+            Console.WriteLine("       " + line);
+        }
+    }
+
     failed |= problems.Count > 0;
+    if (platform.Rid == "linux-x64" && problems.Count == 0)
+    {
+        failed |= !DesktopEntryCheck(package);
+    }
+
     if (launch && platform.Rid == "linux-x64" && problems.Count == 0)
     {
         failed |= !LaunchCheck(package);
@@ -83,6 +117,57 @@ foreach (var platform in platforms)
 Directory.Delete(stage, recursive: true);
 return failed ? 1 : 0;
 
+// Unpacks the Linux package into a folder whose path holds a space, an & and quotes, adds its menu entry
+// for a made-up home and has desktop-file-validate read the entry; then takes the entry away again.
+static bool DesktopEntryCheck(string package)
+{
+    var folder = Directory.CreateTempSubdirectory("brambleton-entry-").FullName;
+    try
+    {
+        var awkward = Directory.CreateDirectory(Path.Combine(folder, "Tom & \"Zoë's\" games")).FullName;
+        Unpack(package, awkward);
+        var home = Path.Combine(folder, "home");
+        var script = Path.Combine(awkward, "Brambleton", "install-desktop-entry.sh");
+        var entry = Path.Combine(home, ".local", "share", "applications", "brambleton.desktop");
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+        if (Run(script, [], env) != 0 || !File.Exists(entry))
+        {
+            Console.WriteLine("FAIL install-desktop-entry.sh did not add the menu entry");
+            return false;
+        }
+
+        if (!File.Exists("/usr/bin/desktop-file-validate"))
+        {
+            Console.WriteLine("skip desktop-file-validate is not installed (Debian: desktop-file-utils)");
+        }
+        else if (Run("/usr/bin/desktop-file-validate", [entry], env) != 0)
+        {
+            Console.WriteLine("FAIL the menu entry installed from a path with & does not pass desktop-file-validate");
+            return false;
+        }
+
+        if (Run(script, ["--remove"], env) != 0 || File.Exists(entry))
+        {
+            Console.WriteLine("FAIL install-desktop-entry.sh --remove left the menu entry");
+            return false;
+        }
+
+        Console.WriteLine("ok   the menu entry installs from a path with & and quotes, passes desktop-file-validate and goes with --remove");
+        return true;
+    }
+    finally
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+static void Unpack(string package, string folder)
+{
+    using var file = File.OpenRead(package);
+    using var gzip = new GZipStream(file, CompressionMode.Decompress);
+    TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
+}
+
 // Unpacks the Linux package into an empty folder and starts it with no dotnet on the PATH; it must
 // draw its first frame (a screenshot taken by the game itself) and quit cleanly.
 static bool LaunchCheck(string package)
@@ -90,12 +175,7 @@ static bool LaunchCheck(string package)
     var folder = Directory.CreateTempSubdirectory("brambleton-unpacked-").FullName;
     try
     {
-        using (var file = File.OpenRead(package))
-        using (var gzip = new GZipStream(file, CompressionMode.Decompress))
-        {
-            TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
-        }
-
+        Unpack(package, folder);
         var game = Path.Combine(folder, "Brambleton", "Brambleton");
         var shot = Path.Combine(folder, "first-frame.png");
         var gameArgs = new List<string> { game, "--window", "640x360", "--no-audio", "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--after", "0.1" };
@@ -149,12 +229,24 @@ static string NoDotnet(string folder)
     return bin;
 }
 
-static int Run(string program, IEnumerable<string> arguments)
+// "1.2.3-beta.1" as the four numbers a Windows version resource holds: 1.2.3.0.
+static string NumericVersion(string version)
+{
+    var numbers = version.Split('-', '+')[0].Split('.').Select(part => int.TryParse(part, out var n) ? n : 0).Concat([0, 0, 0, 0]).Take(4);
+    return string.Join('.', numbers);
+}
+
+static int Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
 {
     var start = new ProcessStartInfo(program) { UseShellExecute = false };
     foreach (var a in arguments)
     {
         start.ArgumentList.Add(a);
+    }
+
+    foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+    {
+        start.Environment[name] = value;
     }
 
     using var process = Process.Start(start)!;

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Brambleton.Engine.Diagnostics;
 
 namespace Brambleton.Engine.Storage;
@@ -10,9 +11,16 @@ namespace Brambleton.Engine.Storage;
 /// Every value names its kind so that a value of the wrong kind shows up as damage instead of being
 /// guessed at. Anything that is not exactly this shape counts as damaged.
 /// </summary>
+/// <remarks>
+/// The format number is read before anything else. A file of an older format is brought forward one
+/// format at a time by <see cref="PreferenceFormats.Steps"/> and then read as the current one; a file of
+/// a newer format was written by a newer copy of the game and is reported as such, never as damage,
+/// so that nothing sets it aside or writes over it.
+/// </remarks>
 internal static class PreferenceFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>The format this game writes.</summary>
+    public static int FormatVersion => PreferenceFormats.Game.Current;
 
     private const string FormatProperty = "format";
     private const string ValuesProperty = "values";
@@ -26,13 +34,16 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values)
+    public static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values) => Serialize(values, FormatVersion);
+
+    /// <summary>The values in the shape of the current format, under the number <paramref name="format"/>.</summary>
+    internal static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values, int format)
     {
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            writer.WriteNumber(FormatProperty, FormatVersion);
+            writer.WriteNumber(FormatProperty, format);
             writer.WriteStartObject(ValuesProperty);
             // Sorted so that two saves of the same values give the same bytes and a person finds keys.
             foreach (var key in values.Keys.Order(StringComparer.Ordinal))
@@ -59,10 +70,21 @@ internal static class PreferenceFile
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file's bytes; on failure says in a few words what is wrong.</summary>
+    /// <summary>Reads a whole file's bytes of the current format; on failure says in a few words what is wrong.</summary>
     public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, StoredValue> values, out string problem)
     {
-        values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var read = Read(bytes, PreferenceFormats.Game);
+        values = read.Values;
+        problem = read.Problem;
+        return read.Outcome == FileOutcome.Current;
+    }
+
+    /// <summary>
+    /// Reads a whole file's bytes: its values when it is of the current format or an older one that
+    /// <paramref name="formats"/> brings forward, the number of a newer format, or what is wrong with it.
+    /// </summary>
+    public static FileRead Read(ReadOnlyMemory<byte> bytes, PreferenceFormats formats)
+    {
         var span = bytes.Span;
         // Editors on some systems put a byte-order mark in front of UTF-8 text.
         if (span.StartsWith("\uFEFF"u8))
@@ -72,8 +94,7 @@ internal static class PreferenceFile
 
         if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty)
         {
-            problem = "the file is empty";
-            return false;
+            return FileRead.Damaged("the file is empty");
         }
 
         JsonDocument document;
@@ -83,35 +104,114 @@ internal static class PreferenceFile
         }
         catch (JsonException e)
         {
-            problem = $"it is not valid JSON: {e.Message}";
-            return false;
+            return FileRead.Damaged($"it is not valid JSON: {e.Message}");
         }
 
         using (document)
         {
+            var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             try
             {
-                return TryReadRoot(document.RootElement, values, out problem);
+                if (!TryReadFormat(document.RootElement, out var format, out var problem))
+                {
+                    return FileRead.Damaged(problem);
+                }
+
+                if (format > formats.Current)
+                {
+                    return new FileRead(FileOutcome.Newer, values, format, "");
+                }
+
+                if (format == formats.Current)
+                {
+                    return TryReadRoot(document.RootElement, formats.Current, values, out problem)
+                        ? new FileRead(FileOutcome.Current, values, format, "")
+                        : FileRead.Damaged(problem);
+                }
+
+                if (!TryBringForward(document.RootElement, format, formats, out var forward, out problem))
+                {
+                    return FileRead.Damaged(problem);
+                }
+
+                using (forward)
+                {
+                    return TryReadRoot(forward.RootElement, formats.Current, values, out problem)
+                        ? new FileRead(FileOutcome.Migrated, values, format, "")
+                        : FileRead.Damaged($"what format {format} became in format {formats.Current} does not read: {problem}");
+                }
             }
             catch (InvalidOperationException e)
             {
                 // The parser checks the structure only; a key or text with broken UTF-8 or half of a
                 // surrogate pair (\ud800) fails when it is turned into a string.
-                values.Clear();
-                problem = $"it holds a key or text that is not valid Unicode: {e.Message}";
-                return false;
+                return FileRead.Damaged($"it holds a key or text that is not valid Unicode: {e.Message}");
             }
         }
     }
 
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, StoredValue> values, out string problem)
+    /// <summary>The first "format" entry of the root, which every format has had: a whole number from 1.</summary>
+    private static bool TryReadFormat(JsonElement root, out int format, out string problem)
     {
+        format = 0;
         if (root.ValueKind != JsonValueKind.Object)
         {
             problem = $"it holds a JSON {Describe(root.ValueKind)} instead of an object";
             return false;
         }
 
+        foreach (var property in root.EnumerateObject())
+        {
+            if (property.Name != FormatProperty)
+            {
+                continue;
+            }
+
+            if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out format) || format < 1)
+            {
+                problem = $"its format is {Shorten(property.Value.GetRawText())}, which no Brambleton has written";
+                return false;
+            }
+
+            problem = "";
+            return true;
+        }
+
+        problem = "it has no \"format\" entry";
+        return false;
+    }
+
+    private static bool TryBringForward(JsonElement root, int format, PreferenceFormats formats, out JsonDocument forward, out string problem)
+    {
+        forward = null!;
+        if (JsonObject.Create(root) is not { } node)
+        {
+            problem = "it is not an object";
+            return false;
+        }
+
+        for (var from = format; from < formats.Current; from++)
+        {
+            try
+            {
+                node = formats.Steps[from - 1](node);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+            {
+                problem = $"it could not be brought forward from format {from}: {e.Message}";
+                return false;
+            }
+
+            node[FormatProperty] = from + 1;
+        }
+
+        forward = JsonDocument.Parse(node.ToJsonString());
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadRoot(JsonElement root, int currentFormat, Dictionary<string, StoredValue> values, out string problem)
+    {
         JsonElement? format = null;
         JsonElement? stored = null;
         foreach (var property in root.EnumerateObject())
@@ -131,9 +231,9 @@ internal static class PreferenceFile
         }
 
         if (format is not { ValueKind: JsonValueKind.Number } formatElement
-            || !formatElement.TryGetInt32(out var version) || version != FormatVersion)
+            || !formatElement.TryGetInt32(out var version) || version != currentFormat)
         {
-            problem = format is null ? "it has no \"format\" entry" : $"its format is {Shorten(format.Value.GetRawText())}, not {FormatVersion}";
+            problem = format is null ? "it has no \"format\" entry" : $"its format is {Shorten(format.Value.GetRawText())}, not {currentFormat}";
             return false;
         }
 

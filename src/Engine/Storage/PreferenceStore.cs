@@ -11,7 +11,10 @@ namespace Brambleton.Engine.Storage;
 /// <remarks>
 /// Files next to the main one: <c>.tmp</c> (a save being written), <c>.bak</c> (the last good copy: the
 /// content the main file had before the latest save) and <c>.bak.tmp</c> (a last good copy being put in
-/// place). A save never writes into the main file: it writes the temporary file, forces it to the disk
+/// place), <c>.format-N</c> (the file as it was before a newer game brought it forward from format N).
+/// A file written by a newer game, in a format this one does not know, is never moved, replaced or
+/// written over: the store then starts empty and saves nothing (see <see cref="NewerFormat"/>).
+/// A save never writes into the main file: it writes the temporary file, forces it to the disk
 /// and renames it over the main one, so a crash at any moment leaves the old or the new content.
 /// Bad files and failing disks are reported in the log and never thrown at the game.
 /// Used from the game's main thread only.
@@ -28,13 +31,21 @@ public sealed class PreferenceStore
     private readonly string _tempPath;
     private readonly string _backupPath;
     private readonly string _backupTempPath;
+    private readonly PreferenceFormats _formats;
     private Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
 
     // The bytes the main file holds, when they are known to load: the next save keeps them as the last good copy.
     private byte[]? _goodFileBytes;
     private bool _folderSyncWarned;
+    private bool _heldBackSaid;
 
     public PreferenceStore(string filePath, Log log)
+        : this(filePath, log, PreferenceFormats.Game)
+    {
+    }
+
+    /// <summary>A store that knows the formats <paramref name="formats"/> instead of the game's own.</summary>
+    internal PreferenceStore(string filePath, Log log, PreferenceFormats formats)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -44,6 +55,7 @@ public sealed class PreferenceStore
         _tempPath = FilePath + ".tmp";
         _backupPath = FilePath + ".bak";
         _backupTempPath = FilePath + ".bak.tmp";
+        _formats = formats;
         Load();
     }
 
@@ -53,6 +65,16 @@ public sealed class PreferenceStore
     internal bool HardLinksAllowed { get; set; } = true;
 
     public bool HasUnflushedChanges { get; private set; }
+
+    /// <summary>
+    /// The format of the progress file when a newer game wrote it, in a format this one cannot read;
+    /// null otherwise. The file is then left exactly as it is: the store starts empty, keeps changes in
+    /// memory and never saves, so the newer game finds its progress whole.
+    /// </summary>
+    public int? NewerFormat { get; private set; }
+
+    /// <summary>The file that holds the newer game's progress, when <see cref="NewerFormat"/> is set.</summary>
+    public string? NewerFile { get; private set; }
 
     /// <summary>A snapshot in ordinal order; changing the store while walking it is safe.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToArray();
@@ -126,6 +148,17 @@ public sealed class PreferenceStore
             return;
         }
 
+        if (NewerFormat is not null)
+        {
+            if (!_heldBackSaid)
+            {
+                _heldBackSaid = true;
+                _log.Info($"Not saving: {NewerFile} holds a newer Brambleton's progress and stays as it is");
+            }
+
+            return;
+        }
+
         try
         {
             var createdFolder = !Directory.Exists(_folder);
@@ -134,7 +167,7 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(_folder);
             }
 
-            var bytes = PreferenceFile.Serialize(_values);
+            var bytes = PreferenceFile.Serialize(_values, _formats.Current);
             DurableFile.WriteAndSync(_tempPath, bytes);
             KeepLastGoodCopy();
             File.Move(_tempPath, FilePath, overwrite: true);
@@ -176,55 +209,108 @@ public sealed class PreferenceStore
         {
             // Saves never leave the main file missing, so a last good copy beside nothing means the main
             // file was lost: start from the copy rather than empty, or the next saves would replace it.
-            if (File.Exists(_backupPath) && TryReadFile(_backupPath, out var kept, out _, out _))
+            var kept = File.Exists(_backupPath) ? ReadFile(_backupPath, out _) : null;
+            switch (kept?.Outcome)
             {
-                _values = kept;
-                HasUnflushedChanges = kept.Count > 0;
-                _log.Warning($"Preferences file {FilePath} is missing; started from the last good copy {_backupPath}");
-            }
-            else
-            {
-                _log.Info($"No preferences at {FilePath} yet; starting empty");
+                case FileOutcome.Newer:
+                    HoldBack(_backupPath, kept.Format);
+                    break;
+                case FileOutcome.Current or FileOutcome.Migrated:
+                    _values = kept.Values;
+                    HasUnflushedChanges = kept.Values.Count > 0;
+                    _log.Warning($"Preferences file {FilePath} is missing; started from the last good copy {_backupPath}");
+                    break;
+                default:
+                    _log.Info($"No preferences at {FilePath} yet; starting empty");
+                    break;
             }
 
             return;
         }
 
-        if (TryReadFile(FilePath, out var values, out var bytes, out var problem))
+        var read = ReadFile(FilePath, out var bytes);
+        switch (read.Outcome)
         {
-            _values = values;
-            _goodFileBytes = bytes;
-            _log.Info($"Preferences loaded from {FilePath} ({values.Count} keys)");
-            return;
+            case FileOutcome.Current:
+                _values = read.Values;
+                _goodFileBytes = bytes;
+                _log.Info($"Preferences loaded from {FilePath} ({read.Values.Count} keys)");
+                return;
+            case FileOutcome.Migrated:
+                BringForward(read, bytes);
+                return;
+            case FileOutcome.Newer:
+                HoldBack(FilePath, read.Format);
+                return;
         }
 
         var movedTo = MoveAside(out var moveProblem);
         var report = movedTo is not null
-            ? $"Preferences file {FilePath} was damaged ({problem}) and was moved to {movedTo}"
-            : $"Preferences file {FilePath} was damaged ({problem}) and could not be moved aside ({moveProblem})";
+            ? $"Preferences file {FilePath} was damaged ({read.Problem}) and was moved to {movedTo}"
+            : $"Preferences file {FilePath} was damaged ({read.Problem}) and could not be moved aside ({moveProblem})";
 
-        if (File.Exists(_backupPath) && TryReadFile(_backupPath, out var backup, out _, out _))
+        var backup = File.Exists(_backupPath) ? ReadFile(_backupPath, out _) : null;
+        switch (backup?.Outcome)
         {
-            _values = backup;
-            // The main file no longer holds these values: the next save writes them back.
-            HasUnflushedChanges = backup.Count > 0;
-            _log.Warning($"{report}; started from the last good copy {_backupPath}");
-        }
-        else
-        {
-            _log.Warning($"{report}; started empty");
+            case FileOutcome.Current or FileOutcome.Migrated:
+                _values = backup.Values;
+                // The main file no longer holds these values: the next save writes them back.
+                HasUnflushedChanges = backup.Values.Count > 0;
+                _log.Warning($"{report}; started from the last good copy {_backupPath}");
+                break;
+            case FileOutcome.Newer:
+                _log.Warning(report);
+                HoldBack(_backupPath, backup.Format);
+                break;
+            default:
+                _log.Warning($"{report}; started empty");
+                break;
         }
     }
 
-    private static bool TryReadFile(string path, out Dictionary<string, StoredValue> values, out byte[] bytes, out string problem)
+    private FileRead ReadFile(string path, out byte[] bytes) =>
+        DurableFile.TryReadSmallFile(path, MaxFileBytes, out bytes, out var problem)
+            ? PreferenceFile.Read(bytes, _formats)
+            : FileRead.Damaged(problem);
+
+    /// <summary>
+    /// Takes the values of an older format's file, keeps that file's bytes beside it under a name that
+    /// says its format, and writes the values in the current format at once, so that the next start reads
+    /// them directly and a person can still find what the older game wrote.
+    /// </summary>
+    private void BringForward(FileRead read, byte[] bytes)
     {
-        if (!DurableFile.TryReadSmallFile(path, MaxFileBytes, out bytes, out problem))
+        _values = read.Values;
+        _goodFileBytes = bytes;
+        var copy = $"{FilePath}.format-{read.Format}";
+        for (var n = 2; File.Exists(copy) || Directory.Exists(copy); n++)
         {
-            values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            return false;
+            copy = $"{FilePath}.format-{read.Format}-{n}";
         }
 
-        return PreferenceFile.TryParse(bytes, out values, out problem);
+        try
+        {
+            DurableFile.WriteAndSync(copy, bytes);
+            _log.Info($"Preferences file {FilePath} was of format {read.Format}; brought forward to format {_formats.Current} ({read.Values.Count} keys), the old file kept as {copy}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values are whole in memory and the first save keeps the old file as the last good copy.
+            _log.Warning($"Preferences file {FilePath} was of format {read.Format} and was brought forward, but a copy of the old file could not be kept at {copy}: {e.Message}");
+        }
+
+        HasUnflushedChanges = true;
+        Flush();
+    }
+
+    /// <summary>Starts empty and saves nothing: <paramref name="path"/> holds a newer game's progress.</summary>
+    private void HoldBack(string path, int format)
+    {
+        NewerFormat = format;
+        NewerFile = path;
+        _values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        HasUnflushedChanges = false;
+        _log.Warning($"Preferences file {path} was written by a newer Brambleton (format {format}; this one reads formats up to {_formats.Current}); it is left as it is, this game starts empty and saves nothing");
     }
 
     // Kept rather than deleted: a person may want to look at it, and the name says when it happened.

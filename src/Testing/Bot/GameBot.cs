@@ -10,6 +10,9 @@ public sealed class BotOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>A real window to draw every frame in (the game is still driven by the bot's taps); null plays headless.</summary>
+    public Brambleton.Engine.Platform.IBackend? Display { get; init; }
+
     /// <summary>The last map level to play; every level when null.</summary>
     public int? UpTo { get; init; }
 
@@ -78,7 +81,7 @@ public sealed class GameBot : IDisposable
     private GameBot(BotOptions options)
     {
         _options = options;
-        _host = GameHost.Boot(new HostOptions { DataFolder = options.DataFolder, Seed = options.Seed });
+        _host = GameHost.Boot(new HostOptions { DataFolder = options.DataFolder, Seed = options.Seed, Display = options.Display });
         _hands = new Hands(_host);
         _map = new MapPlayer(_hands, new Random(options.Seed));
         options.Prepare?.Invoke(_host);

@@ -67,6 +67,7 @@ public static class GameWindow
         }
 
         start.Environment["DISPLAY"] = display;
+        start.Environment["BRAMBLETON_NO_MESSAGE_BOX"] = "1";
         start.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment)
         {

@@ -60,6 +60,8 @@ public sealed partial class RunningGame : IDisposable
         }
 
         start.Environment["DISPLAY"] = display;
+        // A refused start would otherwise wait for someone to close its message box.
+        start.Environment["BRAMBLETON_NO_MESSAGE_BOX"] = "1";
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment.Remove("WAYLAND_DISPLAY");
         var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");

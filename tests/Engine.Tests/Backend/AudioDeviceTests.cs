@@ -7,7 +7,7 @@ using Xunit;
 namespace Brambleton.Engine.Tests.Backend;
 
 /// <summary>
-/// The raylib audio device, run in the probe (ALSA reads its configuration from the environment, which
+/// The SDL audio device, run in the probe (ALSA reads its configuration from the environment, which
 /// only a child process can be given). A null ALSA device stands in for a sound card; a configuration
 /// naming a card that does not exist stands in for a machine without one.
 /// </summary>

@@ -1,5 +1,5 @@
 using Brambleton.Engine.Rendering;
-using Brambleton.Engine.Sdl;
+using Brambleton.Engine.Sdl.Text;
 using Xunit;
 
 namespace Brambleton.Engine.Tests.Backend;

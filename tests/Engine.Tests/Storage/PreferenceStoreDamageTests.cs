@@ -28,7 +28,8 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         { "list instead of object", Utf8("[1, 2, 3]") },
         { "null", Utf8("null") },
         { "no format", Utf8("{\"values\":{}}") },
-        { "unknown format", Utf8("{\"format\":2,\"values\":{}}") },
+        { "format zero", Utf8("{\"format\":0,\"values\":{}}") },
+        { "format as text", Utf8("{\"format\":\"1\",\"values\":{}}") },
         { "values not an object", Utf8("{\"format\":1,\"values\":[]}") },
         { "no values", Utf8("{\"format\":1}") },
         // One flipped top bit inside a text or a key: the JSON still parses, the text is not UTF-8.

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Brambleton.Engine.Rendering;
 
-namespace Brambleton.Engine.Sdl;
+namespace Brambleton.Engine.Sdl.Text;
 
 public readonly record struct TextLine(string Text, Vector2 Position, float Width);
 
 /// <summary>
-/// Places a text in its rectangle: explicit line breaks, optional greedy word wrap at the rectangle's
-/// width, and the nine alignments. Pure, so it is tested with a fake measure.
+/// Places a text in its rectangle: explicit line breaks, optional greedy wrap at the rectangle's width,
+/// and the nine alignments. Lines break at spaces, and also between the characters of Chinese and
+/// Japanese (see <see cref="LineBreaks"/>). Pure, so it is tested with a fake measure.
 /// </summary>
 public static class TextLayout
 {
@@ -65,22 +66,35 @@ public static class TextLayout
             return;
         }
 
-        var line = words[0];
-        for (var i = 1; i < words.Length; i++)
+        var pieces = new List<string>();
+        string? line = null;
+        foreach (var word in words)
         {
-            var candidate = line + " " + words[i];
-            if (measure(candidate) <= maxWidth)
+            pieces.Clear();
+            LineBreaks.Split(word, pieces);
+            for (var i = 0; i < pieces.Count; i++)
             {
-                line = candidate;
-            }
-            else
-            {
-                // A word wider than the rectangle keeps a line of its own rather than being cut.
-                into.Add(line);
-                line = words[i];
+                if (line is null)
+                {
+                    line = pieces[i];
+                    continue;
+                }
+
+                // Words are joined by a space; the pieces of one word touch.
+                var candidate = i == 0 ? line + " " + pieces[i] : line + pieces[i];
+                if (measure(candidate) <= maxWidth)
+                {
+                    line = candidate;
+                }
+                else
+                {
+                    // A word wider than the rectangle keeps a line of its own rather than being cut.
+                    into.Add(line);
+                    line = pieces[i];
+                }
             }
         }
 
-        into.Add(line);
+        into.Add(line!);
     }
 }
