@@ -9,11 +9,12 @@ using static SDL.SDL3;
 namespace Brambleton.StartBench;
 
 /// <summary>
-/// How the game starts against a bare Raylib-cs window of the same size, in one run: launch to the
-/// first drawn frame, launch to "Home" drawn less the waits the game is made of (the intro's and the
+/// How the game starts against a bare SDL3 window of the same size, in one run: launch to the first
+/// drawn frame, launch to "Home" drawn less the waits the game is made of (the intro's and the
 /// splash's), on a first start (empty picture cache) and a second start (the cache the first one
 /// left), and the resident memory on "Home", "Map" and a garden. Rounds interleave the three kinds of
-/// start so all see the same machine; medians are printed with their ratios to the bare window.
+/// start so all see the same machine; medians are printed with their ratios to the bare window, the
+/// renderer each side drew with, and whether the first-frame and memory goals were met.
 /// Needs a display (xvfb-run):
 ///   StartBench [--rounds 5] [--size 1280x720] [--game PATH] [--settle SECONDS] [--keep FOLDER]
 /// </summary>
