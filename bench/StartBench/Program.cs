@@ -1,18 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Brambleton.Engine.Diagnostics;
 using Brambleton.Game.Map;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using SDL;
+using static SDL.SDL3;
 
 namespace Brambleton.StartBench;
 
 /// <summary>
-/// How the game starts against a bare Raylib-cs window of the same size, in one run: launch to the
-/// first drawn frame, launch to "Home" drawn less the waits the game is made of (the intro's and the
+/// How the game starts against a bare SDL3 window of the same size, in one run: launch to the first
+/// drawn frame, launch to "Home" drawn less the waits the game is made of (the intro's and the
 /// splash's), on a first start (empty picture cache) and a second start (the cache the first one
 /// left), and the resident memory on "Home", "Map" and a garden. Rounds interleave the three kinds of
-/// start so all see the same machine; medians are printed with their ratios to the bare window.
+/// start so all see the same machine; medians are printed with their ratios to the bare window, the
+/// renderer each side drew with, and whether the first-frame and memory goals were met.
 /// Needs a display (xvfb-run):
 ///   StartBench [--rounds 5] [--size 1280x720] [--game PATH] [--settle SECONDS] [--keep FOLDER]
 /// </summary>
@@ -92,7 +94,24 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Memory over the bare window, warm: \"Home\" {Median(warm, s => s.HomeRssMb) - bareRss:+0;-0} MB, \"Map\" {Median(warm, s => s.MapRssMb) - bareRss:+0;-0} MB, " +
             $"\"{Garden}\" {Median(warm, s => s.GardenRssMb) - bareRss:+0;-0} MB"));
+        Console.WriteLine($"Renderers: bare {Renderers(bare)}, game {Renderers(cold.Concat(warm))}");
+
+        // The goals are told, not enforced: the machine is shared and its load moves the figures.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Goal: first drawn frame within {FirstFrameGoal:0.0}x the bare window's: " +
+            $"cold {Met(Median(cold, s => s.FirstFrameMs) <= bareFirst * FirstFrameGoal)}, warm {Met(Median(warm, s => s.FirstFrameMs) <= bareFirst * FirstFrameGoal)}"));
+        Console.WriteLine($"Goal: memory within {MemoryGoalMb} MB of the bare window's on every scene: cold {Met(WithinMemory(cold, bareRss))}, warm {Met(WithinMemory(warm, bareRss))}");
     }
+
+    private static bool WithinMemory(List<Start> starts, double bareRss) =>
+        Median(starts, s => s.HomeRssMb) - bareRss <= MemoryGoalMb && Median(starts, s => s.MapRssMb) - bareRss <= MemoryGoalMb &&
+        Median(starts, s => s.GardenRssMb) - bareRss <= MemoryGoalMb;
+
+    private const double FirstFrameGoal = 1.5;
+    private const int MemoryGoalMb = 80;
+
+    private static string Met(bool met) => met ? "met" : "NOT met";
+
+    private static string Renderers(IEnumerable<Start> starts) => string.Join(" / ", starts.Select(s => s.Renderer).Distinct());
 
     private static void Row(string what, double bare, double cold, double warm) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -124,10 +143,10 @@ public static class Program
     }
 
     /// <summary>What one start showed: times from launch (ms) and resident memory (MB); NaN where it never got there.</summary>
-    internal sealed record Start(double FirstFrameMs, double HomeMs, double HomeRssMb, double MapRssMb, double GardenRssMb)
+    internal sealed record Start(double FirstFrameMs, double HomeMs, double HomeRssMb, double MapRssMb, double GardenRssMb, string Renderer)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"first frame {FirstFrameMs,6:0} ms, \"Home\" {HomeMs - s_mandatedWaits * 1000,6:0} ms past the waits, memory {HomeRssMb,5:0} / {MapRssMb,5:0} / {GardenRssMb,5:0} MB");
+            $"first frame {FirstFrameMs,6:0} ms, \"Home\" {HomeMs - s_mandatedWaits * 1000,6:0} ms past the waits, memory {HomeRssMb,5:0} / {MapRssMb,5:0} / {GardenRssMb,5:0} MB, renderer {Renderer}");
     }
 
     internal sealed record Options(int Rounds, int Width, int Height, string Game, double Settle, string? Keep)
@@ -203,9 +222,15 @@ public static class Program
 
             using var run = new Watched(start);
             var first = run.WaitFor("timing first-frame", 20);
+            if (double.IsNaN(first) && run.LineAfter("bare", 0) is { } failure)
+            {
+                Console.Error.WriteLine($"  bare window: {failure}");
+            }
+
+            var renderer = run.LineAfter("renderer", 5) ?? "?";
             var home = run.WaitFor("timing scene Home", 30);
             var rss = run.ResidentAfter(options.Settle);
-            return new Start(first, home, rss, rss, rss);
+            return new Start(first, home, rss, rss, rss, renderer);
         }
 
         public static Start Game(Options options, string cache)
@@ -223,7 +248,8 @@ public static class Program
                         "--tap", string.Create(CultureInfo.InvariantCulture, $"{HomePlay}@{home + options.Settle + 1.5:0.00}"),
                         "--tap", string.Create(CultureInfo.InvariantCulture, $"{FirstLevel}@{home + 2 * options.Settle + 3.5:0.00}"),
                     },
-                    Environment = { ["BRAMBLETON_CACHE_DIR"] = cache },
+                    // The log goes to the run's own folder, where the bench reads which renderer drew.
+                    Environment = { ["BRAMBLETON_CACHE_DIR"] = cache, ["XDG_STATE_HOME"] = data },
                 };
                 using var run = new Watched(start);
                 var first = run.WaitFor("timing first-frame", 20);
@@ -233,13 +259,34 @@ public static class Program
                 var mapRss = run.ResidentAfter(options.Settle);
                 run.WaitFor($"timing scene {Garden}", 20);
                 var gardenRss = run.ResidentAfter(options.Settle);
-                return new Start(first, homeAt, homeRss, mapRss, gardenRss);
+                return new Start(first, homeAt, homeRss, mapRss, gardenRss, GameRenderer(data));
             }
             finally
             {
                 Directory.Delete(data, recursive: true);
             }
         }
+    }
+
+    /// <summary>The renderer the game's log names ("Renderer: opengl"), from the log file under <paramref name="stateFolder"/>.</summary>
+    private static string GameRenderer(string stateFolder)
+    {
+        const string prefix = "Renderer: ";
+        foreach (var file in Directory.EnumerateFiles(stateFolder, LogFile.FileName, SearchOption.AllDirectories))
+        {
+            // The game still has it open for writing.
+            using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            while (reader.ReadLine() is { } line)
+            {
+                var at = line.IndexOf(prefix, StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    return line[(at + prefix.Length)..].Trim();
+                }
+            }
+        }
+
+        return "?";
     }
 
     /// <summary>A child process whose standard output is read on a thread, each line stamped on arrival.</summary>
@@ -277,7 +324,13 @@ public static class Program
         }
 
         /// <summary>Milliseconds from launch to the first line starting with <paramref name="prefix"/>; NaN if it never came.</summary>
-        public double WaitFor(string prefix, double seconds)
+        public double WaitFor(string prefix, double seconds) => Find(prefix, seconds)?.Ms ?? double.NaN;
+
+        /// <summary>What follows <paramref name="prefix"/> and a space on the first line that starts so; null if none came.</summary>
+        public string? LineAfter(string prefix, double seconds) =>
+            Find(prefix, seconds) is { } found ? found.Line[Math.Min(prefix.Length + 1, found.Line.Length)..] : null;
+
+        private (string Line, double Ms)? Find(string prefix, double seconds)
         {
             var deadline = _clock.Elapsed + TimeSpan.FromSeconds(seconds);
             lock (_gate)
@@ -288,7 +341,7 @@ public static class Program
                     {
                         if (line.StartsWith(prefix, StringComparison.Ordinal) && (line.Length == prefix.Length || line[prefix.Length] == ' '))
                         {
-                            return ms;
+                            return (line, ms);
                         }
                     }
 
@@ -296,7 +349,7 @@ public static class Program
                     if (left <= TimeSpan.Zero || _process.HasExited)
                     {
                         Console.Error.WriteLine($"  (no \"{prefix}\" from the process)");
-                        return double.NaN;
+                        return null;
                     }
 
                     Monitor.Wait(_gate, left);
@@ -386,39 +439,57 @@ public static class Program
     }
 
     /// <summary>
-    /// The reference: a Raylib-cs window opened as the game opens its own, cleared every frame, paced to
-    /// 60 frames a second, that says when it first drew and when as much game time as the game's waits
-    /// has passed (frames capped at 0.1 s, as the game counts them).
+    /// The reference: an SDL3 window opened as the game opens its own (resizable, at the display's full
+    /// pixel density, with the renderer SDL chooses), cleared every frame and paced to 60 frames a second
+    /// the way the game paces (a deadline a frame ahead, waited for with SDL_DelayPrecise), that says
+    /// when it first drew, which renderer drew, and when as much game time as the game's waits has
+    /// passed (frames capped at 0.1 s, as the game counts them).
     /// </summary>
-    private static class BareWindow
+    private static unsafe class BareWindow
     {
+        private const int FramesASecond = 60;
+
         public static int Run(string[] args)
         {
             var size = args[1].Split('x');
             var (width, height) = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
             var waits = double.Parse(args[2], CultureInfo.InvariantCulture);
-            SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(width, height, "Bare window");
-            SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(60);
+            if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            {
+                Console.WriteLine($"bare no video: {SDL_GetError()}");
+                return 69;
+            }
+
+            var window = SDL_CreateWindow("Bare window", width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+            var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
+            if (renderer == null)
+            {
+                Console.WriteLine($"bare no window: {SDL_GetError()}");
+                SDL_Quit();
+                return 69;
+            }
+
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
+            var frameTicks = Stopwatch.Frequency / FramesASecond;
+            var nextFrameAt = Stopwatch.GetTimestamp();
             double time = 0;
             var frame = 0;
             var home = false;
-            while (!WindowShouldClose())
+            var open = true;
+            while (open)
             {
                 var now = clock.Elapsed;
                 time += Math.Min((now - last).TotalSeconds, 0.1);
                 last = now;
-                BeginDrawing();
-                ClearBackground(new Color(135, 206, 235, 255));
-                EndDrawing();
+                SDL_SetRenderDrawColor(renderer, 135, 206, 235, 255);
+                SDL_RenderClear(renderer);
+                SDL_RenderPresent(renderer);
                 frame++;
                 if (frame == 1)
                 {
                     Console.WriteLine("timing first-frame");
+                    Console.WriteLine($"renderer {SDL_GetRendererName(renderer)}");
                 }
 
                 if (!home && time >= waits)
@@ -426,10 +497,34 @@ public static class Program
                     home = true;
                     Console.WriteLine("timing scene Home");
                 }
+
+                nextFrameAt = Pace(nextFrameAt, frameTicks);
+                SDL_Event e;
+                while (SDL_PollEvent(&e))
+                {
+                    open &= (SDL_EventType)e.type is not (SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED);
+                }
             }
 
-            CloseWindow();
+            SDL_DestroyRenderer(renderer);
+            SDL_DestroyWindow(window);
+            SDL_Quit();
             return 0;
+        }
+
+        /// <summary>Waits for the next frame's deadline; behind by more than a frame, starts counting again rather than racing to catch up.</summary>
+        private static long Pace(long nextFrameAt, long frameTicks)
+        {
+            nextFrameAt += frameTicks;
+            var now = Stopwatch.GetTimestamp();
+            var wait = nextFrameAt - now;
+            if (wait <= 0)
+            {
+                return -wait > frameTicks ? now : nextFrameAt;
+            }
+
+            SDL_DelayPrecise((ulong)(wait * 1_000_000_000L / Stopwatch.Frequency));
+            return nextFrameAt;
         }
     }
 }
