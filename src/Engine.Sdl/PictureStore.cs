@@ -160,8 +160,10 @@ internal sealed unsafe class PictureStore : IDisposable
 
         var vertices = list.Vertices is List<DrawVertex> owned ? CollectionsMarshal.AsSpan(owned) : list.Vertices.ToArray();
         var ready = true;
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        for (var c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             if (command.Kind != DrawKind.Triangles || command.Texture is not { } texture)
             {
                 continue;
@@ -508,8 +510,10 @@ internal sealed unsafe class PictureStore : IDisposable
 
     private bool AllDrawable(DrawList list)
     {
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        for (var c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             if (command.Kind == DrawKind.Triangles && command.Texture is { SvgPath: not null } texture &&
                 _byTexture.TryGetValue(texture.Id, out var picture) && !picture.HasGpu && picture.Failure is null)
             {

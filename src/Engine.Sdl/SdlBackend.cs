@@ -267,10 +267,13 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         return pictures && (!HasText(list) || _text.Ready);
     }
 
+    // Indexed loops over the commands: a foreach over the read-only list would box its enumerator every frame.
     private static bool HasText(DrawList list)
     {
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        for (var c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             if (command.Kind == DrawKind.Text)
             {
                 return true;
@@ -308,10 +311,12 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
 
         // Every glyph the frame's texts need reaches the atlas first, so it is uploaded once, and a page
         // that grows or refills cannot leave earlier texts of this frame pointing at old places.
+        var commands = list.Commands;
         if (_text.Ready)
         {
-            foreach (var command in list.Commands)
+            for (var c = 0; c < commands.Count; c++)
             {
+                var command = commands[c];
                 if (command.Kind == DrawKind.Text && !string.IsNullOrEmpty(command.Text))
                 {
                     _text.Prepare(command, _letterbox.Scale);
@@ -320,8 +325,9 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
 
         var vertices = list.Vertices is List<DrawVertex> owned ? CollectionsMarshal.AsSpan(owned) : list.Vertices.ToArray();
-        foreach (var command in list.Commands)
+        for (var c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             switch (command.Kind)
             {
                 case DrawKind.Triangles:
