@@ -38,6 +38,7 @@ public sealed class FocusSystem
     private readonly List<SceneObject> _shown = new();
     private readonly List<(SceneObject Item, RectF Screen, bool Large, int Row, float Across)> _found = new();
     private readonly List<SceneObject> _items = new();
+    private readonly Dictionary<SceneObject, Vector2> _touch = new();
     private readonly List<PointerSample> _samples = new();
     private string _scene = "";
     private float _scanClock;
@@ -260,7 +261,7 @@ public sealed class FocusSystem
         if (_carried is not null)
         {
             // The carried thing travels there in a few steps, so whatever lies on its way hears it pass.
-            var to = CentreOf(item);
+            var to = TouchPointOf(item);
             var from = _pointer;
             for (var i = 1; i <= 4; i++)
             {
@@ -287,7 +288,7 @@ public sealed class FocusSystem
                 return;
             }
 
-            var centre = CentreOf(item);
+            var centre = TouchPointOf(item);
             Emit(centre, pressed: true);
             if (IsCarried(item))
             {
@@ -326,7 +327,7 @@ public sealed class FocusSystem
         }
         else if (_carried is not null)
         {
-            var place = Current is { } c ? CentreOf(c) : _pointer;
+            var place = Current is { } c ? TouchPointOf(c) : _pointer;
             if (_heldSeconds < RubAfterSeconds)
             {
                 Emit(place, pressed: true);
@@ -443,7 +444,7 @@ public sealed class FocusSystem
     {
         // Off the place and back on, stroke after stroke, as a finger rubbing across it.
         var stroke = (int)(_heldSeconds / RubStrokeSeconds) % 2;
-        var centre = CentreOf(place);
+        var centre = TouchPointOf(place);
         var rect = ScreenRectOf(place);
         var off = centre + new Vector2(rect.Width / 2 + 40, 0);
         Emit(stroke == 0 ? off : centre, pressed: true);
@@ -530,6 +531,7 @@ public sealed class FocusSystem
     {
         _runtime.CollectShown(_shown);
         _found.Clear();
+        _touch.Clear();
         foreach (var o in _shown)
         {
             if (o.IsPendingRemoval || (_carried is not null ? !IsPlace(o) : !IsTappable(o)))
@@ -631,13 +633,27 @@ public sealed class FocusSystem
         return false;
     }
 
+    private static readonly Vector2[] s_touchSpots =
+    [
+        new(0.5f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f), new(0.25f, 0.5f), new(0.75f, 0.5f),
+        new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f),
+    ];
+
+    /// <summary>
+    /// True when a finger can land on the thing: at its centre, or where something in front (a
+    /// tutorial hand, a label) leaves it uncovered; the spot found is where the keys will press.
+    /// </summary>
     private bool Reachable(SceneObject o, RectF rect)
     {
-        var centre = new Vector2(rect.Center.X, DrawList.ReferenceHeight - rect.Center.Y);
-        var onScreen = centre.X is >= 0 and <= DrawList.ReferenceWidth && centre.Y is >= 0 and <= DrawList.ReferenceHeight;
-        if (onScreen && Answers(_hits.FrontmostAt(centre), o))
+        foreach (var spot in s_touchSpots)
         {
-            return true;
+            var point = new Vector2(rect.X + spot.X * rect.Width, DrawList.ReferenceHeight - (rect.Y + spot.Y * rect.Height));
+            var onScreen = point.X is >= 0 and <= DrawList.ReferenceWidth && point.Y is >= 0 and <= DrawList.ReferenceHeight;
+            if (onScreen && Answers(_hits.FrontmostAt(point), o))
+            {
+                _touch[o] = point;
+                return true;
+            }
         }
 
         // Off the screen or under the edge of its scroll view: reachable when the scroll view itself is.
@@ -650,6 +666,9 @@ public sealed class FocusSystem
 
         return false;
     }
+
+    /// <summary>Where the keys press on a thing: the spot a finger reaches it, its centre otherwise.</summary>
+    public Vector2 TouchPointOf(SceneObject o) => _touch.TryGetValue(o, out var p) ? p : CentreOf(o);
 
     /// <summary>True when a finger landing on <paramref name="hit"/> is answered by <paramref name="o"/>.</summary>
     private bool Answers(SceneObject? hit, SceneObject o)
