@@ -15,5 +15,5 @@ public sealed class FocusFirst : Component
 public sealed class FreeAim : Component
 {
     /// <summary>How fast the arrows move the aim, reference pixels a second.</summary>
-    public float Speed { get; set; } = 900f;
+    public float Speed { get; set; } = 1800f;
 }

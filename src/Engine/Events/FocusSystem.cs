@@ -452,7 +452,8 @@ public sealed class FocusSystem
 
     // ---- free aim ----
 
-    private bool Aiming => _carried is null && FreeAimArea() is not null;
+    /// <summary>True on a board where the arrows aim freely (the fruit game's) and nothing is carried.</summary>
+    public bool Aiming => _carried is null && !_tapHeld && FreeAimArea() is not null;
 
     private bool Steer(ButtonInput b)
     {
@@ -491,8 +492,9 @@ public sealed class FocusSystem
     private void Aim(float seconds)
     {
         var area = FreeAimArea()!;
-        var rect = ScreenRectOf(area.Object);
-        var aim = _aim ?? CentreOf(area.Object);
+        // A board in the world (no rectangle of its own) is aimed over the whole screen.
+        var rect = area.Object.Rect is null ? new RectF(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight) : ScreenRectOf(area.Object);
+        var aim = _aim ?? new Vector2(rect.Center.X, DrawList.ReferenceHeight - rect.Center.Y);
         if (_aimDirection != Vector2.Zero)
         {
             aim += Vector2.Normalize(_aimDirection) * area.Speed * seconds;
@@ -500,8 +502,9 @@ public sealed class FocusSystem
 
         // Screen rectangles here are y-down (the draw list's); the aim is y-up (the pointer's).
         aim = Vector2.Clamp(aim, new Vector2(rect.X, DrawList.ReferenceHeight - rect.YMax), new Vector2(rect.XMax, DrawList.ReferenceHeight - rect.Y));
+        var moved = aim != _aim;
         _aim = aim;
-        if (_aimPressed || aim != _pointer)
+        if (_aimPressed || moved)
         {
             Emit(aim, _aimPressed);
         }

@@ -125,7 +125,15 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
         }
 
         Presses++;
-        Reach(FocusItemFor(target));
+        // A finger on something covered (a card behind the pop-up that just came) taps nothing the
+        // game answers; the keys then tap nothing either, and the player sees what came.
+        SceneObject? item = null;
+        if (!TryWaitFor(() => (item = Focusable(target)) is not null, 0.5f))
+        {
+            return;
+        }
+
+        Reach(item!);
         Select();
     }
 
@@ -180,6 +188,13 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
     public void Press(Vector2 screen)
     {
         Presses++;
+        if (Input != BotInput.Pointer && Host.Runtime.Focus.Aiming)
+        {
+            SteerTo(screen);
+            Key(ButtonInput.KeySpace, down: true);
+            return;
+        }
+
         if (Input != BotInput.Pointer)
         {
             Reach(FocusItemFor(TargetAt(screen)));
@@ -206,7 +221,15 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
         }
 
         var focus = Host.Runtime.Focus;
-        if (focus.Carried is null)
+        if (focus.Aiming)
+        {
+            SteerTo(screen);
+            if (!pressed)
+            {
+                Key(ButtonInput.KeySpace, down: false);
+            }
+        }
+        else if (focus.Carried is null)
         {
             Wait();
         }
@@ -229,6 +252,45 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
     }
 
     // ---- the keys and the switch ----
+
+    /// <summary>Holds the arrows until the aim is at a point (a frame's travel away at most), then lets them go.</summary>
+    private void SteerTo(Vector2 screen)
+    {
+        var focus = Host.Runtime.Focus;
+        var held = new HashSet<int>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            var delta = screen - focus.Pointer;
+            var want = new HashSet<int>();
+            if (MathF.Abs(delta.X) > 31)
+            {
+                want.Add(delta.X > 0 ? ButtonInput.KeyRight : ButtonInput.KeyLeft);
+            }
+
+            if (MathF.Abs(delta.Y) > 31)
+            {
+                want.Add(delta.Y > 0 ? ButtonInput.KeyUp : ButtonInput.KeyDown);
+            }
+
+            foreach (var up in held.Except(want).ToArray())
+            {
+                Host.Backend.QueueButton(new ButtonInput(ButtonSource.Keyboard, up, false, false));
+                held.Remove(up);
+            }
+
+            foreach (var down in want.Except(held).ToArray())
+            {
+                Host.Backend.QueueButton(new ButtonInput(ButtonSource.Keyboard, down, true, false));
+                held.Add(down);
+            }
+
+            Wait();
+            if (want.Count == 0)
+            {
+                return;
+            }
+        }
+    }
 
     private SceneObject TargetAt(Vector2 screen) =>
         Host.Runtime.Events.TargetAt(screen) ?? throw new BotStuckException($"{Step}: nothing answers at {screen}");
