@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Storage;
 using Brambleton.Game;
@@ -276,6 +277,59 @@ public sealed class GameHost : IDisposable
         Backend.PointerPressed = pressed;
         Frames(1);
     }
+
+    // ---- keys and buttons ----
+
+    /// <summary>A key pressed and let go, a frame each (codes in <see cref="ButtonInput"/>).</summary>
+    public void Key(int code) => Press(ButtonSource.Keyboard, code, heldSeconds: 0);
+
+    /// <summary>A game controller's button pressed and let go, a frame each.</summary>
+    public void Pad(int button) => Press(ButtonSource.Gamepad, button, heldSeconds: 0);
+
+    /// <summary>A key held down for a while of game time, then let go.</summary>
+    public void HoldKey(int code, float seconds) => Press(ButtonSource.Keyboard, code, seconds);
+
+    /// <summary>A key going down (or up) before the next frame, with no frame run.</summary>
+    public void QueueKey(int code, bool down) => Backend.QueueButton(new ButtonInput(ButtonSource.Keyboard, code, down, false));
+
+    private void Press(ButtonSource source, int code, float heldSeconds)
+    {
+        Backend.QueueButton(new ButtonInput(source, code, true, false));
+        Frames(1);
+        Advance(heldSeconds);
+        Backend.QueueButton(new ButtonInput(source, code, false, false));
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Tabs the focus on until it rests on <paramref name="target"/>; false when a whole round of the
+    /// scene's things went by without reaching it.
+    /// </summary>
+    public bool TabTo(SceneObject target)
+    {
+        var focus = Runtime.Focus;
+        if (!focus.Visible)
+        {
+            // The first key shows the focus where it starts.
+            Key(ButtonInput.KeyTab);
+            Key(ButtonInput.KeyLeft);
+        }
+
+        for (var i = 0; i <= focus.Items.Count + 1; i++)
+        {
+            if (focus.Current == target)
+            {
+                return true;
+            }
+
+            Key(ButtonInput.KeyTab);
+        }
+
+        return focus.Current == target;
+    }
+
+    /// <summary>The window loses the focus (or is minimised) or gets it back.</summary>
+    public void SetWindowFocused(bool focused) => Backend.Focused = focused;
 
     public void PressBack()
     {

@@ -11,6 +11,8 @@ public sealed class HeadlessBackend : IBackend
     private readonly List<PointerSample> _queued = new();
     private readonly List<PointerSample> _changes = new();
     private bool _backPending;
+    private readonly List<ButtonInput> _buttons = new();
+    private readonly List<ButtonInput> _buttonsRead = new();
 
     public HeadlessBackend(IBackend? display = null) => Display = display;
 
@@ -24,7 +26,33 @@ public sealed class HeadlessBackend : IBackend
 
     public bool PointerPressed { get; set; }
 
-    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+    public SilentAudioDevice Sound { get; } = new();
+
+    public IAudioDevice Audio => Sound;
+
+    /// <summary>False while the test says the window lost the focus or was minimised.</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>
+    /// A key or a controller's button going down or up before the next frame. Escape going up is also
+    /// the back key, as it is on the real window.
+    /// </summary>
+    public void QueueButton(ButtonInput button)
+    {
+        _buttons.Add(button);
+        if (button is { Source: ButtonSource.Keyboard, Code: ButtonInput.KeyEscape, Down: false })
+        {
+            _backPending = true;
+        }
+    }
+
+    public IReadOnlyList<ButtonInput> ReadButtons()
+    {
+        _buttonsRead.Clear();
+        _buttonsRead.AddRange(_buttons);
+        _buttons.Clear();
+        return _buttonsRead;
+    }
 
     public bool CanDraw => Display?.CanDraw ?? false;
 

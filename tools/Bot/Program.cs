@@ -5,13 +5,16 @@ using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Bot;
 
 // Plays the whole game headless from a fresh start, every map level in map order, as a child would.
-//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH]
+//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH] [--input pointer|keys|switch]
+// --input keys plays through key events alone (Tab, Enter, Escape), --input switch with one switch
+// (the focus scans by itself and Space selects); the pointer is never touched then.
 // With --window every frame is also drawn in a real window of that size (a display is needed).
 // A line a level (scene, seconds of game time, taps); exit code 0 when every level was finished and a
 // restart shows them all finished on the map, 1 with the scene, the step and the screen's picture otherwise.
 string? dataDir = null;
 var seed = 1;
 (int W, int H)? window = null;
+var input = BotInput.Pointer;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -29,8 +32,12 @@ for (var i = 0; i < args.Length; i++)
             window = (width, height);
             i++;
             break;
+        case "--input" when value is "pointer" or "keys" or "switch":
+            input = value switch { "keys" => BotInput.Keys, "switch" => BotInput.Switch, _ => BotInput.Pointer };
+            i++;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N and --window WxH");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N, --window WxH and --input pointer|keys|switch");
             return 64;
     }
 }
@@ -45,7 +52,7 @@ try
         return 2;
     }
 
-    var report = GameBot.Run(new BotOptions { DataFolder = folder, Seed = seed, Print = Console.WriteLine, Display = display });
+    var report = GameBot.Run(new BotOptions { DataFolder = folder, Seed = seed, Print = Console.WriteLine, Display = display, Input = input });
     Console.WriteLine(BotText.Summary(report));
     if (!report.Passed)
     {

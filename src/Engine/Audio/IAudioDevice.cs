@@ -17,6 +17,16 @@ public interface IAudioDevice
 
     /// <summary>Called once a frame so streams can be refilled.</summary>
     void Update();
+
+    /// <summary>Holds every voice where it is (the window lost the focus); a device without sound has nothing to hold.</summary>
+    void Pause()
+    {
+    }
+
+    /// <summary>Lets the voices held by <see cref="Pause"/> go on from where they were.</summary>
+    void Resume()
+    {
+    }
 }
 
 public sealed class SilentAudioDevice : IAudioDevice
@@ -38,4 +48,11 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Update()
     {
     }
+
+    /// <summary>True while the game holds its sounds (the window lost the focus).</summary>
+    public bool IsPaused { get; private set; }
+
+    public void Pause() => IsPaused = true;
+
+    public void Resume() => IsPaused = false;
 }

@@ -111,6 +111,29 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>
+    /// Moves the content so a point of it (a world point) sits inside the viewport, a margin from its
+    /// edge, as far as the content reaches: the keys' focus uses it so what it rests on is never hidden.
+    /// </summary>
+    public void Reveal(Vector2 world, float margin = 160f)
+    {
+        var view = ViewRect;
+        if (view is null || !TryMeasure(out var area, out _))
+        {
+            return;
+        }
+
+        var p = view.Object.InverseTransformPoint(world);
+        var min = area.Min + new Vector2(margin);
+        var max = area.Max - new Vector2(margin);
+        var move = new Vector2(
+            p.X < min.X ? min.X - p.X : p.X > max.X ? max.X - p.X : 0,
+            p.Y < min.Y ? min.Y - p.Y : p.Y > max.Y ? max.Y - p.Y : 0);
+        MoveContent(Mask(move));
+        Velocity = Vector2.Zero;
+        Clamp();
+    }
+
     protected internal override void OnSwitchedOff()
     {
         _dragging = false;

@@ -14,7 +14,7 @@ namespace Brambleton.Engine.Objects;
 /// <summary>
 /// One running engine: the live objects, the clocks, the sequences, the scenes and the services, and
 /// the frame loop. Each frame runs, in order:
-/// 1 input and pointer events; 2 physics steps (fixed 0.02 s of game time), each followed by the
+/// 1 input: the keys' focus, then pointer events (nothing runs while the window is unfocused); 2 physics steps (fixed 0.02 s of game time), each followed by the
 /// physics-step calls and then the trigger-enter calls;
 /// 3 first-frame calls of new behaviours, then every-frame calls; 4 sequences whose wait is over;
 /// animators; 5 late-frame calls; 6 drawing; 7 sequences waiting for the end of the frame;
@@ -36,6 +36,8 @@ public sealed partial class Runtime
     private bool _behaviourListDirty;
     private Behaviour[] _behaviourSnapshot = Array.Empty<Behaviour>();
     private double _physicsAccumulator;
+    private bool _heldForFocus;
+    private IReadOnlyList<PointerSample> _pointerChanges = Array.Empty<PointerSample>();
 
     public Runtime(IBackend backend, Log log, int seed = 0)
     {
@@ -48,6 +50,7 @@ public sealed partial class Runtime
         Camera = new Camera();
         Input = new Input();
         Events = new EventSystem(this);
+        Focus = new FocusSystem(this);
         Renderer = new Renderer(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this, backend.Audio);
@@ -71,6 +74,9 @@ public sealed partial class Runtime
     public Input Input { get; }
 
     public EventSystem Events { get; }
+
+    /// <summary>Play by keys, a game controller or one switch: the focus and the gestures it plays.</summary>
+    public FocusSystem Focus { get; }
 
     public Renderer Renderer { get; }
 
@@ -123,6 +129,19 @@ public sealed partial class Runtime
     /// </summary>
     public bool Step(float seconds)
     {
+        if (!Backend.Focused)
+        {
+            HoldWhileUnfocused();
+            return true;
+        }
+
+        if (_heldForFocus)
+        {
+            _heldForFocus = false;
+            Backend.Audio.Resume();
+            Log.Info("The window has the focus again: play goes on");
+        }
+
         if (_waitingForPictures)
         {
             ShowWhileWaiting();
@@ -132,14 +151,17 @@ public sealed partial class Runtime
         Time.BeginFrame(seconds);
 
         Phase = FramePhase.Input;
-        Input.BeginFrame(Backend.BackReleased());
-        // Each state in turn, so a press and a release that fell between two frames still make a tap.
-        var changes = Backend.ReadPointerChanges();
-        for (var index = 0; index < changes.Count; index++)
+        _pointerChanges = Backend.ReadPointerChanges();
+        Guard(static r => r.Focus.Process(r.Backend.ReadButtons(), r._pointerChanges, r.Time.UnscaledDeltaTime), this, "focus");
+        Input.BeginFrame(Focus.Back(Backend.BackReleased()));
+        // While the focus plays a gesture (or ends one this frame) the real pointer is left out, so the
+        // two never mix into one press.
+        if (!Focus.OwnsPointer && Focus.Samples.Count == 0)
         {
-            Input.Read(changes[index]);
-            Guard(static r => r.Events.Process(), this, "pointer events");
+            ReadPointerStates(_pointerChanges);
         }
+
+        ReadPointerStates(Focus.Samples);
 
         Phase = FramePhase.Physics;
         _physicsAccumulator += Time.DeltaTime;
@@ -216,6 +238,37 @@ public sealed partial class Runtime
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The window lost the focus or was minimised: no time passes (clocks, sequences, physics and
+    /// animation all stand), the sounds hold where they are, and what came in meanwhile is dropped so
+    /// a click that brings the window back does not also tap the game.
+    /// </summary>
+    private void HoldWhileUnfocused()
+    {
+        if (!_heldForFocus)
+        {
+            _heldForFocus = true;
+            Backend.Audio.Pause();
+            Log.Info("The window lost the focus: the game waits");
+        }
+
+        Backend.ReadPointerChanges();
+        Backend.ReadButtons();
+        Backend.BackReleased();
+        ShowLastWhole();
+        Backend.EndFrame();
+    }
+
+    /// <summary>Each pointer state in turn, so a press and a release that fell between two frames still make a tap.</summary>
+    private void ReadPointerStates(IReadOnlyList<PointerSample> states)
+    {
+        for (var index = 0; index < states.Count; index++)
+        {
+            Input.Read(states[index]);
+            Guard(static r => r.Events.Process(), this, "pointer events");
+        }
     }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed class Renderer
         list.Scene = _runtime.Scenes.ActiveSceneName;
         DrawWorld(list);
         DrawInterface(list);
+        _runtime.Focus.Draw(list);
     }
 
     // ---- the world ----

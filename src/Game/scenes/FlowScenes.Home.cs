@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
@@ -51,6 +52,7 @@ public static partial class FlowScenes
 
             var play = Ui.IconButton("PlayButton", body, "ui/icon_play", Ui.Center, new Vector2(0, -130), 300, onTap: () => menu.LoadScene("Map"));
             play.AddComponent(new PlayButtonSound());
+            play.AddComponent(new FocusFirst());
             Ambient.Play(play, Motions.Pulse(amount: 0.07f, period: 1.4f));
 
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");

@@ -22,6 +22,9 @@ public sealed class BotOptions
     /// <summary>Runs once the game has booted, before the bot's first tap (tests plant faults with it).</summary>
     public Action<GameHost>? Prepare { get; init; }
 
+    /// <summary>What the bot plays with: a finger (the default), the keys alone, or one switch.</summary>
+    public BotInput Input { get; init; } = BotInput.Pointer;
+
     /// <summary>Gets each line as it is printed.</summary>
     public Action<string>? Print { get; init; }
 }
@@ -82,7 +85,14 @@ public sealed class GameBot : IDisposable
     {
         _options = options;
         _host = GameHost.Boot(new HostOptions { DataFolder = options.DataFolder, Seed = options.Seed, Display = options.Display });
-        _hands = new Hands(_host);
+        _hands = new Hands(_host, options.Input);
+        if (options.Input == BotInput.Switch)
+        {
+            // The quickest scan a grown-up can set, so a whole game fits the time CI gives it.
+            _host.Runtime.Focus.ScanSeconds = 1f;
+            _host.Runtime.Focus.Scanning = true;
+        }
+
         _map = new MapPlayer(_hands, new Random(options.Seed));
         options.Prepare?.Invoke(_host);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
@@ -70,6 +71,8 @@ internal static class FruitSliceScene
         Ui.WorldBackdrop(r, "Background", "fruitslice/background");
 
         var controller = r.Create("FruitSliceController");
+        // The keys' arrows steer the blade over the whole board and Space slices along its path.
+        controller.AddComponent(new FreeAim());
         var manager = controller.AddComponent(new FruitSliceManager
         {
             splashEffects = [Splash("fruitslice/splash1"), Splash("fruitslice/splash2")],
