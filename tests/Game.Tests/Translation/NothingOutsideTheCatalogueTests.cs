@@ -9,6 +9,7 @@ using Brambleton.Game.Platform;
 using Brambleton.Game.Scenes;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Game.Tests.Playtest;
+using Brambleton.Game.Translation;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Translation;
@@ -34,7 +35,9 @@ public sealed partial class NothingOutsideTheCatalogueTests
     [GeneratedRegex(@"\p{L}{2}")]
     private static partial Regex Word();
 
-    private static bool InCatalogue(string shown) => !Word().IsMatch(shown) || s_keys.Any(k => k.IsMatch(shown));
+    /// <summary>A language's own name in the language choice is the same in every language; anything else needs the catalogue.</summary>
+    private static bool InCatalogue(string shown) =>
+        !Word().IsMatch(shown) || s_keys.Any(k => k.IsMatch(shown)) || Languages.Shipped.Any(l => l.OwnName == shown);
 
     /// <summary>Every text of the scene, its pop-ups (shown or not) and the screens laid over it.</summary>
     private static IEnumerable<Text> Texts(GameHost host) => host.Runtime.AllObjects().Select(o => o.GetComponent<Text>()).OfType<Text>();

@@ -200,6 +200,8 @@ public static class Ui
     {
         var o = WordButton(name, parent, word, anchor, position, face, onTap, width);
         var size = o.Rect!.Size;
+        // The icon takes part of the button, so a longer word may shrink further than on a plain one.
+        o.Find("Text")!.GetComponent<Text>()!.Fit(size.Y * 0.42f, size.Y * 0.16f, oneLine: true);
         // The picture says it before the word does: tick or cross on the left, the word beside it.
         var glyph = Element("Icon", o, Center, new Vector2(-size.X * 0.5f + size.Y * 0.62f, 6), new Vector2(size.Y * 0.58f, size.Y * 0.58f));
         glyph.AddComponent(new Image { Sprite = GameContent.Picture(icon), PreserveAspect = true, BlocksPointer = false });

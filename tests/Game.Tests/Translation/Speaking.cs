@@ -1,0 +1,25 @@
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Game.Translation;
+
+namespace Brambleton.Game.Tests.Translation;
+
+/// <summary>Switches the language the game speaks for a test; every such test speaks English again at its end.</summary>
+internal static class Speaking
+{
+    /// <summary>English, the pseudo-language (every text half as long again) and German, the longest real language.</summary>
+    public static readonly string[] FitLanguages = ["en", Languages.Pseudo.Code, "de"];
+
+    public static void Use(string code)
+    {
+        if (code == Languages.Pseudo.Code)
+        {
+            Texts.UsePseudoLanguage(TextFiles.Content);
+        }
+        else
+        {
+            Texts.Use(Languages.Find(code)!, TextFiles.Content, new Log());
+        }
+    }
+
+    public static void English() => Use(Languages.English.Code);
+}
