@@ -132,6 +132,19 @@ public sealed class GrownUpsGate : Behaviour
         }
     }
 
+    // The question's number words are words of the language too: asked again in a newly chosen one.
+    protected override void OnSwitchedOn() => Texts.Changed += AskAgain;
+
+    protected override void OnSwitchedOff() => Texts.Changed -= AskAgain;
+
+    private void AskAgain(Language spoken)
+    {
+        if (_passed is not null)
+        {
+            ShowQuestion();
+        }
+    }
+
     protected override void OnFrame()
     {
         if (_passed is not null && question is not null && question.Value == Texts.Get(RestingText) && !IsResting)

@@ -135,4 +135,22 @@ public sealed class LanguageInSettingsTests : IDisposable
         GrownUps.Type(host, gate.First + gate.Second);
         Assert.True(passed);
     }
+
+    [Fact]
+    public void AnOpenGateAsksAgainWithTheNumberWordsOfANewLanguage()
+    {
+        Speaking.Use("de");
+        using var host = AtHomeWithSettingsOpen();
+        var gate = Hidden(host, GrownUpsGate.Path).GetComponent<GrownUpsGate>()!;
+        gate.Open(() => { });
+        host.Advance(0.6f);
+        var german = Texts.NumberWord(gate.First);
+
+        Speaking.Use("fr");
+        host.Frames(1);
+
+        var question = Shown(host, GrownUps.GatePath + "/AnimationHolder/Body/Question");
+        Assert.Equal(Texts.Format(GrownUpsGate.Question, Texts.NumberWord(gate.First), Texts.NumberWord(gate.Second)), question);
+        Assert.DoesNotContain(german, question, StringComparison.Ordinal);
+    }
 }

@@ -19,8 +19,9 @@ namespace Brambleton.Game.Tests.Translation;
 /// texts (with its numbers filled in) would stay English in every language.
 /// </summary>
 [Collection(nameof(TextsCollection))]
-public sealed partial class NothingOutsideTheCatalogueTests
+public sealed partial class NothingOutsideTheCatalogueTests : IDisposable
 {
+    public void Dispose() => Speaking.English();
     private static readonly HashSet<string> s_english = TextFiles.Template().Entries.Select(e => e.Id).Where(id => id.Length > 0).ToHashSet();
 
     /// <summary>Each English text as a pattern its placeholders match any number in.</summary>
@@ -40,7 +41,7 @@ public sealed partial class NothingOutsideTheCatalogueTests
         !Word().IsMatch(shown) || s_keys.Any(k => k.IsMatch(shown)) || Languages.Shipped.Any(l => l.OwnName == shown);
 
     /// <summary>Every text of the scene, its pop-ups (shown or not) and the screens laid over it.</summary>
-    private static IEnumerable<Text> Texts(GameHost host) => host.Runtime.AllObjects().Select(o => o.GetComponent<Text>()).OfType<Text>();
+    private static IEnumerable<Text> AllTexts(GameHost host) => host.Runtime.AllObjects().Select(o => o.GetComponent<Text>()).OfType<Text>();
 
     [Theory]
     [MemberData(nameof(Visit.PlayedScenes), MemberType = typeof(Visit))]
@@ -53,8 +54,31 @@ public sealed partial class NothingOutsideTheCatalogueTests
             host.Advance(0.6f);
         }
 
-        var outside = Texts(host).Where(t => !InCatalogue(t.Value)).Select(t => $"{t.Object.Parent?.Name}/{t.Object.Name}: \"{t.Value}\"").ToList();
+        var outside = AllTexts(host).Where(t => !InCatalogue(t.Value)).Select(t => $"{t.Object.Parent?.Name}/{t.Object.Name}: \"{t.Value}\"").ToList();
         Assert.True(outside.Count == 0, "Not in the catalogue:\n" + string.Join("\n", outside));
+    }
+
+    [Theory]
+    [MemberData(nameof(Visit.PlayedScenes), MemberType = typeof(Visit))]
+    public void InGermanNoShownTextOfTheSceneOrItsPopUpsStaysEnglish(string scene)
+    {
+        Speaking.Use("de");
+        using var host = Visit.Boot(scene);
+        var left = new List<string>();
+        void Look() => left.AddRange(host.Runtime.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>()
+            .Where(t => Texts.Catalogue.Has(t.Value) && Texts.Get(t.Value) != t.Value)
+            .Select(t => $"{t.Object.Parent?.Name}/{t.Object.Name}: \"{t.Value}\""));
+        Look();
+        foreach (var popUp in Visit.PopUpsOf(host))
+        {
+            host.Menu().ShowPopUpMenu(popUp);
+            host.Advance(0.6f);
+            Look();
+            host.Menu().ClosePopUpMenu(popUp);
+            host.Advance(1.5f);
+        }
+
+        Assert.True(left.Count == 0, "Still in English:\n" + string.Join("\n", left.Distinct()));
     }
 
     /// <summary>The texts the game's code puts up while it plays: messages, notices, titles and the gate's words.</summary>
