@@ -49,12 +49,6 @@ public sealed class LanguageInSettingsTests : IDisposable
 
     private static string Shown(GameHost host, string path) => host.Require(path).GetComponent<Text>()!.Value;
 
-    /// <summary>Every text shown that the language spoken translates but that is still in English.</summary>
-    private static List<string> LeftInEnglish(GameHost host) =>
-        host.Runtime.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>()
-            .Where(t => t.Value.Length > 0 && Texts.Catalogue.Has(t.Value) && Texts.Get(t.Value) != t.Value)
-            .Select(t => $"{t.Object.Parent?.Name}/{t.Object.Name}: \"{t.Value}\"").ToList();
-
     [Theory]
     [InlineData("de", "Einstellungen", "Deutsch")]
     [InlineData("ja", "せってい", "日本語")]
@@ -67,7 +61,7 @@ public sealed class LanguageInSettingsTests : IDisposable
         Assert.Equal(code, Texts.Language.Code);
         Assert.Equal(title, Shown(host, Board + "/HeaderHolder/TextHeader"));
         Assert.Equal(ownName, Shown(host, Board + "/LanguageButton/Text"));
-        Assert.Empty(LeftInEnglish(host));
+        Assert.Empty(Speaking.LeftInEnglish(host));
         Assert.False(Hidden(host, "PopUps/PopUpLanguage").ActiveSelf, "the list stays open after a choice");
     }
 
@@ -114,7 +108,7 @@ public sealed class LanguageInSettingsTests : IDisposable
         host.Advance(0.6f);
 
         Assert.Equal(Texts.Get("Do you like it?"), Shown(host, "Canvas/PopUps/PopUpRate/AnimationHolder/Body/HeaderHolder/TextHeader"));
-        Assert.Empty(LeftInEnglish(host));
+        Assert.Empty(Speaking.LeftInEnglish(host));
     }
 
     [Theory]

@@ -65,9 +65,7 @@ public sealed partial class NothingOutsideTheCatalogueTests : IDisposable
         Speaking.Use("de");
         using var host = Visit.Boot(scene);
         var left = new List<string>();
-        void Look() => left.AddRange(host.Runtime.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>()
-            .Where(t => Texts.Catalogue.Has(t.Value) && Texts.Get(t.Value) != t.Value)
-            .Select(t => $"{t.Object.Parent?.Name}/{t.Object.Name}: \"{t.Value}\""));
+        void Look() => left.AddRange(Speaking.LeftInEnglish(host));
         Look();
         foreach (var popUp in Visit.PopUpsOf(host))
         {

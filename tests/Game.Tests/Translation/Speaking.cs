@@ -1,5 +1,7 @@
 using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Interface;
 using Brambleton.Game.Translation;
+using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Translation;
 
@@ -22,4 +24,10 @@ internal static class Speaking
     }
 
     public static void English() => Use(Languages.English.Code);
+
+    /// <summary>Every text shown that the language spoken translates but that is still in English.</summary>
+    public static List<string> LeftInEnglish(GameHost host) =>
+        host.Runtime.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>()
+            .Where(t => t.Value.Length > 0 && Texts.Catalogue.Has(t.Value) && Texts.Get(t.Value) != t.Value)
+            .Select(t => $"{t.Object.Parent?.Name}/{t.Object.Name}: \"{t.Value}\"").ToList();
 }
