@@ -5,7 +5,9 @@ using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Sdl;
 using Brambleton.Engine.Storage;
+using Brambleton.Engine.Translation;
 using Brambleton.Game;
+using Brambleton.Game.Translation;
 
 namespace Brambleton.App;
 
@@ -158,7 +160,8 @@ public static class Program
                     WindowHeight = options.WindowHeight,
                     FullScreen = options.FullScreen,
                     Audio = options.Audio,
-                    FontFiles = [GameContent.FontFile],
+                    // DejaVu first: its Latin and Cyrillic letters and digits; Chinese and Japanese from the subset after it.
+                    FontFiles = [GameContent.FontFile, GameContent.CjkFontFile],
                     IconSvg = GameContent.IconFile,
                     PictureCache = pictureCache,
                     PictureHelper = SdlBackendOptions.HelperCommand(Environment.ProcessPath, typeof(Program).Assembly.Location),
@@ -231,6 +234,8 @@ public static class Program
         var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
         taps.Attach(runtime);
         runtime.Services.Set(prefs);
+        // Before the first scene is built, so its words are the child's, and near the log's top.
+        Texts.Start(prefs, SystemLanguages.OfThisUser(log), GameContent.Root, log);
         GameSetup.Install(runtime, prefs, content: content);
         runtime.Scenes.CompactAfterLoad = true;
         var first = options.Scene ?? GameSetup.FirstScene;

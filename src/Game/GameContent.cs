@@ -24,6 +24,9 @@ public static class GameContent
     /// <summary>The game's font, shipped with it so every desktop shows the same letters.</summary>
     public static string FontFile => Path.Combine(Root, "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The Chinese and Japanese characters of the catalogue, drawn where the game's font has none.</summary>
+    public static string CjkFontFile => Path.Combine(Root, "fonts", Translation.Languages.CjkFontFile);
+
     /// <summary>The game's icon, for the window (the packages make theirs from the same picture).</summary>
     public static string IconFile => Path.Combine(Root, "art", "icon", "brambleton.svg");
 

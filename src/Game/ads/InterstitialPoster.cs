@@ -4,6 +4,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Ads;
 
@@ -42,7 +43,7 @@ public sealed class InterstitialPoster : Behaviour
         Fact = fact;
         if (factText is not null)
         {
-            factText.Value = fact.Text;
+            factText.Say(fact.Text);
         }
 
         for (var i = 0; i < pictures.Length; i++)

@@ -1,12 +1,14 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Translation;
 
 namespace Brambleton.Game.Map;
 
 /// <summary>
 /// The grown-ups' gate in front of everything that leads out of the game or wipes the progress. It
-/// asks for the answer to a sum written in words ("seven plus five"), typed on its number pad: easy
+/// asks for the answer to a sum written in words of the child's language ("seven plus five"), typed on its number pad: easy
 /// for a grown-up who reads, out of reach for a child who does not. A wrong answer closes it quietly
 /// and nothing happens; only the right one lets the guarded step go ahead.
 /// </summary>
@@ -30,8 +32,6 @@ public sealed class GrownUpsGate : Behaviour
 
     public const float FirstRestSeconds = 1f;
     public const float LongestRestSeconds = 8f;
-
-    private static readonly string[] s_words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
     private static int s_wrongInARow;
     private static double s_restingUntil;
@@ -74,8 +74,11 @@ public sealed class GrownUpsGate : Behaviour
         gate.Open(passed);
     }
 
-    /// <summary>"seven plus five": the words of a sum of two numbers from 0 to 9.</summary>
-    public static string Words(int first, int second) => $"{s_words[first]} plus {s_words[second]}";
+    /// <summary>The sum asked, "What is seven plus five?", in the language spoken; its numbers are words of the catalogue.</summary>
+    public const string Question = "What is {0} plus {1}?";
+
+    /// <summary>The question for a sum of two numbers from 0 to 9, in the language spoken.</summary>
+    public static string Words(int first, int second) => Texts.Format(Question, Texts.NumberWord(first), Texts.NumberWord(second));
 
     public void Open(Action passed)
     {
@@ -129,9 +132,22 @@ public sealed class GrownUpsGate : Behaviour
         }
     }
 
+    // The question's number words are words of the language too: asked again in a newly chosen one.
+    protected override void OnSwitchedOn() => Texts.Changed += AskAgain;
+
+    protected override void OnSwitchedOff() => Texts.Changed -= AskAgain;
+
+    private void AskAgain(Language spoken)
+    {
+        if (_passed is not null)
+        {
+            ShowQuestion();
+        }
+    }
+
     protected override void OnFrame()
     {
-        if (_passed is not null && question is not null && question.Value == RestingText && !IsResting)
+        if (_passed is not null && question is not null && question.Value == Texts.Get(RestingText) && !IsResting)
         {
             ShowQuestion();
         }
@@ -149,7 +165,14 @@ public sealed class GrownUpsGate : Behaviour
     {
         if (question is not null)
         {
-            question.Value = IsResting ? RestingText : $"What is {Words(First, Second)}?";
+            if (IsResting)
+            {
+                question.Say(RestingText);
+            }
+            else
+            {
+                question.Say(Question, Texts.NumberWord(First), Texts.NumberWord(Second));
+            }
         }
     }
 

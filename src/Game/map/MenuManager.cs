@@ -7,6 +7,7 @@ using Brambleton.Engine.Timing;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Rating;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Map;
 
@@ -295,7 +296,7 @@ public sealed class MenuManager : Behaviour
         var label = Object.Find(path)?.GetComponent<Text>();
         if (label is not null)
         {
-            label.Value = value;
+            label.Say(value);
         }
     }
 

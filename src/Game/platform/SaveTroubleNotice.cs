@@ -94,8 +94,8 @@ public sealed class SaveTroubleNotice : Behaviour
             return;
         }
 
-        line.Value = text;
-        line.FontSize = FittingSize(text, line.Object.Rect!.SizeDelta);
+        line.Say(text);
+        line.FontSize = FittingSize(line.Value, line.Object.Rect!.SizeDelta);
         panel.SetActive(true);
     }
 

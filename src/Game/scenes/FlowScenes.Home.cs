@@ -7,6 +7,7 @@ using Brambleton.Game.Audio;
 using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
 using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Translation;
 
 namespace Brambleton.Game.Scenes;
 
@@ -63,6 +64,7 @@ public static partial class FlowScenes
         }
 
         var popUps = Ui.Fill("PopUps", canvas);
+        LanguagePopUp(popUps, canvas.Find("Home/AnimationHolder/Body/SettingsPanel")!.GetComponent<LanguageSettings>()!);
         var ratePopUp = RatePopUp(popUps);
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
@@ -87,6 +89,7 @@ public static partial class FlowScenes
         panel.AddComponent(new Animator { Controller = Motions.Panel(), UpdateMode = AnimatorUpdateMode.Unscaled });
         var sound = panel.AddComponent(new SoundSettings());
         var play = panel.AddComponent(new PlaySettings());
+        var language = panel.AddComponent(new LanguageSettings { menu = menu });
 
         // Taps beside the panel close it, and nothing behind it reacts. The dim fades rather than
         // sliding with the board, so it covers the whole window, margins included, however it is shaped;
@@ -103,7 +106,7 @@ public static partial class FlowScenes
             {
                 PopUps.Header(board, "Settings");
 
-                // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), and starting over.
+                // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), the language, and starting over.
                 var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-400, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -128,20 +131,51 @@ public static partial class FlowScenes
                 hintsButton.AddComponent(new PlayButtonSound());
                 Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(400, 25), new Vector2(300, 70));
 
-                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-220, -130), 190, onTap: play.RelaxedOnOff);
+                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-400, -130), 190, onTap: play.RelaxedOnOff);
                 play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
                 relaxedButton.AddComponent(new PlayButtonSound());
-                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-220, -265), new Vector2(300, 70));
+                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-400, -265), new Vector2(300, 70));
+
+                var languageButton = Ui.WordButton("LanguageButton", board, "", Ui.Center, new Vector2(0, -130), onTap: language.Open, width: 340);
+                language.shown = languageButton.Find("Text")!.GetComponent<Text>();
+                languageButton.AddComponent(new PlayButtonSound());
+                Ui.Label("LanguageLabel", board, "Language", 46, Ui.Center, new Vector2(0, -265), new Vector2(300, 70));
 
                 // One stray tap must not wipe a child's gardens: a grown-up passes the gate, then says yes.
-                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(220, -130), 190, face: "ui/button_round_orange",
+                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(400, -130), 190, face: "ui/button_round_orange",
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
-                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(220, -265), new Vector2(300, 70));
+                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(400, -265), new Vector2(300, 70));
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());
             }
         }
+    }
+
+    /// <summary>
+    /// "PopUps/PopUpLanguage": every language the game ships, each by its own name, the one spoken in
+    /// green; a tap speaks it at once.
+    /// </summary>
+    private static void LanguagePopUp(SceneObject popUps, LanguageSettings choice)
+    {
+        var body = PopUps.Create(popUps, "PopUpLanguage", out var popUp, size: new Vector2(1560, 900));
+        choice.list = popUp;
+        PopUps.Header(body, "Language");
+        const int columns = 4;
+        for (var i = 0; i < Languages.Shipped.Count; i++)
+        {
+            var language = Languages.Shipped[i];
+            var (row, column) = (i / columns, i % columns);
+            var at = new Vector2((column - (columns - 1) / 2f) * 350, 185 - row * 140);
+            var button = Ui.WordButton("Language_" + language.Code, body, "", Ui.Center, at, "ui/button_wide_orange", () => choice.Choose(language), width: 330);
+            // Its own name, never translated: a child finds their language whichever one is spoken.
+            button.Find("Text")!.GetComponent<Text>()!.Value = language.OwnName;
+            button.AddComponent(new PlayButtonSound());
+            choice.choices.Add((language, button.GetComponent<Image>()!));
+        }
+
+        Ui.IconButton("CloseButton", body, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: () => choice.menu!.ClosePopUpMenu(popUp))
+            .AddComponent(new PlayButtonSound());
     }
 
     /// <summary>"PopUps/PopUpRate": five stars to tap and a "no thanks" button.</summary>

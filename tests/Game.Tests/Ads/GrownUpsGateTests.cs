@@ -126,9 +126,9 @@ public class GrownUpsGateTests
     }
 
     [Theory]
-    [InlineData(7, 5, "seven plus five")]
-    [InlineData(9, 9, "nine plus nine")]
-    [InlineData(2, 0, "two plus zero")]
+    [InlineData(7, 5, "What is seven plus five?")]
+    [InlineData(9, 9, "What is nine plus nine?")]
+    [InlineData(2, 0, "What is two plus zero?")]
     public void TheSumIsWrittenInWords(int first, int second, string words) =>
         Assert.Equal(words, GrownUpsGate.Words(first, second));
 }

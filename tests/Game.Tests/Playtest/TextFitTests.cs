@@ -3,13 +3,35 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Flow;
+using Brambleton.Game.Tests.Translation;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Playtest;
 
-/// <summary>Every text a child or a parent reads lies inside its box at the size it is drawn.</summary>
-public class TextFitTests
+/// <summary>
+/// Every text a child or a parent reads lies inside its box at the size it is drawn: in English, in
+/// the pseudo-language (every text half as long again) and in German, the longest of the real ones.
+/// </summary>
+[Collection(nameof(TextsCollection))]
+public sealed class TextFitTests : IDisposable
 {
+    public void Dispose() => Speaking.English();
+
+    /// <summary>Every played scene in every language the boxes are held to.</summary>
+    public static TheoryData<string, string> ScenesInEveryLanguage()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var language in Speaking.FitLanguages)
+        {
+            foreach (var scene in Visit.PlayedScenes)
+            {
+                data.Add(scene, language);
+            }
+        }
+
+        return data;
+    }
+
     private static void AssertShownTextsFit(GameHost host, SceneObject root)
     {
         foreach (var label in host.Runtime.AllObjects().Where(o => o.ActiveInHierarchy && o.IsWithin(root)).Select(o => o.GetComponent<Text>()).OfType<Text>())
@@ -21,9 +43,10 @@ public class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Visit.PlayedScenes), MemberType = typeof(Visit))]
-    public void EveryTextOfTheSceneAndItsPopUpsFitsItsBox(string scene)
+    [MemberData(nameof(ScenesInEveryLanguage))]
+    public void EveryTextOfTheSceneAndItsPopUpsFitsItsBox(string scene, string language)
     {
+        Speaking.Use(language);
         using var host = Visit.Boot(scene);
         AssertShownTextsFit(host, host.Require("Canvas"));
         foreach (var popUp in Visit.PopUpsOf(host))
@@ -38,18 +61,30 @@ public class TextFitTests
 
     /// <summary>The shared message pop-up's longest titles and texts, wherever it shows them.</summary>
     [Theory]
-    [InlineData("Map", AdsManager.VideoUnavailableTitle, AdsManager.VideoUnavailableText)]
-    [InlineData("MiniGameFruitSlice", "CONGRATULATIONS!", "Level successfully unlocked!")]
-    [InlineData("MemoryGame", "CONGRATULATIONS!", "Level successfully unlocked!")]
-    [InlineData("GardenDecoration1", "PICTURE NOT SAVED", "The screen could not be read.")]
-    public void TheMessagePopUpsLongestWordsFitOnTheirRibbonAndPanel(string scene, string title, string text)
+    [MemberData(nameof(LongestMessages))]
+    public void TheMessagePopUpsLongestWordsFitOnTheirRibbonAndPanel(string scene, string title, string text, string language)
     {
+        Speaking.Use(language);
         using var host = Visit.Boot(scene);
         host.Menu().ShowPopUpMessage(title, text);
         host.Advance(0.6f);
         var popUp = host.Require("Canvas/PopUps/PopUpMessage");
         AssertShownTextsFit(host, popUp);
         var header = popUp.Find("AnimationHolder/Body/HeaderHolder/TextHeader")!.GetComponent<Text>()!;
-        Assert.True(TextFit.Fits(header.Value, header.Object.Rect!.Size, header.FontSize, wrap: false), $"\"{title}\" takes two lines");
+        Assert.True(TextFit.Fits(header.Value, header.Object.Rect!.Size, header.FontSize, wrap: false), $"\"{header.Value}\" takes two lines");
+    }
+
+    public static TheoryData<string, string, string, string> LongestMessages()
+    {
+        var data = new TheoryData<string, string, string, string>();
+        foreach (var language in Speaking.FitLanguages)
+        {
+            data.Add("Map", AdsManager.VideoUnavailableTitle, AdsManager.VideoUnavailableText, language);
+            data.Add("MiniGameFruitSlice", "CONGRATULATIONS!", "Level successfully unlocked!", language);
+            data.Add("MemoryGame", "CONGRATULATIONS!", "Level successfully unlocked!", language);
+            data.Add("GardenDecoration1", "PICTURE NOT SAVED", "The screen could not be read.", language);
+        }
+
+        return data;
     }
 }

@@ -142,7 +142,7 @@ public sealed partial class GameManager
         if (instructions is not null && currentInstructionIndex < instructions.Count && cloud.ChildCount > 0
             && cloud.GetChild(0).GetComponent<Text>() is { } label)
         {
-            label.Value = instructions[currentInstructionIndex];
+            label.Say(instructions[currentInstructionIndex]);
         }
 
         ShowStepPicture(cloud);

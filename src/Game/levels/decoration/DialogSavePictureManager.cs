@@ -3,6 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Map;
+using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Decoration;
 
@@ -69,7 +70,7 @@ public sealed class DialogSavePictureManager : Behaviour
 
         if (dialogTitle is not null)
         {
-            dialogTitle.Value = title;
+            dialogTitle.Say(title);
         }
 
         var menu = Live.Find("Canvas")?.GetComponent<MenuManager>();

@@ -368,7 +368,7 @@ public sealed class FruitSliceManager : Behaviour
 
         if (endTitle is not null)
         {
-            endTitle.Value = _endedByBomb ? "Oops, a bomb!" : "Time's up!";
+            endTitle.Say(_endedByBomb ? "Oops, a bomb!" : "Time's up!");
         }
 
         if (endScore is not null)

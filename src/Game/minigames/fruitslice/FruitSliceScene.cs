@@ -304,7 +304,7 @@ internal static class FruitSliceScene
         var body = PopUps.Create(popUps, "PopUpMessage", out _, "ui/panel_small", new Vector2(950, 650));
         {
             // "CONGRATULATIONS!" is long for the ribbon.
-            PopUps.Header(body, "").Fit(52, 30, oneLine: true);
+            PopUps.Header(body, "").Fit(52, 24, oneLine: true);
             PopUps.Message(body, "", new Vector2(560, 220)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(120, 30);
             Ui.Picture("Stars", body, "ui/star_full", Ui.Center, new Vector2(-260, 30), new Vector2(190, 190));
             var ok = Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 150));

@@ -414,7 +414,7 @@ public sealed class MemoryGameManager : Behaviour
 
         if (finishMessage is not null)
         {
-            finishMessage.Value = finishMessages[Live.Random.Range(0, finishMessages.Length)];
+            finishMessage.Say(finishMessages[Live.Random.Range(0, finishMessages.Length)]);
         }
 
         if (finishPoints is not null)

@@ -220,7 +220,7 @@ internal static class MemoryGameScene
     {
         var body = PopUps.Create(popUps, "PopUpMessage", out var popUp, size: new Vector2(1000, 720));
         {
-            PopUps.Header(body, "").Fit(54, 30, oneLine: true);
+            PopUps.Header(body, "").Fit(54, 24, oneLine: true);
             var picture = Ui.Picture("Picture", body, "memory/unlocked", Ui.Center, new Vector2(0, 90), new Vector2(230, 230));
             Ambient.Play(picture, Motions.Pulse(amount: 0.05f, period: 1.6f));
             PopUps.Message(body, "", new Vector2(820, 110)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -85);

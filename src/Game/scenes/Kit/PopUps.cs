@@ -89,7 +89,7 @@ public static class PopUps
         var holder = Ui.Picture("HeaderHolder", body, "ui/header_ribbon", Ui.Top, new Vector2(0, -10), new Vector2(width, ribbon.Rect.Height));
         holder.GetComponent<Image>()!.PreserveAspect = width == RibbonWidth;
         var label = Ui.Label("TextHeader", holder, title, 64, Ui.Center, new Vector2(0, 12), RibbonBand * new Vector2(scale, 1), Palette.White);
-        label.Fit(64, 30, oneLine: true);
+        label.Fit(64, 24, oneLine: true);
         return label;
     }
 

@@ -29,16 +29,29 @@ public static class TextFit
     /// <summary>Characters outside the table count as wide as the widest capital.</summary>
     private const float OtherAdvance = 1.11f;
 
+    /// <summary>
+    /// The plain letter under each accented one of Latin-1 and Latin Extended-A, from U+00C0 on ('?' where
+    /// there is none): "ä" is as wide as "a" in a bold sans, give or take its accent.
+    /// </summary>
+    private const string AccentedFrom = "AAAAAA?CEEEEIIII?NOOOOO??UUUUY??aaaaaa?ceeeeiiii?nooooo??uuuuy?yAaAaAaCcCcCcCcDd??EeEeEeEeEeGgGgGgGgHh??IiIiIiIiI???JjKk?LlLlLl????NnNnNn???OoOoOo??RrRrRrSsSsSsSsTtTt??UuUuUuUuUuUuWwYyYZzZzZz?";
+
     /// <summary>The width of one line of text at a font size, in the same units as the size.</summary>
     public static float Width(string line, float fontSize)
     {
         var ems = 0f;
         foreach (var c in line)
         {
-            ems += c >= ' ' && c - ' ' < s_advances.Length ? s_advances[c - ' '] : OtherAdvance;
+            ems += Advance(c);
         }
 
         return ems * fontSize;
+    }
+
+    private static float Advance(char c)
+    {
+        // The pseudo-language pads with middle dots, as narrow as full stops.
+        var plain = c == '\u00B7' ? '.' : c >= '\u00C0' && c - '\u00C0' < AccentedFrom.Length && AccentedFrom[c - '\u00C0'] != '?' ? AccentedFrom[c - '\u00C0'] : c;
+        return plain >= ' ' && plain - ' ' < s_advances.Length ? s_advances[plain - ' '] : OtherAdvance;
     }
 
     /// <summary>The lines the text falls into at a width: explicit breaks, then (with wrap) breaks at spaces.</summary>

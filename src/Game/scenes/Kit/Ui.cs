@@ -120,10 +120,15 @@ public static class Ui
         return o;
     }
 
-    public static Text Label(string name, SceneObject parent, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Rgba? color = null, TextAlign align = TextAlign.Center)
+    /// <summary>
+    /// A label saying <paramref name="english"/> in the language spoken, and again in any language
+    /// chosen later (see <see cref="Words"/>); a text the catalogue does not hold (a number) shows as it is.
+    /// </summary>
+    public static Text Label(string name, SceneObject parent, string english, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Rgba? color = null, TextAlign align = TextAlign.Center)
     {
         var o = Element(name, parent, anchor, position, size);
-        var label = o.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color ?? Palette.Ink, Align = align, Shadow = color is { } c && c.R + c.G + c.B > 2.4f });
+        var label = o.AddComponent(new Text { FontSize = fontSize, Color = color ?? Palette.Ink, Align = align, Shadow = color is { } c && c.R + c.G + c.B > 2.4f });
+        label.Say(english);
         o.AddComponent(new FitsItsBox { MaxFontSize = fontSize, MinFontSize = MathF.Min(fontSize, MathF.Max(20, fontSize * 0.4f)) });
         return label;
     }
@@ -171,7 +176,7 @@ public static class Ui
         return o;
     }
 
-    /// <summary>A pill button with a word on it.</summary>
+    /// <summary>A pill button with a word on it (English, said in the language spoken).</summary>
     public static SceneObject WordButton(string name, SceneObject parent, string word, Vector2 anchor, Vector2 position, string face = "ui/button_wide_green", Action? onTap = null, float width = 420)
     {
         var size = new Vector2(width, width * 170f / 460f);
@@ -195,6 +200,8 @@ public static class Ui
     {
         var o = WordButton(name, parent, word, anchor, position, face, onTap, width);
         var size = o.Rect!.Size;
+        // The icon takes part of the button, so a longer word may shrink further than on a plain one.
+        o.Find("Text")!.GetComponent<Text>()!.Fit(size.Y * 0.42f, size.Y * 0.16f, oneLine: true);
         // The picture says it before the word does: tick or cross on the left, the word beside it.
         var glyph = Element("Icon", o, Center, new Vector2(-size.X * 0.5f + size.Y * 0.62f, 6), new Vector2(size.Y * 0.58f, size.Y * 0.58f));
         glyph.AddComponent(new Image { Sprite = GameContent.Picture(icon), PreserveAspect = true, BlocksPointer = false });
