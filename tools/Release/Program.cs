@@ -16,6 +16,8 @@ const string usage = """
                         the Windows exe's version resource (default 1.0.0)
       --rid RID         build only this platform (repeatable): linux-x64, win-x64, osx-arm64, osx-x64
       --launch          also unpack the Linux package and start it with no dotnet on the PATH
+    Beside the Windows zip it builds the Windows installer (Brambleton-VERSION-win-x64-setup.exe) where
+    makensis is installed, and installs, updates and uninstalls it under Wine where wine is.
       -h, --help        show this
     Each package is checked after packing; the exit code is 1 when any check fails.
     """;
@@ -67,7 +69,9 @@ foreach (var platform in platforms)
     var publish = new List<string>
     {
         "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none",
-        $"-p:Version={version}", $"-p:FileVersion={NumericVersion(version)}",
+        $"-p:Version={version}", $"-p:FileVersion={PackageCheck.NumericVersion(version)}",
+        // Paths inside the build are written as /_/, so a build made in another folder is the same bytes.
+        "-p:ContinuousIntegrationBuild=true",
     };
     if (platform.Rid == "win-x64")
     {
@@ -77,16 +81,23 @@ foreach (var platform in platforms)
         publish.Add($"-p:ApplicationIcon={ico}");
     }
 
-    if (Run("dotnet", publish) != 0)
+    if (Tools.Run("dotnet", publish) != 0)
     {
         Console.Error.WriteLine($"{platform.Rid}: publish failed");
         failed = true;
         continue;
     }
 
-    var package = Packages.Pack(platform, published, iconSvg, version, output, File.ReadAllText(Path.Combine(root, "LICENSE")));
+    if (platform.Rid == "win-x64" && !NameTheExe(Path.Combine(published, platform.Executable)))
+    {
+        failed = true;
+        continue;
+    }
+
+    var entries = Packages.Layout(platform, published, iconSvg, version, File.ReadAllText(Path.Combine(root, "LICENSE")));
+    var package = Packages.Write(platform, entries, version, output);
     var items = PackageCheck.Read(platform, package);
-    var problems = PackageCheck.Problems(platform, items);
+    var problems = PackageCheck.Problems(platform, items, version);
     Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB, {items.Count} files)" : $"FAIL {Path.GetFileName(package)}");
     foreach (var problem in problems)
     {
@@ -112,10 +123,31 @@ foreach (var platform in platforms)
     {
         failed |= !LaunchCheck(package);
     }
+
+    if (platform.Rid == "win-x64" && problems.Count == 0 && Installer.Build(entries, version, Path.Combine(stage, "installer"), output) is { } setup)
+    {
+        Console.WriteLine($"ok   {Path.GetFileName(setup)} ({new FileInfo(setup).Length / 1048576.0:0.0} MB)");
+        failed |= !InstallerCheck.Run(setup, package, version);
+    }
 }
 
 Directory.Delete(stage, recursive: true);
 return failed ? 1 : 0;
+
+// The SDK gives the exe the version resource of the game's assembly, which names the file Brambleton.dll;
+// the exe names itself, as Windows' Details tab and the apps list show it.
+static bool NameTheExe(string exe)
+{
+    var bytes = File.ReadAllBytes(exe);
+    if (!VersionResource.SetString(bytes, "OriginalFilename", "Brambleton.exe") || !VersionResource.SetString(bytes, "InternalName", "Brambleton"))
+    {
+        Console.WriteLine($"FAIL {exe}: its version resource has no OriginalFilename and InternalName to set");
+        return false;
+    }
+
+    File.WriteAllBytes(exe, bytes);
+    return true;
+}
 
 // Unpacks the Linux package into a folder whose path holds a space, an & and quotes, adds its menu entry
 // for a made-up home and has desktop-file-validate read the entry; then takes the entry away again.
@@ -130,7 +162,7 @@ static bool DesktopEntryCheck(string package)
         var script = Path.Combine(awkward, "Brambleton", "install-desktop-entry.sh");
         var entry = Path.Combine(home, ".local", "share", "applications", "brambleton.desktop");
         var env = new Dictionary<string, string> { ["HOME"] = home };
-        if (Run(script, [], env) != 0 || !File.Exists(entry))
+        if (Tools.Run(script, [], env) != 0 || !File.Exists(entry))
         {
             Console.WriteLine("FAIL install-desktop-entry.sh did not add the menu entry");
             return false;
@@ -140,13 +172,13 @@ static bool DesktopEntryCheck(string package)
         {
             Console.WriteLine("skip desktop-file-validate is not installed (Debian: desktop-file-utils)");
         }
-        else if (Run("/usr/bin/desktop-file-validate", [entry], env) != 0)
+        else if (Tools.Run("/usr/bin/desktop-file-validate", [entry], env) != 0)
         {
             Console.WriteLine("FAIL the menu entry installed from a path with & does not pass desktop-file-validate");
             return false;
         }
 
-        if (Run(script, ["--remove"], env) != 0 || File.Exists(entry))
+        if (Tools.Run(script, ["--remove"], env) != 0 || File.Exists(entry))
         {
             Console.WriteLine("FAIL install-desktop-entry.sh --remove left the menu entry");
             return false;
@@ -227,31 +259,6 @@ static string NoDotnet(string folder)
     }
 
     return bin;
-}
-
-// "1.2.3-beta.1" as the four numbers a Windows version resource holds: 1.2.3.0.
-static string NumericVersion(string version)
-{
-    var numbers = version.Split('-', '+')[0].Split('.').Select(part => int.TryParse(part, out var n) ? n : 0).Concat([0, 0, 0, 0]).Take(4);
-    return string.Join('.', numbers);
-}
-
-static int Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
-{
-    var start = new ProcessStartInfo(program) { UseShellExecute = false };
-    foreach (var a in arguments)
-    {
-        start.ArgumentList.Add(a);
-    }
-
-    foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-    {
-        start.Environment[name] = value;
-    }
-
-    using var process = Process.Start(start)!;
-    process.WaitForExit();
-    return process.ExitCode;
 }
 
 static string FindRoot()
