@@ -38,12 +38,14 @@ public static class Installer
             Directory.Delete(work, recursive: true);
         }
 
+        // Staged under numbers in package order: makensis reads a source path as it stands (no escapes),
+        // so the names, whatever they hold, are given only as each file's installed name.
         var installed = new List<(string Path, long Size)>();
+        Directory.CreateDirectory(files);
         foreach (var entry in entries)
         {
             var relative = entry.Path["Brambleton/".Length..];
-            var file = Path.Combine(files, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var file = Path.Combine(files, Staged(installed.Count));
             using (var to = File.Create(file))
             using (var from = entry.Open())
             {
@@ -100,8 +102,9 @@ public static class Installer
         Line($"VIAddVersionKey \"LegalCopyright\" \"{Escape(Packages.Copyright)}\"");
         Line($"VIAddVersionKey \"OriginalFilename\" \"{Escape(Path.GetFileName(setup))}\"");
         Line("!include \"MUI2.nsh\"");
-        Line($"!define MUI_ICON {Quote(Path.Combine(source, "Brambleton.ico"))}");
-        Line($"!define MUI_UNICON {Quote(Path.Combine(source, "Brambleton.ico"))}");
+        var icon = Quote(Path.Combine(source, Staged(files.ToList().FindIndex(f => f.Path == "Brambleton.ico"))));
+        Line($"!define MUI_ICON {icon}");
+        Line($"!define MUI_UNICON {icon}");
         Line("!define MUI_COMPONENTSPAGE_NODESC");
         Line("!insertmacro MUI_PAGE_COMPONENTS");
         Line("!insertmacro MUI_PAGE_DIRECTORY");
@@ -119,6 +122,7 @@ public static class Installer
         Line("  IfFileExists \"$INSTDIR\\Uninstall.exe\" 0 +2");
         Line("    ExecWait '\"$INSTDIR\\Uninstall.exe\" /S _?=$INSTDIR'");
         string? folder = null;
+        var index = 0;
         foreach (var (path, _) in files)
         {
             var at = path.Contains('/', StringComparison.Ordinal) ? path[..path.LastIndexOf('/')] : "";
@@ -128,7 +132,7 @@ public static class Installer
                 folder = at;
             }
 
-            Line($"  File {Quote(Path.Combine(source, path))}");
+            Line($"  File {Quote("/oname=" + path[(path.LastIndexOf('/') + 1)..])} {Quote(Path.Combine(source, Staged(index++)))}");
         }
 
         Line("  SetOutPath \"$INSTDIR\"");
@@ -180,6 +184,9 @@ public static class Installer
         Line("SectionEnd");
         return s.ToString();
     }
+
+    /// <summary>The staged name of the package's file number <paramref name="index"/>.</summary>
+    private static string Staged(int index) => index.ToString("D5", System.Globalization.CultureInfo.InvariantCulture);
 
     private static IEnumerable<string> Folders(IEnumerable<string> paths) =>
         paths.SelectMany(p =>

@@ -73,7 +73,7 @@ public static partial class PackageCheck
             }
         }
 
-        foreach (var content in new[] { "content/data/map.json", "content/art/home/home_bg.svg", "content/sounds/buttonClick.json" })
+        foreach (var content in new[] { "content/data/map.json", "content/data/store.json", "content/art/home/home_bg.svg", "content/sounds/buttonClick.json" })
         {
             if (!items.ContainsKey(game + content))
             {

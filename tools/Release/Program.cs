@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
+using System.Text.Json;
 using Brambleton.Release;
 
 // Builds the game's packages for the desktops a family has, from this machine:
@@ -15,6 +16,9 @@ const string usage = """
       --version X.Y.Z   the release's version: in the file names, the game's --version, Info.plist and
                         the Windows exe's version resource (default 1.0.0)
       --rid RID         build only this platform (repeatable): linux-x64, win-x64, osx-arm64, osx-x64
+      --store-page URL  the game's store page (http or https), which a four- or five-star rating offers
+                        behind the grown-ups' gate; without it a good rating thanks the child and
+                        opens nothing
       --launch          also unpack the Linux package and start it with no dotnet on the PATH
     Beside the Windows zip it builds the Windows installer (Brambleton-VERSION-win-x64-setup.exe) where
     makensis is installed, and installs, updates and uninstalls it under Wine where wine is.
@@ -25,6 +29,7 @@ var output = "dist";
 var version = "1.0.0";
 var rids = new List<string>();
 var launch = false;
+string? storePage = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -37,6 +42,15 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--rid" when i + 1 < args.Length:
             rids.Add(args[++i]);
+            break;
+        case "--store-page" when i + 1 < args.Length:
+            storePage = args[++i];
+            if (!Uri.TryCreate(storePage, UriKind.Absolute, out var page) || page.Scheme is not ("https" or "http"))
+            {
+                Console.Error.WriteLine($"--store-page wants a web address (https://…), not {storePage}");
+                return 2;
+            }
+
             break;
         case "--launch":
             launch = true;
@@ -88,6 +102,8 @@ foreach (var platform in platforms)
         continue;
     }
 
+    // The release's store page, in the settings the game reads (the build's own names none).
+    File.WriteAllText(Path.Combine(published, "content", "data", "store.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["storePage"] = storePage ?? "" }));
     if (platform.Rid == "win-x64" && !NameTheExe(Path.Combine(published, platform.Executable)))
     {
         failed = true;
