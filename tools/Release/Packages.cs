@@ -145,16 +145,18 @@ public static class Packages
     {
         using var file = File.Create(path);
         using var gzip = new GZipStream(file, CompressionLevel.Optimal);
-        using var tar = new TarWriter(gzip, TarEntryFormat.Pax);
+        // Ustar: a Pax writer names each extended header after the process writing it (PaxHeaders.<pid>),
+        // so two runs would pack different bytes. Every path of the package fits Ustar's 255 characters.
+        using var tar = new TarWriter(gzip, TarEntryFormat.Ustar);
         foreach (var folder in Folders(entries))
         {
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, folder + "/") { Mode = Executable, ModificationTime = Stamp });
+            tar.WriteEntry(new UstarTarEntry(TarEntryType.Directory, folder + "/") { Mode = Executable, ModificationTime = Stamp });
         }
 
         foreach (var e in entries)
         {
             using var data = e.Open();
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.RegularFile, e.Path) { Mode = e.Runs ? Executable : Plain, DataStream = data, ModificationTime = Stamp });
+            tar.WriteEntry(new UstarTarEntry(TarEntryType.RegularFile, e.Path) { Mode = e.Runs ? Executable : Plain, DataStream = data, ModificationTime = Stamp });
         }
     }
 
