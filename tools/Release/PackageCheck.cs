@@ -57,11 +57,11 @@ public static partial class PackageCheck
             problems.Add($"no window library: {string.Join(" or ", platform.WindowLibraries)} is missing from {game}");
         }
 
-        // Whatever else the publish brought along must be for this platform too, and no .NET assembly
-        // lies loose: they are all inside the executable.
+        // Whatever else the publish brought along must be for this platform too, and, where the .NET
+        // parts are one file, no .NET assembly lies loose.
         foreach (var (path, item) in items.OrderBy(i => i.Key, StringComparer.Ordinal))
         {
-            if (path.StartsWith(game, StringComparison.Ordinal) && BinaryFormat.IsManaged(item.Head))
+            if (platform.SingleFile && path.StartsWith(game, StringComparison.Ordinal) && BinaryFormat.IsManaged(item.Head))
             {
                 problems.Add($"{path} is a .NET assembly beside the executable, not inside it");
             }

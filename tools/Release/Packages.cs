@@ -10,6 +10,13 @@ namespace Brambleton.Release;
 /// </summary>
 public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives, string[] WindowLibraries)
 {
+    /// <summary>
+    /// The game's .NET parts are one file, the executable. Not on Windows: Wine (the Windows stand-in the
+    /// checks start it under) cannot start a single-file .NET 10 exe ("Failed to load
+    /// System.Private.CoreLib.dll", 0x80070057), so the Windows package keeps its assemblies loose.
+    /// </summary>
+    public bool SingleFile => Rid != "win-x64";
+
     public static readonly DesktopTarget[] All =
     [
         new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libSkiaSharp.so", "libHarfBuzzSharp.so"], ["libSDL3.so"]),

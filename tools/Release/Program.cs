@@ -151,6 +151,11 @@ return failed ? 1 : 0;
         // the source generators' file-local names (a hash of where they write) the same every time.
         "--artifacts-path", Fresh(Path.Combine(Path.GetTempPath(), "brambleton-release-build")),
     };
+    if (!platform.SingleFile)
+    {
+        publish.Add("-p:PublishSingleFile=false");
+    }
+
     // The commit it was built from, in the version the game reports, also for a copy with no git.
     if (commit is not null)
     {
