@@ -164,7 +164,7 @@ public static class Program
                     FontFiles = [GameContent.FontFile, GameContent.CjkFontFile],
                     IconSvg = GameContent.IconFile,
                     PictureCache = pictureCache,
-                    PictureHelper = SdlBackendOptions.HelperCommand(Environment.ProcessPath, typeof(Program).Assembly.Location),
+                    PictureHelper = SdlBackendOptions.HelperCommand(Environment.ProcessPath, EntryAssemblyFile()),
                 }, log);
             }
             catch (DisplayUnavailableException e)
@@ -318,6 +318,13 @@ public static class Program
     }
 
     /// <summary>A start that cannot go on: the log and a message box for the grown-up say the same.</summary>
+    /// <summary>
+    /// The game's own assembly file, which "dotnet" needs to start it again. Published, the game is one
+    /// file with no assembly file of its own (and Assembly.Location is empty); it is then started as
+    /// itself, so nothing else is needed.
+    /// </summary>
+    private static string EntryAssemblyFile() => Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll");
+
     private static int CannotStart(Log log, string message, int exitCode)
     {
         log.Error(message);

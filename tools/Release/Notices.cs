@@ -29,10 +29,13 @@ public static class Notices
     public sealed record Bundled(string Id, string Version, string Licence, string Copyright, string? ProjectUrl, IReadOnlyList<(string Name, string Text)> Files);
 
     /// <summary>The NuGet packages of a publish output, read from its deps.json and the package cache.</summary>
-    public static List<Bundled> Packages(string published, string packageCache)
+    public static List<Bundled> Packages(string published, string packageCache) =>
+        Packages(File.ReadAllBytes(Directory.GetFiles(published, "*.deps.json").Single()), packageCache);
+
+    /// <summary>The NuGet packages a deps.json names, read from the package cache.</summary>
+    public static List<Bundled> Packages(byte[] depsJson, string packageCache)
     {
-        var deps = Directory.GetFiles(published, "*.deps.json").Single();
-        using var document = JsonDocument.Parse(File.ReadAllBytes(deps));
+        using var document = JsonDocument.Parse(depsJson);
         var bundled = new List<Bundled>();
         foreach (var library in document.RootElement.GetProperty("libraries").EnumerateObject())
         {

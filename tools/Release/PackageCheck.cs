@@ -14,10 +14,14 @@ public static partial class PackageCheck
         public byte[]? Whole { get; init; }
     }
 
-    public static List<string> Problems(DesktopTarget platform, string package) =>
-        Problems(platform, platform.Archive == "tar.gz" ? ReadTarGz(package) : ReadZip(package));
+    public static List<string> Problems(DesktopTarget platform, string package, string? version = null) =>
+        Problems(platform, Read(platform, package), version);
 
-    public static List<string> Problems(DesktopTarget platform, IReadOnlyDictionary<string, Item> items)
+    /// <summary>
+    /// What is missing or wrong in the package's files. With <paramref name="version"/>, the Windows exe's
+    /// version resource must carry it.
+    /// </summary>
+    public static List<string> Problems(DesktopTarget platform, IReadOnlyDictionary<string, Item> items, string? version = null)
     {
         var problems = new List<string>();
         var game = platform.GameFolder + "/";
@@ -53,9 +57,15 @@ public static partial class PackageCheck
             problems.Add($"no window library: {string.Join(" or ", platform.WindowLibraries)} is missing from {game}");
         }
 
-        // Whatever else the publish brought along must be for this platform too.
+        // Whatever else the publish brought along must be for this platform too, and, where the .NET
+        // parts are one file, no .NET assembly lies loose.
         foreach (var (path, item) in items.OrderBy(i => i.Key, StringComparer.Ordinal))
         {
+            if (platform.SingleFile && path.StartsWith(game, StringComparison.Ordinal) && BinaryFormat.IsManaged(item.Head))
+            {
+                problems.Add($"{path} is a .NET assembly beside the executable, not inside it");
+            }
+
             if (path.StartsWith(game, StringComparison.Ordinal) && DesktopTarget.LooksNative(path) && !BinaryFormat.IsManaged(item.Head)
                 && !platform.Natives.Contains(path[game.Length..]))
             {
@@ -63,7 +73,7 @@ public static partial class PackageCheck
             }
         }
 
-        foreach (var content in new[] { "content/data/map.json", "content/art/home/home_bg.svg", "content/sounds/buttonClick.json" })
+        foreach (var content in new[] { "content/data/map.json", "content/data/store.json", "content/art/home/home_bg.svg", "content/sounds/buttonClick.json" })
         {
             if (!items.ContainsKey(game + content))
             {
@@ -79,6 +89,11 @@ public static partial class PackageCheck
         };
         problems.AddRange(extras.Where(e => !items.ContainsKey(e)).Select(e => $"{e} is missing"));
         problems.AddRange(NoticeProblems(platform, items));
+        if (platform.Rid == "win-x64" && version is not null && items.TryGetValue(game + platform.Executable, out var exe))
+        {
+            problems.AddRange(VersionProblems(game + platform.Executable, exe, version));
+        }
+
         if (platform.IsMac)
         {
             problems.AddRange(MacProblems(items));
@@ -103,14 +118,18 @@ public static partial class PackageCheck
             yield break;
         }
 
-        var deps = $"{platform.GameFolder}/Brambleton.deps.json";
-        if (!items.TryGetValue(deps, out var depsItem) || depsItem.Whole is null)
+        // Loose beside the executable, or inside it.
+        var deps = items.TryGetValue($"{platform.GameFolder}/Brambleton.deps.json", out var depsItem) ? depsItem.Whole
+            : items.TryGetValue($"{platform.GameFolder}/{platform.Executable}", out var exe) && exe.Whole is not null ? SingleFileBundle.Read(exe.Whole, "Brambleton.deps.json")
+            : null;
+        if (deps is null)
         {
+            yield return $"{platform.GameFolder}: no deps.json, loose or inside {platform.Executable}, names what the package ships";
             yield break;
         }
 
         var text = System.Text.Encoding.UTF8.GetString(noticesItem.Whole ?? noticesItem.Head);
-        using var document = System.Text.Json.JsonDocument.Parse(depsItem.Whole);
+        using var document = System.Text.Json.JsonDocument.Parse(deps);
         foreach (var library in document.RootElement.GetProperty("libraries").EnumerateObject())
         {
             var type = library.Value.GetProperty("type").GetString();
@@ -120,6 +139,42 @@ public static partial class PackageCheck
                 yield return $"{notices} does not name {name.Replace('/', ' ')}, which the package ships";
             }
         }
+    }
+
+    /// <summary>The Windows exe's version resource names the release's version and the exe itself.</summary>
+    public static IEnumerable<string> VersionProblems(string path, Item exe, string version)
+    {
+        if (VersionResource.Read(exe.Whole ?? exe.Head) is not { } info)
+        {
+            yield return $"{path} has no version resource";
+            yield break;
+        }
+
+        var numbers = NumericVersion(version);
+        var strings = info.Strings;
+        if (info.FileVersion.ToString() != numbers || strings.GetValueOrDefault("FileVersion") != numbers)
+        {
+            yield return $"{path}'s FileVersion is {strings.GetValueOrDefault("FileVersion")} ({info.FileVersion}), not {numbers}";
+        }
+
+        // The product version may carry the commit after a "+".
+        var product = strings.GetValueOrDefault("ProductVersion") ?? "";
+        if (product != version && !product.StartsWith(version + "+", StringComparison.Ordinal))
+        {
+            yield return $"{path}'s ProductVersion is {product}, not {version}";
+        }
+
+        if (strings.GetValueOrDefault("OriginalFilename") != "Brambleton.exe")
+        {
+            yield return $"{path}'s OriginalFilename is {strings.GetValueOrDefault("OriginalFilename")}, not Brambleton.exe";
+        }
+    }
+
+    /// <summary>"1.2.3-beta.1" as the four numbers a Windows version resource holds: 1.2.3.0.</summary>
+    public static string NumericVersion(string version)
+    {
+        var numbers = version.Split('-', '+')[0].Split('.').Select(part => int.TryParse(part, out var n) ? n : 0).Concat([0, 0, 0, 0]).Take(4);
+        return string.Join('.', numbers);
     }
 
     /// <summary>Every Mach-O file of the bundle with the macOS each of its architectures asks for, highest first.</summary>
@@ -166,10 +221,28 @@ public static partial class PackageCheck
     [GeneratedRegex(@"<key>LSMinimumSystemVersion</key>\s*<string>([0-9.]+)</string>")]
     private static partial Regex MinimumSystemVersion();
 
-    public static Dictionary<string, Item> Read(DesktopTarget platform, string package) =>
-        platform.Archive == "tar.gz" ? ReadTarGz(package) : ReadZip(package);
+    public static Dictionary<string, Item> Read(DesktopTarget platform, string package)
+    {
+        // The executable is read whole: the deps.json and the version resource are inside it.
+        var executable = $"{platform.GameFolder}/{platform.Executable}";
+        return platform.Archive == "tar.gz" ? ReadTarGz(package, executable) : ReadZip(package, executable);
+    }
 
-    private static Dictionary<string, Item> ReadTarGz(string package)
+    /// <summary>The files of a folder (an installed game), named as in the package by <paramref name="prefix"/> and their path inside the folder.</summary>
+    public static Dictionary<string, Item> ReadFolder(DesktopTarget platform, string folder, string prefix)
+    {
+        var items = new Dictionary<string, Item>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            var name = prefix + Path.GetRelativePath(folder, file).Replace('\\', '/');
+            using var data = File.OpenRead(file);
+            items[name] = ReadItem(name, data, OperatingSystem.IsWindows() ? 0 : File.GetUnixFileMode(file), name == $"{platform.GameFolder}/{platform.Executable}");
+        }
+
+        return items;
+    }
+
+    private static Dictionary<string, Item> ReadTarGz(string package, string executable)
     {
         var items = new Dictionary<string, Item>(StringComparer.Ordinal);
         using var file = File.OpenRead(package);
@@ -179,30 +252,30 @@ public static partial class PackageCheck
         {
             if (entry.EntryType is TarEntryType.RegularFile or TarEntryType.V7RegularFile)
             {
-                items[entry.Name] = ReadItem(entry.Name, entry.DataStream, entry.Mode);
+                items[entry.Name] = ReadItem(entry.Name, entry.DataStream, entry.Mode, entry.Name == executable);
             }
         }
 
         return items;
     }
 
-    private static Dictionary<string, Item> ReadZip(string package)
+    private static Dictionary<string, Item> ReadZip(string package, string executable)
     {
         var items = new Dictionary<string, Item>(StringComparer.Ordinal);
         using var zip = ZipFile.OpenRead(package);
         foreach (var entry in zip.Entries)
         {
             using var data = entry.Open();
-            items[entry.FullName] = ReadItem(entry.FullName, data, (UnixFileMode)((entry.ExternalAttributes >> 16) & 0x1FF));
+            items[entry.FullName] = ReadItem(entry.FullName, data, (UnixFileMode)((entry.ExternalAttributes >> 16) & 0x1FF), entry.FullName == executable);
         }
 
         return items;
     }
 
     /// <summary>The first 64 KiB (enough for every header the format check reads); a Mach-O file is read whole for its minimums.</summary>
-    private static Item ReadItem(string name, Stream? data, UnixFileMode mode)
+    private static Item ReadItem(string name, Stream? data, UnixFileMode mode, bool keepWhole = false)
     {
-        var wholeText = name.EndsWith(".deps.json", StringComparison.Ordinal) || name.EndsWith(Notices.FileName, StringComparison.Ordinal);
+        keepWhole |= name.EndsWith(".deps.json", StringComparison.Ordinal) || name.EndsWith(Notices.FileName, StringComparison.Ordinal);
         if (data is null)
         {
             return new Item([], mode, new Dictionary<string, Version>());
@@ -217,16 +290,16 @@ public static partial class PackageCheck
         }
 
         var head = buffer[..read];
-        if (!MacMinimum.IsMachO(head) && !wholeText)
+        var machO = MacMinimum.IsMachO(head);
+        if (!machO && !keepWhole)
         {
             return new Item(head, mode, new Dictionary<string, Version>());
         }
 
-        var whole = new MemoryStream();
-        whole.Write(head);
-        data.CopyTo(whole);
-        return wholeText
-            ? new Item(head, mode, new Dictionary<string, Version>()) { Whole = whole.ToArray() }
-            : new Item(head, mode, MacMinimum.Read(whole.GetBuffer().AsSpan(0, (int)whole.Length)));
+        var all = new MemoryStream();
+        all.Write(head);
+        data.CopyTo(all);
+        var minimums = machO ? MacMinimum.Read(all.GetBuffer().AsSpan(0, (int)all.Length)) : new Dictionary<string, Version>();
+        return new Item(head, mode, minimums) { Whole = keepWhole ? all.ToArray() : null };
     }
 }

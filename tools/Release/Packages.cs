@@ -10,6 +10,13 @@ namespace Brambleton.Release;
 /// </summary>
 public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives, string[] WindowLibraries)
 {
+    /// <summary>
+    /// The game's .NET parts are one file, the executable. Not on Windows: Wine (the Windows stand-in the
+    /// checks start it under) cannot start a single-file .NET 10 exe ("Failed to load
+    /// System.Private.CoreLib.dll", 0x80070057), so the Windows package keeps its assemblies loose.
+    /// </summary>
+    public bool SingleFile => Rid != "win-x64";
+
     public static readonly DesktopTarget[] All =
     [
         new("linux-x64", "tar.gz", "Brambleton", "Brambleton", ["libSkiaSharp.so", "libHarfBuzzSharp.so"], ["libSDL3.so"]),
@@ -45,21 +52,42 @@ public static class Packages
     private const UnixFileMode Plain = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
     /// <summary>Files of the package: their path inside it, their bytes' source and whether they run.</summary>
-    private sealed record Entry(string Path, Func<Stream> Open, bool Runs);
+    public sealed record Entry(string Path, Func<Stream> Open, bool Runs);
+
+    /// <summary>
+    /// The publish's deps.json (which packages it bundles): loose beside the executable, or inside it when
+    /// the .NET parts are published as one file.
+    /// </summary>
+    public static byte[] DepsJson(string published, string executable)
+    {
+        if (Directory.GetFiles(published, "*.deps.json").SingleOrDefault() is { } loose)
+        {
+            return File.ReadAllBytes(loose);
+        }
+
+        var name = Path.GetFileNameWithoutExtension(executable) + ".deps.json";
+        var exe = Path.Combine(published, executable);
+        return (File.Exists(exe) ? SingleFileBundle.Read(File.ReadAllBytes(exe), name) : null)
+            ?? throw new FileNotFoundException($"No {name} in {published}, neither beside {executable} nor inside it");
+    }
 
     /// <summary>
     /// Packs <paramref name="published"/> for <paramref name="platform"/>. With <paramref name="licence"/>
     /// (the game's own licence) the package carries it as LICENSE and, made from the publish's deps.json,
     /// THIRD-PARTY-NOTICES.
     /// </summary>
-    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output, string? licence = null)
+    public static string Pack(DesktopTarget platform, string published, string iconSvg, string version, string output, string? licence = null) =>
+        Write(platform, Layout(platform, published, iconSvg, version, licence), version, output);
+
+    /// <summary>The package's files, in the order they are packed: what <see cref="Pack"/> writes and the installer installs.</summary>
+    public static List<Entry> Layout(DesktopTarget platform, string published, string iconSvg, string version, string? licence = null)
     {
         var entries = new List<Entry>();
         if (licence is not null)
         {
             var font = Path.Combine(published, "content", "fonts", "LICENSE-DejaVu.txt");
             var natives = Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories).Where(DesktopTarget.LooksNative);
-            var notices = Notices.Make(Notices.Packages(published, Notices.PackageCache()), natives, File.ReadAllText(font));
+            var notices = Notices.Make(Notices.Packages(DepsJson(published, platform.Executable), Notices.PackageCache()), natives, File.ReadAllText(font));
             entries.Add(Text($"{platform.TextsFolder}/LICENSE", licence, runs: false));
             entries.Add(Text($"{platform.TextsFolder}/{Notices.FileName}", notices, runs: false));
         }
@@ -99,6 +127,12 @@ public static class Packages
                 break;
         }
 
+        return entries;
+    }
+
+    /// <summary>Packs the entries into the platform's archive in <paramref name="output"/>.</summary>
+    public static string Write(DesktopTarget platform, List<Entry> entries, string version, string output)
+    {
         Directory.CreateDirectory(output);
         var path = Path.Combine(output, platform.FileName(version));
         File.Delete(path);
@@ -118,16 +152,18 @@ public static class Packages
     {
         using var file = File.Create(path);
         using var gzip = new GZipStream(file, CompressionLevel.Optimal);
-        using var tar = new TarWriter(gzip, TarEntryFormat.Pax);
+        // Ustar: a Pax writer names each extended header after the process writing it (PaxHeaders.<pid>),
+        // so two runs would pack different bytes. Every path of the package fits Ustar's 255 characters.
+        using var tar = new TarWriter(gzip, TarEntryFormat.Ustar);
         foreach (var folder in Folders(entries))
         {
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, folder + "/") { Mode = Executable, ModificationTime = Stamp });
+            tar.WriteEntry(new UstarTarEntry(TarEntryType.Directory, folder + "/") { Mode = Executable, ModificationTime = Stamp });
         }
 
         foreach (var e in entries)
         {
             using var data = e.Open();
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.RegularFile, e.Path) { Mode = e.Runs ? Executable : Plain, DataStream = data, ModificationTime = Stamp });
+            tar.WriteEntry(new UstarTarEntry(TarEntryType.RegularFile, e.Path) { Mode = e.Runs ? Executable : Plain, DataStream = data, ModificationTime = Stamp });
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
+using System.Text.Json;
 using Brambleton.Release;
 
 // Builds the game's packages for the desktops a family has, from this machine:
@@ -15,7 +16,14 @@ const string usage = """
       --version X.Y.Z   the release's version: in the file names, the game's --version, Info.plist and
                         the Windows exe's version resource (default 1.0.0)
       --rid RID         build only this platform (repeatable): linux-x64, win-x64, osx-arm64, osx-x64
+      --store-page URL  the game's store page (http or https), which a four- or five-star rating offers
+                        behind the grown-ups' gate; without it a good rating thanks the child and
+                        opens nothing
       --launch          also unpack the Linux package and start it with no dotnet on the PATH
+      --repeat          build each package a second time from a copy of the checkout in another folder
+                        and check that it is the same bytes
+    Beside the Windows zip it builds the Windows installer (Brambleton-VERSION-win-x64-setup.exe) where
+    makensis is installed, and installs, updates and uninstalls it under Wine where wine is.
       -h, --help        show this
     Each package is checked after packing; the exit code is 1 when any check fails.
     """;
@@ -23,6 +31,8 @@ var output = "dist";
 var version = "1.0.0";
 var rids = new List<string>();
 var launch = false;
+var repeat = false;
+string? storePage = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -36,8 +46,20 @@ for (var i = 0; i < args.Length; i++)
         case "--rid" when i + 1 < args.Length:
             rids.Add(args[++i]);
             break;
+        case "--store-page" when i + 1 < args.Length:
+            storePage = args[++i];
+            if (!Uri.TryCreate(storePage, UriKind.Absolute, out var page) || page.Scheme is not ("https" or "http"))
+            {
+                Console.Error.WriteLine($"--store-page wants a web address (https://…), not {storePage}");
+                return 2;
+            }
+
+            break;
         case "--launch":
             launch = true;
+            break;
+        case "--repeat":
+            repeat = true;
             break;
         case "-h" or "--help":
             Console.WriteLine(usage);
@@ -55,38 +77,18 @@ var platforms = rids.Count == 0 ? DesktopTarget.All : DesktopTarget.All.Where(p 
 var iconSvg = Path.Combine(root, "src", "Game", "content", "art", "icon", "brambleton.svg");
 var stage = Path.Combine(output, "stage");
 var failed = false;
+var git = Tools.Find("git");
+var commit = git is not null && Tools.Capture(git, ["-C", root, "rev-parse", "HEAD"]) is (0, var head) ? head.Trim() : null;
 foreach (var platform in platforms)
 {
-    var published = Path.Combine(stage, platform.Rid);
-    if (Directory.Exists(published))
+    if (Build(platform, root, output, stage) is not var (entries, package, setup))
     {
-        Directory.Delete(published, recursive: true);
-    }
-
-    // The release's version goes into the game (its --version and log) and the Windows exe's version resource.
-    var publish = new List<string>
-    {
-        "publish", Path.Combine(root, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none",
-        $"-p:Version={version}", $"-p:FileVersion={NumericVersion(version)}",
-    };
-    if (platform.Rid == "win-x64")
-    {
-        var ico = Path.Combine(stage, "Brambleton.ico");
-        Directory.CreateDirectory(stage);
-        File.WriteAllBytes(ico, Icons.Ico(iconSvg));
-        publish.Add($"-p:ApplicationIcon={ico}");
-    }
-
-    if (Run("dotnet", publish) != 0)
-    {
-        Console.Error.WriteLine($"{platform.Rid}: publish failed");
         failed = true;
         continue;
     }
 
-    var package = Packages.Pack(platform, published, iconSvg, version, output, File.ReadAllText(Path.Combine(root, "LICENSE")));
     var items = PackageCheck.Read(platform, package);
-    var problems = PackageCheck.Problems(platform, items);
+    var problems = PackageCheck.Problems(platform, items, version);
     Console.WriteLine(problems.Count == 0 ? $"ok   {Path.GetFileName(package)} ({new FileInfo(package).Length / 1048576.0:0.0} MB, {items.Count} files)" : $"FAIL {Path.GetFileName(package)}");
     foreach (var problem in problems)
     {
@@ -112,10 +114,179 @@ foreach (var platform in platforms)
     {
         failed |= !LaunchCheck(package);
     }
+
+    if (setup is not null)
+    {
+        Console.WriteLine($"ok   {Path.GetFileName(setup)} ({new FileInfo(setup).Length / 1048576.0:0.0} MB)");
+        failed |= problems.Count > 0 || !InstallerCheck.Run(setup, package, version);
+    }
+
+    if (repeat)
+    {
+        failed |= !SameBytesAgain(platform, [package, .. setup is null ? Array.Empty<string>() : [setup]]);
+    }
 }
 
 Directory.Delete(stage, recursive: true);
 return failed ? 1 : 0;
+
+// Publishes the game from the checkout at sourceRoot for the platform and packs it into outputFolder:
+// the package's files, the package and, for Windows, the installer (null where makensis is missing).
+(List<Packages.Entry> Entries, string Package, string? Setup)? Build(DesktopTarget platform, string sourceRoot, string outputFolder, string stageFolder)
+{
+    var published = Path.Combine(stageFolder, platform.Rid);
+    if (Directory.Exists(published))
+    {
+        Directory.Delete(published, recursive: true);
+    }
+
+    // The release's version goes into the game (its --version and log) and the Windows exe's version resource.
+    var publish = new List<string>
+    {
+        "publish", Path.Combine(sourceRoot, "src", "App"), "-c", "Release", "-r", platform.Rid, "--self-contained", "-o", published, "-p:DebugType=none",
+        $"-p:Version={version}", $"-p:FileVersion={PackageCheck.NumericVersion(version)}",
+        // Paths inside the build are written as /_/, so a build made in another folder is the same bytes.
+        "-p:ContinuousIntegrationBuild=true",
+        // A fresh build in one fixed place: nothing left from an earlier build with other settings, and
+        // the source generators' file-local names (a hash of where they write) the same every time.
+        "--artifacts-path", Fresh(Path.Combine(Path.GetTempPath(), "brambleton-release-build")),
+    };
+    if (!platform.SingleFile)
+    {
+        publish.Add("-p:PublishSingleFile=false");
+    }
+
+    // The commit it was built from, in the version the game reports, also for a copy with no git.
+    if (commit is not null)
+    {
+        publish.Add($"-p:SourceRevisionId={commit}");
+    }
+
+    if (platform.Rid == "win-x64")
+    {
+        var ico = Path.Combine(stageFolder, "Brambleton.ico");
+        Directory.CreateDirectory(stageFolder);
+        File.WriteAllBytes(ico, Icons.Ico(iconSvg));
+        publish.Add($"-p:ApplicationIcon={ico}");
+    }
+
+    if (Tools.Run("dotnet", publish) != 0)
+    {
+        Console.Error.WriteLine($"{platform.Rid}: publish failed");
+        return null;
+    }
+
+    // The release's store page, in the settings the game reads (the build's own names none).
+    File.WriteAllText(Path.Combine(published, "content", "data", "store.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["storePage"] = storePage ?? "" }));
+    if (platform.Rid == "win-x64" && !NameTheExe(Path.Combine(published, platform.Executable)))
+    {
+        return null;
+    }
+
+    var entries = Packages.Layout(platform, published, iconSvg, version, File.ReadAllText(Path.Combine(sourceRoot, "LICENSE")));
+    var package = Packages.Write(platform, entries, version, outputFolder);
+    var setup = platform.Rid == "win-x64" ? Installer.Build(entries, version, Path.Combine(stageFolder, "installer"), outputFolder) : null;
+    return (entries, package, setup);
+}
+
+static string Fresh(string folder)
+{
+    if (Directory.Exists(folder))
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+
+    return folder;
+}
+
+// Each file of a package with a hash of its bytes.
+static Dictionary<string, string> Fingerprints(DesktopTarget platform, string package)
+{
+    var folder = Directory.CreateTempSubdirectory("brambleton-fingerprints-").FullName;
+    try
+    {
+        if (platform.Archive == "tar.gz")
+        {
+            Unpack(package, folder);
+        }
+        else
+        {
+            ZipFile.ExtractToDirectory(package, folder);
+        }
+
+        return Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
+    }
+    finally
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+// Builds the platform again from a copy of the checkout in another folder, with nothing of the first
+// build to start from, and compares each file with the first build's: one commit, the same bytes.
+bool SameBytesAgain(DesktopTarget platform, string[] built)
+{
+    var again = Directory.CreateTempSubdirectory("brambleton-again-").FullName;
+    try
+    {
+        var copy = Path.Combine(again, "checkout");
+        var (code, listed) = git is null ? (1, "") : Tools.Capture(git, ["-C", root, "ls-files", "-z", "--cached", "--others", "--exclude-standard"]);
+        if (code != 0)
+        {
+            Console.WriteLine("skip the second build: the checkout is not a git checkout, so its files cannot be listed");
+            return true;
+        }
+
+        foreach (var file in listed.Split('\0', StringSplitOptions.RemoveEmptyEntries).Where(f => File.Exists(Path.Combine(root, f))))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(copy, file))!);
+            File.Copy(Path.Combine(root, file), Path.Combine(copy, file));
+        }
+
+        if (Build(platform, copy, Path.Combine(again, "out"), Path.Combine(again, "stage")) is not var (_, package, setup))
+        {
+            Console.WriteLine($"FAIL {platform.Rid} did not build a second time");
+            return false;
+        }
+
+        var ok = true;
+        foreach (var (first, second) in built.Zip([package, .. setup is null ? Array.Empty<string>() : [setup]]))
+        {
+            var same = File.ReadAllBytes(first).AsSpan().SequenceEqual(File.ReadAllBytes(second));
+            Console.WriteLine(same ? $"ok   {Path.GetFileName(first)} is the same bytes when built again in another folder" : $"FAIL {Path.GetFileName(first)} differs when built again in another folder");
+            if (!same && first != setup && first.EndsWith(platform.Archive, StringComparison.Ordinal))
+            {
+                var (a, b) = (Fingerprints(platform, first), Fingerprints(platform, second));
+                var differing = a.Keys.Union(b.Keys).Where(k => a.GetValueOrDefault(k) != b.GetValueOrDefault(k)).Order(StringComparer.Ordinal).ToList();
+                Console.WriteLine(differing.Count == 0 ? "     every file inside is the same: the archive's own framing differs" : $"     files that differ: {string.Join(", ", differing.Take(10))}");
+            }
+
+            ok &= same;
+        }
+
+        return ok;
+    }
+    finally
+    {
+        Directory.Delete(again, recursive: true);
+    }
+}
+
+// The SDK gives the exe the version resource of the game's assembly, which names the file Brambleton.dll;
+// the exe names itself, as Windows' Details tab and the apps list show it.
+static bool NameTheExe(string exe)
+{
+    var bytes = File.ReadAllBytes(exe);
+    if (!VersionResource.SetString(bytes, "OriginalFilename", "Brambleton.exe") || !VersionResource.SetString(bytes, "InternalName", "Brambleton"))
+    {
+        Console.WriteLine($"FAIL {exe}: its version resource has no OriginalFilename and InternalName to set");
+        return false;
+    }
+
+    File.WriteAllBytes(exe, bytes);
+    return true;
+}
 
 // Unpacks the Linux package into a folder whose path holds a space, an & and quotes, adds its menu entry
 // for a made-up home and has desktop-file-validate read the entry; then takes the entry away again.
@@ -130,7 +301,7 @@ static bool DesktopEntryCheck(string package)
         var script = Path.Combine(awkward, "Brambleton", "install-desktop-entry.sh");
         var entry = Path.Combine(home, ".local", "share", "applications", "brambleton.desktop");
         var env = new Dictionary<string, string> { ["HOME"] = home };
-        if (Run(script, [], env) != 0 || !File.Exists(entry))
+        if (Tools.Run(script, [], env) != 0 || !File.Exists(entry))
         {
             Console.WriteLine("FAIL install-desktop-entry.sh did not add the menu entry");
             return false;
@@ -140,13 +311,13 @@ static bool DesktopEntryCheck(string package)
         {
             Console.WriteLine("skip desktop-file-validate is not installed (Debian: desktop-file-utils)");
         }
-        else if (Run("/usr/bin/desktop-file-validate", [entry], env) != 0)
+        else if (Tools.Run("/usr/bin/desktop-file-validate", [entry], env) != 0)
         {
             Console.WriteLine("FAIL the menu entry installed from a path with & does not pass desktop-file-validate");
             return false;
         }
 
-        if (Run(script, ["--remove"], env) != 0 || File.Exists(entry))
+        if (Tools.Run(script, ["--remove"], env) != 0 || File.Exists(entry))
         {
             Console.WriteLine("FAIL install-desktop-entry.sh --remove left the menu entry");
             return false;
@@ -227,31 +398,6 @@ static string NoDotnet(string folder)
     }
 
     return bin;
-}
-
-// "1.2.3-beta.1" as the four numbers a Windows version resource holds: 1.2.3.0.
-static string NumericVersion(string version)
-{
-    var numbers = version.Split('-', '+')[0].Split('.').Select(part => int.TryParse(part, out var n) ? n : 0).Concat([0, 0, 0, 0]).Take(4);
-    return string.Join('.', numbers);
-}
-
-static int Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
-{
-    var start = new ProcessStartInfo(program) { UseShellExecute = false };
-    foreach (var a in arguments)
-    {
-        start.ArgumentList.Add(a);
-    }
-
-    foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-    {
-        start.Environment[name] = value;
-    }
-
-    using var process = Process.Start(start)!;
-    process.WaitForExit();
-    return process.ExitCode;
 }
 
 static string FindRoot()

@@ -13,7 +13,8 @@ namespace Brambleton.Game.Rating;
 /// <summary>
 /// The one-to-five-star rating pop-up. Any answer, a star or "no thanks", is stored before anything
 /// else happens, so the pop-up is never offered again; four or five stars offer the store page, which
-/// opens only once a grown-up has passed the grown-ups' gate.
+/// opens only once a grown-up has passed the grown-ups' gate. A release with no store page
+/// (<see cref="StoreSettings"/>) thanks the child with a picture instead and opens nothing.
 /// </summary>
 public sealed partial class Rate : Behaviour
 {
@@ -26,7 +27,10 @@ public sealed partial class Rate : Behaviour
     /// <summary>The start counter the home screen reads and sets back.</summary>
     public static int appStartedNumber;
 
-    /// <summary>The game's store page, set in the scene.</summary>
+    /// <summary>The thank-you picture in the pop-up's body, shown for a good rating when there is no store page.</summary>
+    public const string ThanksName = "Thanks";
+
+    /// <summary>The game's store page, set in the scene from the release's store settings; empty when there is none.</summary>
     public string rateUrlAndroid = "";
 
     /// <summary>The address a good rating opens; taken from <see cref="rateUrlAndroid"/> on the first frame.</summary>
@@ -89,7 +93,15 @@ public sealed partial class Rate : Behaviour
             case 4 or 5:
                 LightStars(stars);
                 var address = rateURL;
-                GrownUpsGate.Ask(Live.Find("Canvas"), () => Addresses.Open(address));
+                if (string.IsNullOrEmpty(address))
+                {
+                    Object.Find($"AnimationHolder/Body/{ThanksName}")?.SetActive(true);
+                }
+                else
+                {
+                    GrownUpsGate.Ask(Live.Find("Canvas"), () => Addresses.Open(address));
+                }
+
                 yield return new WaitSeconds(0.5f);
                 HideRateMenu(Live.Find("PopUpRate"));
                 yield return new WaitSeconds(0.5f);

@@ -13,9 +13,6 @@ namespace Brambleton.Game.Scenes;
 
 public static partial class FlowScenes
 {
-    /// <summary>The store page a good rating opens.</summary>
-    public const string StorePage = "https://brambleton.example/rate";
-
     /// <summary>
     /// The home screen: the garden with its drifting clouds, sun and butterflies, the title sign, the
     /// big play button, the settings panel, and the rating and message pop-ups.
@@ -65,7 +62,7 @@ public static partial class FlowScenes
 
         var popUps = Ui.Fill("PopUps", canvas);
         LanguagePopUp(popUps, canvas.Find("Home/AnimationHolder/Body/SettingsPanel")!.GetComponent<LanguageSettings>()!);
-        var ratePopUp = RatePopUp(popUps);
+        var ratePopUp = RatePopUp(popUps, StoreSettings.Load(GameContent.DataFolder, r.Log));
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
         // Last, so it opens over the rating pop-up and the question it guards.
@@ -179,10 +176,11 @@ public static partial class FlowScenes
     }
 
     /// <summary>"PopUps/PopUpRate": five stars to tap and a "no thanks" button.</summary>
-    private static SceneObject RatePopUp(SceneObject popUps)
+    private static SceneObject RatePopUp(SceneObject popUps, StoreSettings store)
     {
         var body = PopUps.Create(popUps, "PopUpRate", out var popUp);
-        var rate = popUp.AddComponent(new Rate { rateUrlAndroid = StorePage });
+        // The store page is the release's to set; without one a good rating is thanked with a picture.
+        var rate = popUp.AddComponent(new Rate { rateUrlAndroid = store.StorePage });
         PopUps.Header(body, "Do you like it?");
         Ui.Label("Question", body, "Tap a star!", 56, Ui.Center, new Vector2(0, 170), new Vector2(900, 90));
 
@@ -197,6 +195,10 @@ public static partial class FlowScenes
         }
 
         Ui.NoButton("NoThanks", body, Ui.Bottom, new Vector2(0, 175), rate.NoThanks, "No thanks", width: 460);
+
+        var thanks = Ui.Picture(Rate.ThanksName, body, "stickers/sticker_sunflower", Ui.Center, new Vector2(0, 10), new Vector2(420, 420));
+        thanks.AddComponent(new PopInWhenShown());
+        thanks.SetActive(false);
         return popUp;
     }
 

@@ -46,6 +46,9 @@ public class GrownUpsGateTests
         var opener = host.RecordAddresses();
         host.Frames(1);
         host.Advance(0.5f);
+        // As a release that set its store page.
+        const string storePage = "https://store.example/brambleton";
+        host.Require("Canvas/PopUps/PopUpRate").GetComponent<Rating.Rate>()!.rateURL = storePage;
 
         host.Tap(Stars + "/StarBG5");
         host.Advance(0.2f);
@@ -53,7 +56,7 @@ public class GrownUpsGateTests
         Give(host, answer);
         host.Advance(2f);
 
-        Assert.Equal(opened ? new[] { FlowScenes.StorePage } : Array.Empty<string>(), opener.Opened);
+        Assert.Equal(opened ? new[] { storePage } : Array.Empty<string>(), opener.Opened);
         Assert.Null(host.Find(GrownUps.GatePath));
     }
 

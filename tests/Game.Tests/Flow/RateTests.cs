@@ -13,14 +13,25 @@ public class RateTests
     private const string PopUp = "Canvas/PopUps/PopUpRate";
     private const string Stars = PopUp + "/AnimationHolder/Body/ContentHolder/StarsHolder";
 
-    /// <summary>The home screen at a start that offers the rating, with an opener that only records.</summary>
-    private static (GameHost Host, RecordingAddressOpener Opener) Offered()
+    /// <summary>A store page as a release's store settings would give it.</summary>
+    private const string StorePage = "https://store.example/brambleton";
+
+    /// <summary>
+    /// The home screen at a start that offers the rating, with an opener that only records; with
+    /// <paramref name="storePage"/>, as a release that set its store page.
+    /// </summary>
+    private static (GameHost Host, RecordingAddressOpener Opener) Offered(string? storePage = null)
     {
         var host = Flow.BootWith("Home", prefs => prefs.SetInt("appStartedNumber", 7));
         var opener = host.RecordAddresses();
         host.Frames(1);
         host.Advance(0.5f);
         Assert.NotNull(host.Find(PopUp));
+        if (storePage is not null)
+        {
+            host.Require(PopUp).GetComponent<Rate>()!.rateURL = storePage;
+        }
+
         host.Runtime.Audio.ClearStarted();
         return (host, opener);
     }
@@ -65,7 +76,7 @@ public class RateTests
     [InlineData(5, false)]
     public void FourOrFiveStarsOfferTheStorePageBehindTheGrownUpsGate(int star, bool answeredRight)
     {
-        var (host, opener) = Offered();
+        var (host, opener) = Offered(StorePage);
         using var _ = host;
 
         host.Tap($"{Stars}/StarBG{star}");
@@ -85,11 +96,77 @@ public class RateTests
             GrownUps.Fail(host);
         }
 
-        Assert.Equal(answeredRight ? new[] { FlowScenes.StorePage } : Array.Empty<string>(), opener.Opened);
+        Assert.Equal(answeredRight ? new[] { StorePage } : Array.Empty<string>(), opener.Opened);
         host.Advance(2f);
         Assert.Null(host.Find(PopUp));
         Assert.Null(host.Find(GrownUps.GatePath));
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void WithNoStorePageFourOrFiveStarsThankTheChildAndOpenNothing(int star)
+    {
+        var (host, opener) = Offered();
+        using var _ = host;
+        var thanks = host.Require(PopUp).Find("AnimationHolder/Body/" + Rate.ThanksName)!;
+        Assert.False(thanks.ActiveInHierarchy);
+
+        host.Tap($"{Stars}/StarBG{star}");
+
+        Assert.True(thanks.ActiveInHierarchy);
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => i <= star), Lit(host));
+        Assert.Equal(1, host.StoredOnDisk().GetInt("alreadyRated"));
+        host.Advance(0.3f);
+        Assert.Null(host.Find(GrownUps.GatePath));
+        host.Advance(2f);
+        Assert.Null(host.Find(PopUp));
+        Assert.Null(host.Find(GrownUps.GatePath));
+        Assert.Empty(opener.Opened);
+    }
+
+    public static TheoryData<string?, string, bool> StoreFiles => new()
+    {
+        { "{\"storePage\": \"https://store.example/brambleton\"}", "https://store.example/brambleton", false },
+        { "{ // set by the release\n \"storePage\": \"  http://store.example/b?id=1  \", }", "http://store.example/b?id=1", false },
+        { "{\"storePage\": \"\"}", "", false },
+        { "{}", "", false },
+        { "{\"storePage\": \"javascript:alert(1)\"}", "", true },
+        { "{\"storePage\": \"file:///etc/passwd\"}", "", true },
+        { "{\"storePage\": \"store/page\"}", "", true },
+        { "{\"storePage\": 7}", "", true },
+        { "{\"storePage\": ", "", true },
+        { null, "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreFiles))]
+    public void TheStorePageIsAWebAddressFromTheReleasesSettingsOrNone(string? file, string page, bool warned)
+    {
+        var folder = Directory.CreateTempSubdirectory("brambleton-store-").FullName;
+        try
+        {
+            if (file is not null)
+            {
+                File.WriteAllText(Path.Combine(folder, StoreSettings.FileName), file);
+            }
+
+            var log = new Engine.Diagnostics.Log();
+
+            var settings = StoreSettings.Load(folder, log);
+
+            Assert.Equal(page, settings.StorePage);
+            Assert.Equal(warned, log.Lines.Any(line => line.Level == Engine.Diagnostics.LogLevel.Warning));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheGameAsBuiltHasNoStorePage() =>
+        Assert.False(StoreSettings.Load(GameContent.DataFolder, new Engine.Diagnostics.Log()).HasStorePage);
 
     [Fact]
     public void ASecondStarWhileTheFirstIsShowingIsIgnored()
