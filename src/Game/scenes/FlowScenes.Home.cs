@@ -236,9 +236,7 @@ public static partial class FlowScenes
     private static void Cloud(SceneObject parent, string name, float y, Vector2 size, float seconds, float startFraction)
     {
         var cloud = Ui.Picture(name, parent, "home/cloud", Ui.TopLeft, new Vector2(0, y), size);
-        var offLeft = new Vector2(-size.X, y);
-        var offRight = new Vector2(1920 + size.X, y);
-        Ambient.Play(cloud, Ambient.Drift(offLeft, offRight, seconds, startFraction));
+        Ambient.Play(cloud, Ambient.DriftAcross(y, size.X, seconds, startFraction));
     }
 
     private static void Butterfly(SceneObject parent, string name, Vector2 centre, Vector2 reach, float seconds, float size)

@@ -114,7 +114,7 @@ public static partial class FlowScenes
     private static void IntroCloud(SceneObject parent, string name, float y, Vector2 size, float seconds, float startFraction)
     {
         var cloud = Ui.Picture(name, parent, "home/cloud", Ui.TopLeft, new Vector2(0, y), size);
-        Ambient.Play(cloud, Ambient.Drift(new Vector2(-size.X, y), new Vector2(1920 + size.X, y), seconds, startFraction));
+        Ambient.Play(cloud, Ambient.DriftAcross(y, size.X, seconds, startFraction));
     }
 
     private static SceneObject Tinted(SceneObject o, Rgba color)

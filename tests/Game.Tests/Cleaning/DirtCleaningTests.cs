@@ -51,7 +51,7 @@ public class DirtCleaningTests
     }
 
     [Fact]
-    public void StayingOnTheDirtIsOnePass()
+    public void ALittleWiggleOnTheDirtIsOnePass()
     {
         using var garden = CleaningGarden.Enter(1);
         garden.Offer(ToolType.Rake);

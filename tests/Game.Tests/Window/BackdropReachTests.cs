@@ -63,4 +63,41 @@ public class BackdropReachTests
         Assert.Equal(DrawList.ReferenceWidth / 2f, (min.X + max.X) / 2, 1);
         Assert.Equal(DrawList.ReferenceHeight / 2f, (min.Y + max.Y) / 2, 1);
     }
+
+    /// <summary>
+    /// A cloud drifting over the sky turns back past the painted sides, never in sight of a 21:9 window:
+    /// it neither pops in nor vanishes there. (The intro's clouds drift the same way but the intro is
+    /// gone long before one comes round.)
+    /// </summary>
+    [Fact]
+    public void HomesDriftingCloudsTurnBackOutOfSightOfAWideWindow()
+    {
+        using var host = GameHost.Boot(new HostOptions { StartScene = "Home" });
+        host.Frames(2);
+        var camera = host.Runtime.Camera;
+        var clouds = host.Runtime.AllObjects().Where(o => o.Name.StartsWith("Cloud", StringComparison.Ordinal) && o.Rect is not null).ToArray();
+        Assert.NotEmpty(clouds);
+        var last = new (float Min, float Max)?[clouds.Length];
+        var turns = 0;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var step = 0; step < 3000; step++)
+        {
+            for (var i = 0; i < clouds.Length; i++)
+            {
+                clouds[i].Rect!.GetWorldCorners(corners);
+                var (min, max) = (camera.WorldToScreen(corners[0]).X, camera.WorldToScreen(corners[2]).X);
+                if (last[i] is { } before && min < before.Min)
+                {
+                    turns++;
+                    Assert.True(before.Min >= s_most.X && max <= s_least.X, $"{clouds[i].Name} turned back from {before.Min}..{before.Max} to {min}..{max}");
+                }
+
+                last[i] = (min, max);
+            }
+
+            host.Advance(0.1f);
+        }
+
+        Assert.True(turns > 0, "no cloud came round in five minutes");
+    }
 }

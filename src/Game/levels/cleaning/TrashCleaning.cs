@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Audio;
@@ -15,10 +16,23 @@ namespace Brambleton.Game.Levels.Cleaning;
 /// On every piece of dirt: the finger entering it with a fitting tool works it off. Leaves, sweepings,
 /// cobwebs and foam fade with each pass and go on the third; a branch is clipped at once; a stain is
 /// sprayed, turns to foam and is gone a second later. Every piece removed is counted by the level.
+/// A pass is the finger entering the piece, and then every <see cref="RubPerPass"/> of scrubbing on it:
+/// a child rubs on the spot rather than lifting off and coming back.
 /// </summary>
-public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
+public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler, IPointerExitHandler
 {
     private const float FadePerPass = 0.35f;
+
+    /// <summary>
+    /// Reference pixels of finger travel on a piece that count as one more pass: about half a second of
+    /// a child's scrubbing, so a spot goes in a second or so of rubbing on it.
+    /// </summary>
+    public const float RubPerPass = 150f;
+
+    /// <summary>Whether the finger is on this piece now, where it was last frame, and how far it has rubbed since the last pass.</summary>
+    private bool _under;
+    private Vector2 _last;
+    private float _rubbed;
 
     /// <summary>The dirt's child that rings it on its last stage, while one more pass removes it.</summary>
     public const string LastRubName = "LastRub";
@@ -32,29 +46,21 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
 
     public void OnPointerEnter(PointerEvent e)
     {
-        var carried = ToolDrag.toolBeingDragged;
-        if (carried is null || carried.IsDestroyed || carried.GetComponent<ToolDrag>() is not { } tool)
+        _under = true;
+        _last = Pointer;
+        _rubbed = 0;
+        if (FittingTool() is not { } tool)
         {
             return;
         }
 
         var (trigger, kind) = (TriggerOf(tool.toolType), ToolDrag.TargetOf(tool.toolType));
-        if (Object.GetComponent<TrashDrag>() is not { } self || self.trashType != kind)
-        {
-            return;
-        }
-
         if ((kind == TrashType.Clippable && Clipped) || (kind == TrashType.Dirt && BeingSprayed))
         {
             return;
         }
 
-        var sound = SoundManager.Instance;
-        if (sound is not null && SoundOf(sound, tool.toolType) is { } source)
-        {
-            sound.PlaySound(source);
-        }
-
+        PlaySoundOf(tool);
         switch (kind)
         {
             case TrashType.Dirt:
@@ -73,6 +79,58 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
         }
 
         Fade(tool, trigger);
+    }
+
+    public void OnPointerExit(PointerEvent e) => _under = false;
+
+    /// <summary>
+    /// Scrubbing on a piece that fades: every <see cref="RubPerPass"/> the finger travels on it is one more
+    /// pass. A bush is clipped and a stain sprayed once, as the finger arrives.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!_under)
+        {
+            return;
+        }
+
+        var at = Pointer;
+        _rubbed += Vector2.Distance(at, _last);
+        _last = at;
+        if (_rubbed < RubPerPass)
+        {
+            return;
+        }
+
+        _rubbed -= RubPerPass;
+        if (FittingTool() is { } tool && ToolDrag.TargetOf(tool.toolType) is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
+        {
+            PlaySoundOf(tool);
+            Fade(tool, TriggerOf(tool.toolType));
+        }
+    }
+
+    private Vector2 Pointer => new(Live.Input.PointerPosition.X, Live.Input.PointerPosition.Y);
+
+    /// <summary>The tool in the hand when it works on this kind of piece; nothing otherwise.</summary>
+    private ToolDrag? FittingTool()
+    {
+        var carried = ToolDrag.toolBeingDragged;
+        if (carried is null || carried.IsDestroyed || carried.GetComponent<ToolDrag>() is not { } tool)
+        {
+            return null;
+        }
+
+        return Object.GetComponent<TrashDrag>() is { } self && self.trashType == ToolDrag.TargetOf(tool.toolType) ? tool : null;
+    }
+
+    private static void PlaySoundOf(ToolDrag tool)
+    {
+        var sound = SoundManager.Instance;
+        if (sound is not null && SoundOf(sound, tool.toolType) is { } source)
+        {
+            sound.PlaySound(source);
+        }
     }
 
     /// <summary>One pass off the dirt's opacity and its highlight's; at nothing left the dirt is gone and counted.</summary>

@@ -14,7 +14,7 @@ namespace Brambleton.Game.Levels.Gardening;
 /// untouched → dug → raked → awaiting seed → growing (one watering or feeding per growth picture) →
 /// grown → harvested, and bare soil again.
 /// <para>Children: 0 the plant, 1 the hint for the shovel, the rake or the hook, 2 the hint for
-/// water, fertilizer or seed, and "Animation", where the tools play.</para>
+/// water, fertilizer or seed, "Animation", where the tools play, and "Fed", the glints of a fed bed.</para>
 /// </summary>
 public sealed class ChangeLotImage : Behaviour
 {
@@ -37,6 +37,15 @@ public sealed class ChangeLotImage : Behaviour
 
     /// <summary>The hint over a grown plant: the reaping hook, so the lot still shows what it wants.</summary>
     public Sprite? reapingHookHint;
+
+    /// <summary>The soil of a fed bed: darker, dusted with grains, kept until the harvest clears it.</summary>
+    public Sprite? fedSoil;
+
+    /// <summary>The child that twinkles over a fed bed.</summary>
+    public const string FedName = "Fed";
+
+    /// <summary>Fed since it was last bare: the rich soil and the glints show until the harvest.</summary>
+    public bool Fed { get; private set; }
 
     /// <summary>The grown plant, from the sown packet.</summary>
     public Sprite? fullGrownPlantSprite;
@@ -137,6 +146,21 @@ public sealed class ChangeLotImage : Behaviour
         SetAlpha(hint, FaintHint);
     }
 
+    /// <summary>
+    /// The fertilizer went in: the soil turns rich and glints twinkle over the bed, so the child sees what
+    /// the feed did, until the plant is harvested and the bed is bare again.
+    /// </summary>
+    public void Feed()
+    {
+        Fed = true;
+        if (fedSoil is not null)
+        {
+            SetSoil(fedSoil);
+        }
+
+        Object.Find(FedName)?.SetActive(true);
+    }
+
     public void ShowShowel() => ShowHint(1, showelRake, 0, FaintHint);
 
     public void ShowRake() => ShowHint(1, showelRake, 1, 1f);
@@ -185,6 +209,8 @@ public sealed class ChangeLotImage : Behaviour
 
         RemoveSeedWaterFertilizer();
         Child(0)?.SetActive(false);
+        Fed = false;
+        Object.Find(FedName)?.SetActive(false);
         index = 0;
         plantGrowthIndex = 0;
         sownGrowthImages = null;

@@ -48,6 +48,7 @@ internal static class GardeningScene
 
     private static readonly Vector2 PlantSize = new(250, 270);
     private static readonly Vector2 HintSize = new(160, 160);
+    private static readonly Vector2 FedSize = new(440, 220);
     private static readonly Vector2 ToolSize = new(165, 165);
     private static readonly Vector2 PacketSize = new(150, 172);
 
@@ -168,6 +169,12 @@ internal static class GardeningScene
                     Effect("Tool", animation, ToolSize);
                     Effect("Sparkle", animation, new Vector2(320, 320));
                 }
+
+                // Over a fed bed, until its harvest: glints that twinkle round the plant.
+                var fed = Ui.Picture(ChangeLotImage.FedName, lot, "gardening/fed_sparkles", Ui.Center, new Vector2(0, 40), FedSize);
+                fed.GetComponent<Image>()!.BlocksPointer = false;
+                Ambient.Play(fed, Motions.Pulse(amount: 0.1f, period: 1.1f));
+                fed.SetActive(false);
             }
 
             lot.AddComponent(new ChangeLotImage
@@ -177,6 +184,7 @@ internal static class GardeningScene
                 plantGrowthImagesVegetables = [Art("sprout"), Art("young_vegetable"), Art("bud_vegetable")],
                 waterFertilizer = [Art("hint_water"), Art("hint_fertilizer")],
                 showelRake = [Art("hint_shovel"), Art("hint_rake"), Art("hint_seed")],
+                fedSoil = Art("soil_fed"),
                 reapingHookHint = Art("hint_reaping_hook"),
             });
             lot.AddComponent(new LotDrop());

@@ -90,6 +90,11 @@ public sealed class LotDrop : Behaviour, IDropHandler
             lot.sownGrowthImages = packet.GrowthSprites is { Length: > 0 } own ? own : null;
         }
 
+        if (used == ToolType.Fertilizer)
+        {
+            lot.Feed();
+        }
+
         lot.ChangeImage();
         if (lot.expectedToolType == ToolType.Showel)
         {

@@ -37,6 +37,26 @@ public static class Ambient
             .Position("", (0, start.X, start.Y), (arrive, to.X, to.Y), (arrive + 0.001f, from.X, from.Y), (seconds, start.X, start.Y));
     }
 
+    /// <summary>
+    /// How far past each side of the reference screen a drifting thing turns back: as far as backdrops
+    /// are painted, so on the widest window they fill it neither pops in nor vanishes in sight.
+    /// </summary>
+    public const float PastTheSides = 480f;
+
+    /// <summary>
+    /// Drifts a thing <paramref name="width"/> wide across the whole painted width at height
+    /// <paramref name="y"/>, left to right, at the speed it would cross the reference screen in
+    /// <paramref name="seconds"/>; it starts where <paramref name="startFraction"/> of the way across
+    /// the reference screen puts it.
+    /// </summary>
+    public static AnimationClip DriftAcross(float y, float width, float seconds, float startFraction = 0)
+    {
+        var (from, to) = (-width - PastTheSides, Engine.Rendering.DrawList.ReferenceWidth + width + PastTheSides);
+        var screen = Engine.Rendering.DrawList.ReferenceWidth + 2 * width;
+        var start = (PastTheSides + Math.Clamp(startFraction, 0, 1) * screen) / (to - from);
+        return Drift(new Vector2(from, y), new Vector2(to, y), seconds * (to - from) / screen, start);
+    }
+
     /// <summary>A butterfly's loop around a point, wings beating as it goes.</summary>
     public static AnimationClip Flutter(Vector2 centre, Vector2 reach, float seconds)
     {
