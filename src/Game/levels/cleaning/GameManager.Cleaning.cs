@@ -121,6 +121,7 @@ public sealed partial class GameManager
         }
 
         Celebrate("SparkleLevelComplete");
+        using var together = GlobalVariables.RecordTogether();
         if (levelNumber == 1)
         {
             GlobalVariables.CGTutorialPass();

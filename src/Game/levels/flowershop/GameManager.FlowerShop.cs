@@ -284,6 +284,7 @@ public sealed partial class GameManager
 
         // The whole shop sparkles where the last bouquet was made, before the pop-up comes.
         FlowerShopObject("Sparkles")?.GetComponent<Animator>()?.SetTrigger("SparkleLevelComplete");
+        using var together = GlobalVariables.RecordTogether();
         FinishLevel(true);
         if (levelNumber == 1)
         {
