@@ -235,7 +235,7 @@ public sealed partial class GameManager : Behaviour
                 }
 
                 FinishLevel(false);
-                if (!Scenes.Kit.LeavingCelebration.Play(() => Live.Scenes.Load("Map")))
+                if (!Kit.LeavingCelebration.Play(() => Live.Scenes.Load("Map")))
                 {
                     Live.Scenes.Load("Map");
                 }

@@ -1,3 +1,4 @@
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Tests.Cleaning;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 

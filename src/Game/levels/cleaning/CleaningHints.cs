@@ -3,7 +3,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 

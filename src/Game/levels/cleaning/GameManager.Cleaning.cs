@@ -4,8 +4,8 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Core;
 

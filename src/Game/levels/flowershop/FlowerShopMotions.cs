@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Levels.FlowerShop;

@@ -4,6 +4,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.FlowerShop;
 using Brambleton.Game.Map;

@@ -3,8 +3,8 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 

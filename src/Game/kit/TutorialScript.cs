@@ -2,7 +2,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Levels.Cleaning;
+namespace Brambleton.Game.Kit;
 
 #pragma warning disable IDE1006 // the game's own names
 

@@ -6,8 +6,9 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
 
-namespace Brambleton.Game.Levels.Cleaning;
+namespace Brambleton.Game.Kit;
 
 #pragma warning disable IDE1006 // the game's own names
 
