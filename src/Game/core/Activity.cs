@@ -1,7 +1,6 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Core;
 

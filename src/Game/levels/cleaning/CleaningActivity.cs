@@ -69,12 +69,12 @@ internal sealed class CleaningToolRules : IToolRules
             tool.Tutorial?.StopAnimation();
         }
 
-        tool.LightTargets();
+        ToolTargets.LightTargets(tool);
     }
 
     public void PutDown(ToolDrag tool)
     {
         tool.Grandparent?.Find("HintCloud")?.SetActive(true);
-        ToolDrag.HideHighlights();
+        ToolTargets.HideHighlights();
     }
 }

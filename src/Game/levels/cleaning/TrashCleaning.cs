@@ -39,7 +39,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler
             return;
         }
 
-        var (trigger, kind) = (TriggerOf(tool.toolType), ToolDrag.TargetOf(tool.toolType));
+        var (trigger, kind) = (TriggerOf(tool.toolType), ToolTargets.TargetOf(tool.toolType));
         if (Object.GetComponent<TrashDrag>() is not { } self || self.trashType != kind)
         {
             return;

@@ -5,7 +5,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
 

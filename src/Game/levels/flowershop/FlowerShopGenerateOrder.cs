@@ -3,7 +3,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Levels.FlowerShop;
 

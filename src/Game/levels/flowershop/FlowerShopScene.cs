@@ -7,7 +7,6 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
 

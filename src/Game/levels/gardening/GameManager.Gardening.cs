@@ -4,7 +4,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.Gardening;
 
 namespace Brambleton.Game.Core;

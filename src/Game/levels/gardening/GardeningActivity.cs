@@ -1,7 +1,6 @@
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Levels.Gardening;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Levels.Gardening;
 

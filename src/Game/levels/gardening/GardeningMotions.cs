@@ -3,7 +3,6 @@ using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Levels.Gardening;
 

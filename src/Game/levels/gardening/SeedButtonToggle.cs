@@ -4,7 +4,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Levels.Gardening;
 
