@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 using Brambleton.Testing;
 using Brambleton.Testing.Monkey;
 

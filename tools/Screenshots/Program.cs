@@ -4,9 +4,9 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Sdl;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 // Pictures of scripted play for the issue notes: the headless host drives the game with its simulated

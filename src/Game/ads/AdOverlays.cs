@@ -3,8 +3,8 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Ads;
 

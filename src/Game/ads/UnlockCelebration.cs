@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Ads;
 

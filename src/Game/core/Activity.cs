@@ -1,6 +1,6 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Core;
 
@@ -67,6 +67,15 @@ public sealed class Activity
     /// <summary>The trigger list the tutorial hand steps through for it; null when the hand has none.</summary>
     public Func<TutorialScript, string[]>? TutorialTriggers { get; init; }
 
+    /// <summary>For an unlock game: the value of the map's selector that starts it.</summary>
+    public MiniGameType? UnlockGame { get; init; }
+
+    /// <summary>
+    /// For an unlock game: hands it the map level it opens (through its own class-level fields) just
+    /// before the map loads its scene.
+    /// </summary>
+    public Action<int>? PrepareUnlock { get; init; }
+
     /// <summary>Hooks of the carried tools, for an activity that plays with <see cref="ToolDrag"/>.</summary>
     public IToolRules? Tools { get; init; }
 
@@ -108,6 +117,20 @@ public static class Activities
         foreach (var activity in s_all)
         {
             if (activity.Type == type)
+            {
+                return activity;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The unlock game the selector names; null when this build has none.</summary>
+    public static Activity? UnlockGame(MiniGameType game)
+    {
+        foreach (var activity in s_all)
+        {
+            if (activity.UnlockGame == game)
             {
                 return activity;
             }

@@ -89,12 +89,17 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>Records the level as finished, shows its pop-up when asked and opens the next early level.</summary>
+    /// <summary>
+    /// Records the level as finished, shows its pop-up when asked and opens the next early level. Every
+    /// value it changes reaches the store in one flush, so a kill leaves the level finished with the
+    /// next one open, or neither.
+    /// </summary>
     public void FinishLevel(bool showPopUp)
     {
         var n = mapLevelNumber;
         Live.Scenes.SceneLoaded -= onSceneLoaded;
         StopTimer();
+        using var together = GlobalVariables.RecordTogether();
 
         if (GlobalVariables.lastFinished < n)
         {
@@ -127,13 +132,18 @@ public sealed partial class GameManager : Behaviour
         GlobalVariables.SaveNextToPlay();
     }
 
-    /// <summary>Opens a map level; an open level is left as it is and nothing is written.</summary>
+    /// <summary>
+    /// Opens a map level, with its next-to-play mark in the same flush; an open level is left as it is
+    /// and nothing is written.
+    /// </summary>
     public void UnlockLevel(int levelToUnlock)
     {
         if (GlobalVariables.unlockedLevels.Contains(levelToUnlock))
         {
             return;
         }
+
+        using var together = GlobalVariables.RecordTogether();
 
         if (levelToUnlock == GlobalVariables.nextToPlay + 1)
         {
@@ -225,7 +235,7 @@ public sealed partial class GameManager : Behaviour
                 }
 
                 FinishLevel(false);
-                if (!Scenes.Kit.LeavingCelebration.Play(() => Live.Scenes.Load("Map")))
+                if (!Kit.LeavingCelebration.Play(() => Live.Scenes.Load("Map")))
                 {
                     Live.Scenes.Load("Map");
                 }

@@ -28,6 +28,11 @@ public sealed class GlobalVariables : Behaviour
     /// <summary>Which unlock mini-game the next press of an unlock button starts.</summary>
     public static MiniGameType miniGameType = MiniGameType.Memory;
 
+    // While one child's action is being recorded, saves only set their keys and the action flushes
+    // once at its end, so the file holds either all of what the action changed or none of it.
+    private static int s_oneWriteDepth;
+    private static bool s_flushWaiting;
+
     /// <summary>Back to the values of a fresh process (each engine the game is hung on starts here).</summary>
     internal static void ResetProcessState()
     {
@@ -43,6 +48,45 @@ public sealed class GlobalVariables : Behaviour
         showBackInterstitial = false;
         showCheckInterstitial = false;
         miniGameType = MiniGameType.Memory;
+        s_oneWriteDepth = 0;
+        s_flushWaiting = false;
+    }
+
+    /// <summary>
+    /// Gathers every save until the returned scope ends into one flush of the store. Scopes nest: only
+    /// the outermost one flushes. A level's finish, with the tutorial it passes, is recorded this way.
+    /// </summary>
+    public static OneWrite RecordTogether()
+    {
+        s_oneWriteDepth++;
+        return new OneWrite();
+    }
+
+    /// <summary>The end of <see cref="RecordTogether"/>: disposing it flushes what the scope saved.</summary>
+    public readonly struct OneWrite : IDisposable
+    {
+        public void Dispose()
+        {
+            if (s_oneWriteDepth == 0 || --s_oneWriteDepth > 0 || !s_flushWaiting)
+            {
+                return;
+            }
+
+            s_flushWaiting = false;
+            GameServices.Prefs.Flush();
+        }
+    }
+
+    /// <summary>Flushes at once, or at the end of the action being recorded.</summary>
+    private static void FlushProgress()
+    {
+        if (s_oneWriteDepth > 0)
+        {
+            s_flushWaiting = true;
+            return;
+        }
+
+        GameServices.Prefs.Flush();
     }
 
     protected override void OnCreated()
@@ -76,7 +120,7 @@ public sealed class GlobalVariables : Behaviour
     public static void SaveFinished()
     {
         GameServices.Prefs.SetString("Finished", WriteList(finishedLevels));
-        GameServices.Prefs.Flush();
+        FlushProgress();
     }
 
     public static void LoadUnlockedLevelsFromPrefs()
@@ -95,7 +139,7 @@ public sealed class GlobalVariables : Behaviour
     public static void SaveUnlockedLevelsToPrefs()
     {
         GameServices.Prefs.SetString("Unlocked", WriteList(unlockedLevels));
-        GameServices.Prefs.Flush();
+        FlushProgress();
     }
 
     public static void LoadNextToPlay()
@@ -112,7 +156,7 @@ public sealed class GlobalVariables : Behaviour
         }
 
         GameServices.Prefs.SetInt("Next", nextToPlay);
-        GameServices.Prefs.Flush();
+        FlushProgress();
     }
 
     public static void LoadLastFinished()
@@ -124,7 +168,7 @@ public sealed class GlobalVariables : Behaviour
     public static void SaveLastFinished()
     {
         GameServices.Prefs.SetInt("LastFinished", lastFinished);
-        GameServices.Prefs.Flush();
+        FlushProgress();
     }
 
     public static void LoadMiniGameType()
@@ -155,7 +199,7 @@ public sealed class GlobalVariables : Behaviour
     {
         set();
         GameServices.Prefs.SetString(key, "true");
-        GameServices.Prefs.Flush();
+        FlushProgress();
     }
 
     private static bool LoadFlag(string key, bool previous)

@@ -32,7 +32,7 @@ public sealed class BackToMapOnClick : Behaviour, IPointerClickHandler
         }
 
         // A level finished by leaving it is celebrated in its own scene first.
-        if (finishing && Scenes.Kit.LeavingCelebration.Play(Leave))
+        if (finishing && Kit.LeavingCelebration.Play(Leave))
         {
             return;
         }

@@ -1,7 +1,7 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Translation;
 
 namespace Brambleton.Game.Map;

@@ -88,7 +88,7 @@ public sealed class Map : Behaviour
         pointer.SetActive(true);
         if (pointer.GetComponent<LegacyAnimation>() is { } bounce)
         {
-            bounce.Add(Scenes.Kit.Motions.Bounce(at.X, at.Y, above ? 28 : -28));
+            bounce.Add(Kit.Motions.Bounce(at.X, at.Y, above ? 28 : -28));
             bounce.Play("Bounce");
         }
     }

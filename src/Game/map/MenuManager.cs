@@ -6,8 +6,8 @@ using Brambleton.Engine.Scenes;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Rating;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Map;
 

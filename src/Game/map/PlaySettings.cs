@@ -1,7 +1,7 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Map;
 

@@ -5,8 +5,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Minigames.FruitSlice;
-using Brambleton.Game.Minigames.Memory;
 
 namespace Brambleton.Game.Map;
 
@@ -18,9 +16,6 @@ namespace Brambleton.Game.Map;
 /// </summary>
 public sealed class StartMiniGame : Behaviour, IPointerClickHandler
 {
-    /// <summary>Seconds the memory game may start with; one is drawn at random.</summary>
-    public static readonly float[] MemoryStartingTimes = { 90, 100, 110, 120, 130, 140 };
-
     /// <summary>The pictures the button wears for the game its next press starts.</summary>
     public Sprite? memoryIcon;
     public Sprite? fruitSliceIcon;
@@ -37,33 +32,13 @@ public sealed class StartMiniGame : Behaviour, IPointerClickHandler
 
         // The offer is the button's parent's parent; its place among the offers is its map level - 1.
         var p = Object.Parent?.Parent?.SiblingIndex ?? 0;
-        if (GlobalVariables.miniGameType == MiniGameType.FruitSlice)
-        {
-            FruitSliceManager.levelToUnlock = p + 1;
-            var scores = GameManager.instance?.miniGamesLevelUnlock ?? Array.Empty<MiniGameUnlockData>();
-            var entry = p - 4;
-            if (entry >= 0 && entry < scores.Length)
-            {
-                FruitSliceManager.pointsToScore = scores[entry].pointsToScore;
-            }
-            else
-            {
-                Live.Log.Warning($"No fruit-slice score for map level {p + 1}; keeping {FruitSliceManager.pointsToScore}");
-            }
-
-            GlobalVariables.miniGameType = MiniGameType.Memory;
-            GlobalVariables.SaveMiniGameType();
-            Load("MiniGameFruitSlice");
-        }
-        else
-        {
-            MemoryGameManager.startingTime = MemoryStartingTimes[Live.Random.Range(0, MemoryStartingTimes.Length)];
-            MemoryGameManager.levelToUnlock = p + 1;
-            MemoryGameManager.currentLevel = 1;
-            GlobalVariables.miniGameType = MiniGameType.FruitSlice;
-            GlobalVariables.SaveMiniGameType();
-            Load("MemoryGame");
-        }
+        var game = GlobalVariables.miniGameType;
+        var activity = Activities.UnlockGame(game);
+        activity?.PrepareUnlock?.Invoke(p + 1);
+        GlobalVariables.miniGameType = game == MiniGameType.FruitSlice ? MiniGameType.Memory : MiniGameType.FruitSlice;
+        GlobalVariables.SaveMiniGameType();
+        // A build without that game still names its scene in the warning.
+        Load(activity?.Scenes[0] ?? (game == MiniGameType.FruitSlice ? "MiniGameFruitSlice" : "MemoryGame"));
     }
 
     private void ShowNextGame()

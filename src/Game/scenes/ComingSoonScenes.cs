@@ -2,7 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Scenes;
 

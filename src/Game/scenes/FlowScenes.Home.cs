@@ -4,9 +4,9 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Translation;
 
 namespace Brambleton.Game.Scenes;

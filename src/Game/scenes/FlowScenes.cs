@@ -2,9 +2,9 @@ using System.Numerics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Scenes;
 

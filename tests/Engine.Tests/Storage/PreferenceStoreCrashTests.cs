@@ -9,8 +9,8 @@ using Xunit.Abstractions;
 namespace Brambleton.Engine.Tests.Storage;
 
 /// <summary>
-/// Runs the crash child (a loop of saves), kills it with SIGKILL at a random moment, and checks the
-/// file it leaves. Repeated so that the kills land in every step of a save: writing the temporary
+/// Runs the crash child (a loop of saves, or the game finishing levels), kills it with SIGKILL at a
+/// random moment, and checks the file it leaves. Repeated so that the kills land in every step of a save: writing the temporary
 /// file, forcing it to disk, keeping the last good copy, the rename.
 /// </summary>
 public sealed class PreferenceStoreCrashTests : IDisposable
@@ -41,7 +41,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
 
         for (var round = 0; round < Rounds; round++)
         {
-            var printed = RunChildAndKill(random.Next(MaxDelayAfterFirstSaveMs));
+            var printed = RunChildAndKill(random.Next(MaxDelayAfterFirstSaveMs), "flushed ");
             Assert.Equal(Enumerable.Range(saved + 1, printed.Count), printed);
             var newestPrinted = printed.Count > 0 ? printed[^1] : saved;
 
@@ -63,7 +63,35 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         Assert.True(saved >= Rounds, $"only {saved} saves in {Rounds} rounds");
     }
 
-    private List<int> RunChildAndKill(int delayMs)
+    [Fact]
+    public void KillingTheGameMidFinishLeavesTheLevelFinishedWithTheNextOpenOrNeither()
+    {
+        var seed = Environment.TickCount;
+        _output.WriteLine($"seed {seed}");
+        var random = new Random(seed);
+        var finishes = 0;
+
+        for (var round = 0; round < Rounds; round++)
+        {
+            var printed = RunChildAndKill(random.Next(MaxDelayAfterFirstSaveMs), "finished ", "finish");
+            Assert.Equal(Enumerable.Range(1, printed.Count), printed);
+            finishes += printed.Count;
+
+            var log = new Log();
+            var store = new PreferenceStore(_folder.PreferencesPath, log);
+            Assert.Empty(log.Lines.Where(line => line.Level == LogLevel.Warning).Select(line => line.Text));
+
+            // The last finish that returned is there whole, or the one running when killed is.
+            var level = FinishSnapshot.FinishedLevel(store);
+            Assert.True(level is not null, $"a finish written in pieces: {FinishSnapshot.Describe(store)}");
+            Assert.Contains(level!.Value, new[] { FinishSnapshot.LevelOf(printed.Count), FinishSnapshot.LevelOf(printed.Count + 1) });
+        }
+
+        _output.WriteLine($"{finishes} finishes in {Rounds} rounds");
+        Assert.True(finishes >= Rounds, $"only {finishes} finishes in {Rounds} rounds");
+    }
+
+    private List<int> RunChildAndKill(int delayMs, string linePrefix, params string[] mode)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -73,6 +101,11 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brambleton.StoreCrashChild.dll"));
+        foreach (var word in mode)
+        {
+            start.ArgumentList.Add(word);
+        }
+
         start.ArgumentList.Add(_folder.PreferencesPath);
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the crash child did not start");
@@ -97,7 +130,7 @@ public sealed class PreferenceStoreCrashTests : IDisposable
 
         // The kill may cut the last line short; only whole lines count as finished saves.
         var lines = text.Split('\n');
-        return lines[..^1].Select(line => int.Parse(line["flushed ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return lines[..^1].Select(line => int.Parse(line[linePrefix.Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
     }
 
     private static async Task<string> ReadAllAsync(Stream stream, TaskCompletionSource firstLine)

@@ -2,9 +2,9 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Scenes;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 

@@ -1,6 +1,7 @@
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Tests.Cleaning;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Tests.Cleaning;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Tests.Cleaning;
 

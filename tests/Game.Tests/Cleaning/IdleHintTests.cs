@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Cleaning;

@@ -1,4 +1,5 @@
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 
 namespace Brambleton.Game.Tests.Cleaning;

@@ -81,7 +81,7 @@ public class RubbingTests(ITestOutputHelper output)
 
         foreach (var tool in new[] { ToolType.Rake, ToolType.Broom, ToolType.Clippers, ToolType.CleaningLiquid, ToolType.Sponge, ToolType.Duster })
         {
-            var kind = ToolDrag.TargetOf(tool);
+            var kind = ToolTargets.TargetOf(tool);
             if (garden.Shown(kind).Length == 0)
             {
                 continue;

@@ -1,6 +1,7 @@
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Testing;
 

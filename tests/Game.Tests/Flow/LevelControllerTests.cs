@@ -119,4 +119,45 @@ public class LevelControllerTests
         Assert.Equal(9, GameManager.instance!.mapLevelNumber);
         Assert.Single(host.Runtime.FindObjectsOfType<GameManager>());
     }
+
+    /// <summary>The real file system, counting the saves that reach the store's file.</summary>
+    private sealed class CountingSaves : StoreFiles
+    {
+        public int Saves { get; private set; }
+
+        public override void Move(string source, string destination, bool overwrite)
+        {
+            base.Move(source, destination, overwrite);
+            if (Path.GetFileName(destination) == PreferenceStore.FileName)
+            {
+                Saves++;
+            }
+        }
+    }
+
+    public static TheoryData<string, Action<GameManager>> OneChildsAction => new()
+    {
+        // Finished, unlocked, next and last finished all change here.
+        { "finishing level 1", manager => manager.FinishLevel(true) },
+        { "finishing by leaving", manager => manager.FinishLevel(false) },
+        // Unlocked and next both change here.
+        { "unlocking the next level", manager => manager.UnlockLevel(2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneChildsAction))]
+    public void WhatOneActionChangesReachesTheDiskInOneSave(string action, Action<GameManager> act)
+    {
+        var disk = new CountingSaves();
+        using var host = GameHost.Boot(new HostOptions { StartScene = "Map", Files = disk });
+        host.Frames(2);
+        Flow.Controller.mapLevelNumber = 1;
+        var before = disk.Saves;
+
+        act(Flow.Controller);
+
+        Assert.True(disk.Saves - before == 1, $"{action}: {disk.Saves - before} saves");
+        Assert.Equal(new[] { 1, 2 }, GlobalVariables.unlockedLevels);
+        Assert.Equal("1,2,", host.StoredOnDisk().GetString("Unlocked"));
+    }
 }

@@ -204,7 +204,7 @@ public class MapTests
         if (scene == "MemoryGame")
         {
             Assert.Equal((7, 1), (MemoryGameManager.levelToUnlock, MemoryGameManager.currentLevel));
-            Assert.Contains(MemoryGameManager.startingTime, StartMiniGame.MemoryStartingTimes);
+            Assert.Contains(MemoryGameManager.startingTime, MemoryActivity.StartingTimes);
         }
         else
         {

@@ -2,8 +2,8 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 

@@ -3,9 +3,9 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;

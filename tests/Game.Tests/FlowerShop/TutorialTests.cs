@@ -1,8 +1,8 @@
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Flow;
 
 namespace Brambleton.Game.Tests.FlowerShop;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Slicing;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Minigames.Memory;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Memory;

@@ -1,3 +1,4 @@
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Tests.Cleaning;
 
@@ -12,7 +13,7 @@ public class DirtVisibleTests
         using var garden = CleaningGarden.Enter(1, tutorialPassed: true);
         garden.BinAllTrash();
         var tool = garden.ToolsShown.Single();
-        var piece = garden.Shown(ToolDrag.TargetOf(tool))[0];
+        var piece = garden.Shown(ToolTargets.TargetOf(tool))[0];
         var ring = piece.Find(TrashCleaning.LastRubName)!;
 
         garden.Clean(tool, [piece], 1);

@@ -1,4 +1,4 @@
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Tests.Decoration;
 using Brambleton.Game.Tests.FlowerShop;
 using Brambleton.Game.Tests.Gardening;

@@ -1,5 +1,5 @@
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 using Brambleton.Game.Tests.Decoration;
 using Brambleton.Game.Tests.Flow;
 

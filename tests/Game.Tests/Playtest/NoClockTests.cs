@@ -1,5 +1,5 @@
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Tests.Flow;
 
 namespace Brambleton.Game.Tests.Playtest;

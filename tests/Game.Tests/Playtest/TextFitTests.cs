@@ -1,7 +1,7 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Ads;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Game.Tests.Translation;
 using Brambleton.Testing;

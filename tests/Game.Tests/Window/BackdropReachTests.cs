@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Rendering;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Window;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 
@@ -68,12 +69,12 @@ internal sealed class CleaningToolRules : IToolRules
             tool.Tutorial?.StopAnimation();
         }
 
-        tool.LightTargets();
+        ToolTargets.LightTargets(tool);
     }
 
     public void PutDown(ToolDrag tool)
     {
         tool.Grandparent?.Find("HintCloud")?.SetActive(true);
-        ToolDrag.HideHighlights();
+        ToolTargets.HideHighlights();
     }
 }

@@ -6,9 +6,9 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 

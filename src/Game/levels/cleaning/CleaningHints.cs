@@ -3,7 +3,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 
@@ -27,7 +27,7 @@ internal static class CleaningHints
 
         if (body.Find("Tools")?.Children.FirstOrDefault(t => t.ActiveSelf) is { } tool && tool.GetComponent<ToolDrag>() is { } drag)
         {
-            var kind = ToolDrag.TargetOf(drag.toolType);
+            var kind = ToolTargets.TargetOf(drag.toolType);
             var target = removable.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<TrashDrag>()?.trashType == kind
                 && c.GetComponent<TrashCleaning>() is not { Clipped: true });
             return target is null ? null : new HintStep(ScreenOf(tool), ScreenOf(target), tool.GetComponent<Image>()?.Sprite);

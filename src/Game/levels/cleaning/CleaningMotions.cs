@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 

@@ -4,8 +4,8 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Core;
 
@@ -121,6 +121,7 @@ public sealed partial class GameManager
         }
 
         Celebrate("SparkleLevelComplete");
+        using var together = GlobalVariables.RecordTogether();
         if (levelNumber == 1)
         {
             GlobalVariables.CGTutorialPass();

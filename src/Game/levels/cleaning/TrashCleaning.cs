@@ -9,6 +9,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Cleaning;
 
@@ -54,7 +55,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler, IPo
             return;
         }
 
-        var (trigger, kind) = (TriggerOf(tool.toolType), ToolDrag.TargetOf(tool.toolType));
+        var (trigger, kind) = (TriggerOf(tool.toolType), ToolTargets.TargetOf(tool.toolType));
         if ((kind == TrashType.Clippable && Clipped) || (kind == TrashType.Dirt && BeingSprayed))
         {
             return;
@@ -103,7 +104,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler, IPo
         }
 
         _rubbed -= RubPerPass;
-        if (FittingTool() is { } tool && ToolDrag.TargetOf(tool.toolType) is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
+        if (FittingTool() is { } tool && ToolTargets.TargetOf(tool.toolType) is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
         {
             PlaySoundOf(tool);
             Fade(tool, TriggerOf(tool.toolType));
@@ -121,7 +122,7 @@ public sealed partial class TrashCleaning : Behaviour, IPointerEnterHandler, IPo
             return null;
         }
 
-        return Object.GetComponent<TrashDrag>() is { } self && self.trashType == ToolDrag.TargetOf(tool.toolType) ? tool : null;
+        return Object.GetComponent<TrashDrag>() is { } self && self.trashType == ToolTargets.TargetOf(tool.toolType) ? tool : null;
     }
 
     private static void PlaySoundOf(ToolDrag tool)

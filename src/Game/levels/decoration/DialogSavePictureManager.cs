@@ -2,8 +2,8 @@ using System.Numerics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Decoration;
 

@@ -4,10 +4,9 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Levels.Decoration;
 

@@ -2,7 +2,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.FlowerShop;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.FlowerShop;
 

@@ -4,7 +4,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.FlowerShop;
 using Brambleton.Game.Map;
 
@@ -284,6 +284,7 @@ public sealed partial class GameManager
 
         // The whole shop sparkles where the last bouquet was made, before the pop-up comes.
         FlowerShopObject("Sparkles")?.GetComponent<Animator>()?.SetTrigger("SparkleLevelComplete");
+        using var together = GlobalVariables.RecordTogether();
         FinishLevel(true);
         if (levelNumber == 1)
         {

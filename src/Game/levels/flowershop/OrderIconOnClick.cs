@@ -3,7 +3,7 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.FlowerShop;
 

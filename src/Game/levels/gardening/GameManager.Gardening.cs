@@ -3,7 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Gardening;
 
 namespace Brambleton.Game.Core;

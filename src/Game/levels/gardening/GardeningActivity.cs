@@ -1,6 +1,6 @@
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 

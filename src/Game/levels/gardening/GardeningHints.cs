@@ -1,8 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Rendering;
-using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 
@@ -105,7 +105,7 @@ internal static class GardeningMotions
             .Rotation("", (0, 0), (0.08f, -14), (0.18f, 12), (0.28f, -9), (0.38f, 5), (0.45f, 0))
             .Scale("", (0, 1), (0.1f, 1.15f), (0.45f, 1));
         return new AnimatorController("Hint")
-            .State(Waiting, Scenes.Kit.Motions.Pulse(amount: 0.07f, period: 1.4f))
+            .State(Waiting, Kit.Motions.Pulse(amount: 0.07f, period: 1.4f))
             .State(Nudge, nudge)
             .Trigger(Nudge)
             .FromAny(Nudge, Condition.Trigger(Nudge))
@@ -117,7 +117,7 @@ internal static class GardeningMotions
     {
         var grow = new AnimationClip(Grow, 0.45f).Scale2("", (0, 0.8f, 0.7f), (0.2f, 1.08f, 1.12f), (0.45f, 1, 1));
         return new AnimatorController("Plant")
-            .State(Waiting, Scenes.Kit.Motions.Sway(degrees: 2.5f, period: 3.2f))
+            .State(Waiting, Kit.Motions.Sway(degrees: 2.5f, period: 3.2f))
             .State(Grow, grow)
             .Trigger(Grow)
             .FromAny(Grow, Condition.Trigger(Grow))

@@ -7,8 +7,7 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Scenes.Kit;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Gardening;
 

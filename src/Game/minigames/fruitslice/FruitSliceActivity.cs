@@ -12,6 +12,8 @@ public static class FruitSliceActivity
     public static readonly Activity Registration = new()
     {
         Name = "FruitSlice",
+        UnlockGame = MiniGameType.FruitSlice,
+        PrepareUnlock = PrepareUnlock,
         Scenes = [SceneName],
         BackKey = BackKeyRule.AskToLeaveGame,
         RegisterScenes = RegisterScenes,
@@ -25,6 +27,22 @@ public static class FruitSliceActivity
         // The shatter scores fruit and ends the game on a bomb before it cuts.
         SpriteCutter.TouchRule = FruitSliceManager.TouchRule;
         runtime.Scenes.Register(SceneName, r => FruitSliceScene.Build(r, settings));
+    }
+
+    /// <summary>The points to score for that map level come from the catalogue (entry 0 opens level 5).</summary>
+    private static void PrepareUnlock(int mapLevel)
+    {
+        FruitSliceManager.levelToUnlock = mapLevel;
+        var scores = GameManager.instance?.miniGamesLevelUnlock ?? Array.Empty<MiniGameUnlockData>();
+        var entry = mapLevel - 5;
+        if (entry >= 0 && entry < scores.Length)
+        {
+            FruitSliceManager.pointsToScore = scores[entry].pointsToScore;
+        }
+        else
+        {
+            GameServices.Log.Warning($"No fruit-slice score for map level {mapLevel}; keeping {FruitSliceManager.pointsToScore}");
+        }
     }
 
     private static void ResetProcessState()

@@ -8,8 +8,8 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes.Kit;
 
 namespace Brambleton.Game.Minigames.Memory;
 

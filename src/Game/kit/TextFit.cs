@@ -2,7 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// Works out how large a text can be drawn and still fit its box, without the font at hand: widths

@@ -4,7 +4,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>The pop-up every scene uses: a dimmed screen, and a panel that bounces open.</summary>
 public static class PopUps

@@ -1,7 +1,7 @@
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// Springs its object into view each time it is shown (a tool offered on its shelf), so a child's eye

@@ -2,7 +2,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// On a pop-up of a timed level (the back-to-map question, the settings): the clock stands still while

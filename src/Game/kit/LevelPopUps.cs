@@ -4,7 +4,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The pop-ups every level scene holds under "PopUps": back to the map?, the shared

@@ -1,7 +1,7 @@
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// On something a child picks with a tap (a seed packet, a shelf item): a drag that starts on it picks

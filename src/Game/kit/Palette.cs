@@ -1,6 +1,6 @@
 using Brambleton.Engine.Rendering;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>The game's colours, matching the art.</summary>
 public static class Palette

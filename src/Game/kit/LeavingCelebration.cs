@@ -8,7 +8,7 @@ using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// "Canvas/LeavingCelebration", for a level finished by leaving it (a decorated garden, which has no

@@ -3,7 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>Flat colours: skies, washes and invisible tap areas, drawn with one shared white picture.</summary>
 public static class Flat

@@ -7,7 +7,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Levels.Cleaning;
+namespace Brambleton.Game.Kit;
 
 #pragma warning disable IDE1006 // the game's own names
 
@@ -180,18 +180,6 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         }
     }
 
-    /// <summary>The kind of object a tool works on.</summary>
-    public static TrashType TargetOf(ToolType tool) => tool switch
-    {
-        ToolType.Broom => TrashType.Broomable,
-        ToolType.Rake => TrashType.Rakeable,
-        ToolType.CleaningLiquid => TrashType.Dirt,
-        ToolType.Sponge => TrashType.Foam,
-        ToolType.Clippers => TrashType.Clippable,
-        ToolType.Duster => TrashType.Dustable,
-        _ => TrashType.DraggableTrash,
-    };
-
     /// <summary>What the activity of the level being played does as its tools are picked up and put down.</summary>
     private static IToolRules? Rules => GameManager.instance is { } manager ? Activities.Of(manager.levelType)?.Tools : null;
 
@@ -199,53 +187,6 @@ public sealed class ToolDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     internal SceneObject? Grandparent => Object.Parent?.Parent;
 
     internal TutorialScript? Tutorial => Grandparent?.Find("Tutorial")?.GetComponent<TutorialScript>();
-
-    /// <summary>Lights the highlight of every shown object this tool can clean; of branches only the unclipped ones.</summary>
-    internal void LightTargets()
-    {
-        var removable = Live.Find("Removable");
-        if (removable is null)
-        {
-            return;
-        }
-
-        var kind = TargetOf(toolType);
-        foreach (var c in removable.Children)
-        {
-            if (c.GetComponent<TrashDrag>() is not { } trash || trash.trashType != kind || !c.ActiveSelf)
-            {
-                continue;
-            }
-
-            var highlight = removable.Find(c.Name + "HighLight");
-            if (highlight is null)
-            {
-                continue;
-            }
-
-            if (kind != TrashType.Clippable || c.GetComponent<Animator>() is { } branch && branch.IsInState(AnimatorController.NewState))
-            {
-                highlight.SetActive(true);
-            }
-        }
-    }
-
-    internal static void HideHighlights()
-    {
-        var removable = GameServices.Runtime.Find("Removable");
-        if (removable is null)
-        {
-            return;
-        }
-
-        foreach (var c in removable.Children)
-        {
-            if (c.Name.Contains("HighLight", StringComparison.Ordinal))
-            {
-                c.SetActive(false);
-            }
-        }
-    }
 
     /// <summary>A carried tool lets the pointer through to what lies beneath it.</summary>
     private void LetPointerThrough(bool carried)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The gentle motion that keeps a screen alive: clouds drifting, butterflies fluttering, things that

@@ -5,7 +5,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// Small builders for the pieces every scene repeats, so a scene builder reads like a picture of its

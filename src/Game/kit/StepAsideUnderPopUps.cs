@@ -2,7 +2,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// On something that floats over a scene (an instruction's cloud): while one of the scene's pop-ups is

@@ -1,6 +1,6 @@
 using Brambleton.Engine.Animation;
 
-namespace Brambleton.Game.Scenes.Kit;
+namespace Brambleton.Game.Kit;
 
 /// <summary>The animations the interface shares: pop-ups that bounce open, panels that slide, pulses.</summary>
 public static class Motions
