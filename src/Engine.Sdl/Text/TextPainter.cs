@@ -29,12 +29,14 @@ internal sealed class TextPainter : IDisposable
     private long _uses;
     private bool _installed;
 
-    private readonly record struct LayoutKey(string Text, RectF Rect, float FontSize, TextAlign Align, bool Wrap);
+    // A layout is kept in its box's own frame, so a box that moves (a bobbing title, a sliding pop-up)
+    // reuses it: only the words, the box's size, the font size, alignment or wrap lay a text again.
+    private readonly record struct LayoutKey(string Text, float Width, float Height, float FontSize, TextAlign Align, bool Wrap);
 
     private readonly record struct PlacedGlyph(GlyphRef Glyph, float PenX, float Baseline);
 
-    /// <summary>A glyph's quad on screen (reference pixels) and on the page (page pixels).</summary>
-    private readonly record struct GlyphQuad(RectF Screen, RectF Page);
+    /// <summary>A glyph's quad in its box (reference pixels from the box's top-left) and on the page (page pixels).</summary>
+    private readonly record struct GlyphQuad(RectF InBox, RectF Page);
 
     /// <summary>One text laid out, with its quads for <see cref="Step"/> on page <see cref="Generation"/>.</summary>
     private sealed class Laid
@@ -127,9 +129,11 @@ internal sealed class TextPainter : IDisposable
 
         var perPixel = 1f / Atlas!.Size;
         var color = text.Color;
+        var (dx, dy) = (text.Rect.X, text.Rect.Y);
         for (var i = 0; i < laid.QuadCount; i++)
         {
-            var (screen, page) = laid.Quads[i];
+            var (inBox, page) = laid.Quads[i];
+            var screen = new RectF(inBox.X + dx, inBox.Y + dy, inBox.Width, inBox.Height);
             var uv = new RectF(page.X * perPixel, page.Y * perPixel, page.Width * perPixel, page.Height * perPixel);
             var topLeft = new TextVertex(new(screen.X, screen.Y), new(uv.X, uv.Y), color);
             var bottomRight = new TextVertex(new(screen.XMax, screen.YMax), new(uv.XMax, uv.YMax), color);
@@ -151,7 +155,7 @@ internal sealed class TextPainter : IDisposable
             return null;
         }
 
-        var key = new LayoutKey(text.Text, text.Rect, text.FontSize, text.Align, text.Wrap);
+        var key = new LayoutKey(text.Text, text.Rect.Width, text.Rect.Height, text.FontSize, text.Align, text.Wrap);
         if (!_laid.TryGetValue(key, out var laid))
         {
             if (_laid.Count >= KeptLayouts)
@@ -185,7 +189,7 @@ internal sealed class TextPainter : IDisposable
     private static Laid Lay(LayoutKey key, GlyphAtlas atlas)
     {
         var size = key.FontSize;
-        var lines = TextLayout.Lay(key.Text, key.Rect, size, key.Align, key.Wrap, s => atlas.Measure(s, size));
+        var lines = TextLayout.Lay(key.Text, new RectF(0, 0, key.Width, key.Height), size, key.Align, key.Wrap, s => atlas.Measure(s, size));
         var ascent = atlas.Ascent(size);
         var laid = new Laid();
         var glyphs = new List<PlacedGlyph>(key.Text.Length);
