@@ -1,11 +1,7 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Sdl;
-using Brambleton.Game;
-using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.FruitSlice;
-using Brambleton.Game.Minigames.Memory;
 using Brambleton.Testing;
 
 // Opens every scene of the game once in a real window, the way a player arrives there (levels from
@@ -33,11 +29,7 @@ using var window = new SdlBackend(new SdlBackendOptions { WindowWidth = width, W
 using var host = GameHost.Boot(new HostOptions { StartScene = "Splash", Display = window, DataFolder = data, ThrowOnErrors = false });
 host.Frames(2);
 
-// Every level open, as a player far into the game has it.
-for (var n = 2; n <= GameSetup.Catalogue.MapLevels.Length; n++)
-{
-    GameManager.instance!.UnlockLevel(n);
-}
+SceneEntry.UnlockEveryLevel();
 
 var warnings = new List<string>();
 host.Log.LineWritten += line =>
@@ -86,29 +78,7 @@ Directory.Delete(data, recursive: true);
 Console.WriteLine(failures == 0 ? "Every scene drew cleanly." : $"{failures} scene(s) failed.");
 return failures == 0 ? 0 : 1;
 
-void Enter(string scene)
-{
-    // A level's scene is entered from the map, so its level is set up as a player's would be.
-    var levels = GameSetup.Catalogue.MapLevels;
-    for (var i = 0; i < levels.Length; i++)
-    {
-        if (Activities.SceneOf(levels[i].Type, levels[i].Level) == scene)
-        {
-            LevelEntry.Enter(levels[i].Type, levels[i].Level, i + 1);
-            return;
-        }
-    }
-
-    // The unlock games get what the map's offer hands them.
-    MemoryGameManager.levelToUnlock = 5;
-    MemoryGameManager.startingTime = 120;
-    MemoryGameManager.currentLevel = 1;
-    FruitSliceManager.levelToUnlock = 5;
-    FruitSliceManager.pointsToScore = 1000;
-    // The transition scene goes on to the scene it was handed.
-    GlobalVariables.SceneToLoad = "Map";
-    host.Runtime.Scenes.Load(scene);
-}
+void Enter(string scene) => SceneEntry.Enter(host, scene);
 
 // A drawn scene shows more than a colour or two over most of the window.
 static string? Blankness(RgbImage shot)

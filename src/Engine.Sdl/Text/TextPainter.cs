@@ -29,12 +29,20 @@ internal sealed class TextPainter : IDisposable
     private long _uses;
     private bool _installed;
 
-    private readonly record struct LayoutKey(string Text, RectF Rect, float FontSize, TextAlign Align, bool Wrap);
+    // A layout is kept at a font size of 1 (the font's metrics scale with the size), as lines, each
+    // from its own left edge and the block's top, and is sized and placed in its box when drawn: a box
+    // that moves, stretches or swells (a bobbing title, a pulsing number, a sliding pop-up) keeps its
+    // layout. Only other words lay a text out again, or a wrapped text's box, in font sizes, leaving
+    // the widths that break its lines the same way.
+    private readonly record struct LayoutKey(string Text, bool Wrap);
 
-    private readonly record struct PlacedGlyph(GlyphRef Glyph, float PenX, float Baseline);
+    private readonly record struct PlacedGlyph(GlyphRef Glyph, float PenX, float Baseline, int Line);
 
-    /// <summary>A glyph's quad on screen (reference pixels) and on the page (page pixels).</summary>
-    private readonly record struct GlyphQuad(RectF Screen, RectF Page);
+    /// <summary>
+    /// A glyph's quad from its line's left edge and the block's top (in font sizes), its line, and its
+    /// place on the page (page pixels).
+    /// </summary>
+    private readonly record struct GlyphQuad(RectF InLine, int Line, RectF Page);
 
     /// <summary>One text laid out, with its quads for <see cref="Step"/> on page <see cref="Generation"/>.</summary>
     private sealed class Laid
@@ -46,6 +54,9 @@ internal sealed class TextPainter : IDisposable
         public int Step = -1;
         public int Generation = -1;
         public long LastUse;
+        public float[] LineWidths = [];
+        public float BlockHeight;
+        public (float From, float To) SameBreaks;
     }
 
     /// <param name="fontFiles">The shipped font first, then fonts for the code points it lacks.</param>
@@ -127,9 +138,13 @@ internal sealed class TextPainter : IDisposable
 
         var perPixel = 1f / Atlas!.Size;
         var color = text.Color;
+        var (rect, align, size) = (text.Rect, text.Align, text.FontSize);
+        var top = TextLayout.BlockTop(align, rect, laid.BlockHeight * size);
         for (var i = 0; i < laid.QuadCount; i++)
         {
-            var (screen, page) = laid.Quads[i];
+            var (inLine, line, page) = laid.Quads[i];
+            var left = TextLayout.LineLeft(align, rect, laid.LineWidths[line] * size);
+            var screen = new RectF(inLine.X * size + left, inLine.Y * size + top, inLine.Width * size, inLine.Height * size);
             var uv = new RectF(page.X * perPixel, page.Y * perPixel, page.Width * perPixel, page.Height * perPixel);
             var topLeft = new TextVertex(new(screen.X, screen.Y), new(uv.X, uv.Y), color);
             var bottomRight = new TextVertex(new(screen.XMax, screen.YMax), new(uv.XMax, uv.YMax), color);
@@ -151,15 +166,16 @@ internal sealed class TextPainter : IDisposable
             return null;
         }
 
-        var key = new LayoutKey(text.Text, text.Rect, text.FontSize, text.Align, text.Wrap);
-        if (!_laid.TryGetValue(key, out var laid))
+        var key = new LayoutKey(text.Text, text.Wrap);
+        var width = text.Rect.Width / text.FontSize;
+        if (!_laid.TryGetValue(key, out var laid) || !(width >= laid.SameBreaks.From && width < laid.SameBreaks.To))
         {
             if (_laid.Count >= KeptLayouts)
             {
                 Forget();
             }
 
-            laid = Lay(key, atlas);
+            laid = Lay(key, width, atlas);
             _laid[key] = laid;
         }
 
@@ -168,11 +184,11 @@ internal sealed class TextPainter : IDisposable
         if (laid.Step != step || laid.Generation != atlas.Generation)
         {
             var generation = atlas.Generation;
-            MakeQuads(laid, key.FontSize, step, atlas);
+            MakeQuads(laid, step, atlas);
             if (atlas.Generation != generation)
             {
                 // The page filled up part way through this text and took its first glyphs with it.
-                MakeQuads(laid, key.FontSize, step, atlas);
+                MakeQuads(laid, step, atlas);
             }
 
             laid.Step = step;
@@ -182,19 +198,28 @@ internal sealed class TextPainter : IDisposable
         return laid;
     }
 
-    private static Laid Lay(LayoutKey key, GlyphAtlas atlas)
+    /// <param name="width">The box's width in font sizes.</param>
+    private static Laid Lay(LayoutKey key, float width, GlyphAtlas atlas)
     {
-        var size = key.FontSize;
-        var lines = TextLayout.Lay(key.Text, key.Rect, size, key.Align, key.Wrap, s => atlas.Measure(s, size));
+        const float size = 1;
+        // Laid top-left at the origin: each line starts at x 0, the block at y 0.
+        var lines = TextLayout.Lay(key.Text, new RectF(0, 0, width, 0), size, TextAlign.TopLeft, key.Wrap, s => atlas.Measure(s, size), out var sameBreaks);
         var ascent = atlas.Ascent(size);
-        var laid = new Laid();
-        var glyphs = new List<PlacedGlyph>(key.Text.Length);
-        foreach (var line in lines)
+        var laid = new Laid
         {
+            LineWidths = new float[lines.Count],
+            BlockHeight = TextLayout.BlockHeight(lines.Count, size),
+            SameBreaks = sameBreaks,
+        };
+        var glyphs = new List<PlacedGlyph>(key.Text.Length);
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            laid.LineWidths[l] = line.Width;
             var walk = atlas.Walk(line.Text, size);
             while (walk.Next(out var glyph, out var penX))
             {
-                glyphs.Add(new PlacedGlyph(glyph, line.Position.X + penX, line.Position.Y + ascent));
+                glyphs.Add(new PlacedGlyph(glyph, penX, line.Position.Y + ascent, l));
             }
         }
 
@@ -204,10 +229,10 @@ internal sealed class TextPainter : IDisposable
         return laid;
     }
 
-    private static void MakeQuads(Laid laid, float fontSize, int step, GlyphAtlas atlas)
+    private static void MakeQuads(Laid laid, int step, GlyphAtlas atlas)
     {
-        // Glyph boxes are in pixels of the step; this brings them to the text's size.
-        var toText = fontSize / GlyphAtlas.StepSize(step);
+        // Glyph boxes are in pixels of the step; this brings them to font sizes.
+        var toText = 1 / GlyphAtlas.StepSize(step);
         laid.QuadCount = 0;
         for (var i = 0; i < laid.GlyphCount; i++)
         {
@@ -218,12 +243,12 @@ internal sealed class TextPainter : IDisposable
                 continue;
             }
 
-            var screen = new RectF(
+            var inLine = new RectF(
                 placed.PenX + glyph.OffsetX * toText,
                 placed.Baseline + glyph.OffsetY * toText,
                 glyph.Width * toText,
                 glyph.Height * toText);
-            laid.Quads[laid.QuadCount++] = new GlyphQuad(screen, new RectF(glyph.X, glyph.Y, glyph.Width, glyph.Height));
+            laid.Quads[laid.QuadCount++] = new GlyphQuad(inLine, placed.Line, new RectF(glyph.X, glyph.Y, glyph.Width, glyph.Height));
         }
     }
 

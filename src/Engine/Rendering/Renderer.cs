@@ -24,6 +24,14 @@ public sealed class Renderer
     private readonly List<Canvas> _canvases = new();
     private readonly List<(Canvas Canvas, int Index)> _canvasOrder = new();
 
+    // Scratch for meshes and trails, kept between frames so drawing them allocates nothing once grown.
+    private readonly List<DrawVertex> _meshVertices = new();
+    private Vector2[] _trailLeft = [];
+    private Vector2[] _trailRight = [];
+    private Rgba[] _trailColors = [];
+    private float[] _trailAlong = [];
+    private DrawVertex[] _trailVertices = [];
+
     internal Renderer(Runtime runtime) => _runtime = runtime;
 
     /// <summary>What shows where nothing is drawn.</summary>
@@ -139,8 +147,9 @@ public sealed class Renderer
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
         var indices = mesh.Triangles;
-        var drawn = new List<DrawVertex>(indices.Length);
-        var corner = new DrawVertex[3];
+        var drawn = _meshVertices;
+        drawn.Clear();
+        Span<DrawVertex> corner = stackalloc DrawVertex[3];
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             var ok = true;
@@ -162,7 +171,9 @@ public sealed class Renderer
 
             if (ok)
             {
-                drawn.AddRange(corner);
+                drawn.Add(corner[0]);
+                drawn.Add(corner[1]);
+                drawn.Add(corner[2]);
             }
         }
 
@@ -187,10 +198,10 @@ public sealed class Renderer
 
         var camera = _runtime.Camera;
         var n = ribbon.Count;
-        var left = new Vector2[n];
-        var right = new Vector2[n];
-        var colors = new Rgba[n];
-        var along = new float[n];
+        var left = Scratch(ref _trailLeft, n);
+        var right = Scratch(ref _trailRight, n);
+        var colors = Scratch(ref _trailColors, n);
+        var along = Scratch(ref _trailAlong, n);
         var length = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -212,7 +223,7 @@ public sealed class Renderer
             along[i] = length;
         }
 
-        var vertices = new DrawVertex[(n - 1) * 6];
+        var vertices = Scratch(ref _trailVertices, (n - 1) * 6);
         for (var i = 0; i < n - 1; i++)
         {
             var u0 = length > 0 ? along[i] / length : 0;
@@ -230,7 +241,17 @@ public sealed class Renderer
             vertices[v + 5] = l1;
         }
 
-        list.Triangles(trail.Texture, vertices);
+        list.Triangles(trail.Texture, vertices.AsSpan(0, (n - 1) * 6));
+    }
+
+    private static T[] Scratch<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new T[Math.Max(length, buffer.Length * 2)];
+        }
+
+        return buffer;
     }
 
     // ---- the interface ----

@@ -40,6 +40,36 @@ public class TextLayoutTests
         Assert.Equal(new[] { 0f, 24f, 48f }, lines.Select(l => l.Position.Y));
     }
 
+    [Theory]
+    [InlineData("one two three four five six", 125, 100, 130)]
+    [InlineData("a enormousword b", 50, float.NegativeInfinity, 140)]
+    [InlineData("Brambleton", 300, float.NegativeInfinity, float.PositiveInfinity)]
+    [InlineData("one two\nthree four", 75, 70, 100)]
+    public void Tells_the_widths_that_break_the_lines_the_same_way(string text, float width, float from, float to)
+    {
+        var lines = Texts(TextLayout.Lay(text, new RectF(0, 0, width, 500), 20, TextAlign.TopLeft, wrap: true, Measure, out var same));
+
+        Assert.Equal((from, to), same);
+        // Just inside the range the lines are these; just outside they are not.
+        foreach (var inside in new[] { from, to - 0.01f, (MathF.Max(from, 0) + MathF.Min(to, 1000)) / 2 })
+        {
+            if (float.IsFinite(inside))
+            {
+                Assert.Equal(lines, Texts(TextLayout.Lay(text, new RectF(0, 0, inside, 500), 20, TextAlign.TopLeft, wrap: true, Measure)));
+            }
+        }
+
+        foreach (var outside in new[] { from - 0.01f, to })
+        {
+            if (float.IsFinite(outside))
+            {
+                Assert.NotEqual(lines, Texts(TextLayout.Lay(text, new RectF(0, 0, outside, 500), 20, TextAlign.TopLeft, wrap: true, Measure)));
+            }
+        }
+    }
+
+    private static string[] Texts(List<TextLine> lines) => lines.Select(l => l.Text).ToArray();
+
     [Fact]
     public void A_word_wider_than_the_box_keeps_a_line_of_its_own()
     {

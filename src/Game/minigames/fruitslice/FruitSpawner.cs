@@ -58,7 +58,15 @@ public sealed class FruitSpawner : Behaviour
     {
         var now = Live.Time.GameTime;
         var random = Live.Random;
-        _recent.RemoveAll(t => now - t.Time > ThrowSpacingSeconds);
+        // A loop, not RemoveAll: its lambda would capture the time and allocate every frame.
+        for (var i = _recent.Count - 1; i >= 0; i--)
+        {
+            if (now - _recent[i].Time > ThrowSpacingSeconds)
+            {
+                _recent.RemoveAt(i);
+            }
+        }
+
         if (fruitTimer < now && fruit.Length > 0)
         {
             var template = fruit[random.Range(0, fruit.Length)];

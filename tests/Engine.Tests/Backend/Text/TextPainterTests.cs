@@ -262,6 +262,51 @@ public sealed class TextPainterTests : IDisposable
         Assert.NotEmpty(into);
     }
 
+    [Theory]
+    [InlineData(TextAlign.TopLeft, false)]
+    [InlineData(TextAlign.Center, true)]
+    [InlineData(TextAlign.BottomRight, true)]
+    public void A_text_whose_box_moves_stretches_or_swells_is_not_laid_out_again_and_lands_where_a_fresh_layout_would(TextAlign align, bool wrap)
+    {
+        const string text = "Drag the watering can to every thirsty flower";
+        var painter = Painter();
+        // It swells with its box, as a pulsing label does; its width wavers by rounding as an animated
+        // box's does; its height stretches further.
+        DrawCommand At(int frame)
+        {
+            var swell = 1 + frame * 0.004f;
+            var rect = new RectF(100 + frame * 0.37f, 50 - frame * 0.21f, 300 * swell + (frame % 3 - 1) * 0.0001f, 400 + frame * 1.5f);
+            return new(DrawKind.Text, null, 0, 0, rect, text, 30 * swell, Ink, align, wrap);
+        }
+
+        var into = new List<TextVertex>();
+        void Animate()
+        {
+            for (var frame = 0; frame <= 60; frame++)
+            {
+                into.Clear();
+                painter.Append(At(frame), 1, into);
+            }
+        }
+
+        // A title bobbing and swelling on its button: a new box every frame. The first time through,
+        // the larger raster steps it swells into get their glyphs; after that it costs nothing.
+        Animate();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Animate();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var freshPainter = Painter();
+        var fresh = Vertices(freshPainter, At(60));
+        Assert.Equal(fresh.Count, into.Count);
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            Assert.True(Vector2.Distance(fresh[i].Position, into[i].Position) < 0.01f, $"vertex {i} at {into[i].Position}, fresh at {fresh[i].Position}");
+        }
+
+        Assert.Equal(Glyphs(freshPainter.Atlas!, fresh), Glyphs(painter.Atlas!, into));
+    }
+
     private static void DrawFrame(TextPainter painter, DrawCommand[] frame, List<TextVertex> into)
     {
         into.Clear();

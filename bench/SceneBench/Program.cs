@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Objects;
+using Brambleton.Engine.Physics;
+using Brambleton.Engine.Sdl;
+using Brambleton.Game.Minigames.FruitSlice;
+using Brambleton.Game.Minigames.Slicing;
+using Brambleton.SceneBench;
+using Brambleton.Testing;
+
+// The game's frames in a real window (the SDL backend as the host's display, as tools/SceneTour runs
+// it), where the headless steady-frame tests cannot look: the drawing, the text painter, the picture
+// store.
+//  1. Every scene, entered as a player arrives there and left alone for three seconds, then read frame
+//     by frame: the bytes the frame's thread allocated in each frame (goal: none).
+//  2. The fruit game with 0, 100 and 500 pieces on screen, held there (no gravity, turning): the frame
+//     time as a ratio to the empty scene's (goal: 500 pieces within 1.25x).
+//  3. The resident memory of the process on each scene, for comparing with the bare window's.
+// The window is unpaced. Run under a display:
+//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/SceneBench -- [--size 1280x720] [--frames 300] [--only SCENE]
+var (width, height, frames) = (1280, 720, 300);
+string? only = null;
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--size":
+            var p = args[i + 1].Split('x');
+            (width, height) = (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
+            break;
+        case "--frames":
+            frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            break;
+        case "--only":
+            only = args[i + 1];
+            break;
+    }
+}
+
+var data = Directory.CreateTempSubdirectory("brambleton-scenebench-").FullName;
+using var window = new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, Audio = false, TargetFps = 0 }, new Log());
+var display = new CountingDisplay(window);
+using var host = GameHost.Boot(new HostOptions { StartScene = "Splash", Display = display, DataFolder = data, ThrowOnErrors = false });
+host.Log.Enabled = false;
+host.Frames(2);
+SceneEntry.UnlockEveryLevel();
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"SceneBench: {width}x{height}, {frames} frames a scene after 3 s, renderer {window.RendererName}, load {LoadAverage()}"));
+var allClean = true;
+foreach (var scene in host.Runtime.Scenes.Registered.ToArray())
+{
+    if (only is not null && scene != only)
+    {
+        continue;
+    }
+
+    Enter(scene);
+    host.RunUntil(() => host.ActiveScene == scene, 5);
+    // The pointer rests over the middle of the screen, where the hover and hit tests run.
+    host.MovePointer(new Vector2(960, 540), pressed: false);
+    // The intro and the splash go on by themselves: they are read while they last.
+    host.Advance(scene is "Intro" or "Splash" ? 0.5f : 3f);
+    var (bytes, allocating, worst, drawing, read) = ReadAllocations(frames);
+    allClean &= bytes == 0;
+    var resident = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  {scene,-20} {(double)bytes / read,8:0.0} B a frame ({(double)drawing / read:0.0} drawing), {allocating,3} of {read,3} frames allocate (most {worst,5} B), resident {resident:0} MiB"));
+}
+
+Console.WriteLine($"Goal: nothing allocated in a settled frame of any scene: {(allClean ? "met" : "NOT met")}");
+
+if (only is null || only == FruitSliceManager.SceneName)
+{
+    FruitFrames();
+}
+
+Directory.Delete(data, recursive: true);
+return 0;
+
+// Frame by frame while the scene lasts: the total, what the drawing calls allocated of it, the frames
+// that allocated and the most one did, and how many frames were read.
+(long Bytes, int Allocating, long Worst, long Drawing, int Read) ReadAllocations(int count)
+{
+    var scene = host.ActiveScene;
+    long total = 0, worst = 0, drawing = 0;
+    var allocating = 0;
+    var read = 0;
+    display.TakeAllocated();
+    for (; read < count; read++)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(1);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (host.ActiveScene != scene)
+        {
+            // The frame that loads the next scene is not a settled one.
+            break;
+        }
+
+        total += bytes;
+        drawing += display.TakeAllocated();
+        worst = Math.Max(worst, bytes);
+        allocating += bytes > 0 ? 1 : 0;
+    }
+
+    return (total, allocating, worst, drawing, Math.Max(read, 1));
+}
+
+// The fruit game with nothing thrown, then with pieces held on screen.
+void FruitFrames()
+{
+    Enter(FruitSliceManager.SceneName);
+    host.RunUntil(() => host.ActiveScene == FruitSliceManager.SceneName, 5);
+    host.Frames(2);
+    var spawner = host.Runtime.Find("FruitSpawner")!.GetComponent<FruitSpawner>()!;
+    spawner.Enabled = false;
+    FruitSliceManager.instance!.UnPause();
+    host.Advance(2f);
+
+    var pieces = new List<SceneObject>();
+    var results = new List<(int Pieces, double Frame, double Bytes)>();
+    foreach (var wanted in new[] { 0, 100, 500 })
+    {
+        var thrown = 0;
+        while (pieces.Count < wanted)
+        {
+            // Fruit across the screen, shattered where they stand.
+            var template = spawner.fruit[thrown % spawner.fruit.Length];
+            var at = new Vector3(-7.5f + thrown % 10 * 1.65f, -3.5f + thrown / 10 % 5 * 1.8f, 0);
+            var fruit = host.Runtime.Instantiate(template, at);
+            thrown++;
+            host.Frames(1);
+            var made = new List<SliceInfo>();
+            SpriteCutter.ShatterSprite(fruit, FruitSliceManager.ExplosionForce, true, made, thrown % 4);
+            // The pieces' push is given in the next physics step, which two frames are sure to hold.
+            host.Frames(2);
+            foreach (var record in made)
+            {
+                foreach (var piece in record.ChildObjects)
+                {
+                    if (pieces.Count < wanted && piece.GetComponent<RigidBody2D>() is { } body)
+                    {
+                        // Held where it is, turning, so every step moves it and every frame draws it anew.
+                        body.GravityScale = 0;
+                        body.CanSleep = false;
+                        body.Velocity = Vector2.Zero;
+                        body.AngularVelocity = 30 + pieces.Count % 7 * 20;
+                        pieces.Add(piece);
+                    }
+                    else
+                    {
+                        host.Runtime.Destroy(piece);
+                    }
+                }
+            }
+        }
+
+        host.Advance(1f);
+        var on = pieces.Count(o => !o.IsDestroyed);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        host.Frames(frames);
+        var frame = clock.Elapsed.TotalMilliseconds / frames;
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+        results.Add((on, frame, bytes));
+    }
+
+    var empty = results[0].Frame;
+    foreach (var (count, frame, bytes) in results)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  fruit game, {count,3} pieces on screen: {frame,6:0.00} ms a frame ({frame / empty:0.00}x the empty scene), {bytes:0.0} B a frame"));
+    }
+
+    var busiest = results[^1];
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"Goal: 500 pieces within 1.25x the empty scene: {(busiest.Frame <= 1.25 * empty ? "met" : "NOT met")} ({busiest.Frame / empty:0.00}x)"));
+}
+
+void Enter(string scene) => SceneEntry.Enter(host, scene);
+
+static string LoadAverage() =>
+    File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
