@@ -59,6 +59,7 @@ public sealed class FocusSystem
     private Vector2 _aimDirection;
     private Vector2? _aim;
     private bool _aimPressed;
+    private float _sweep = 1f;
 
     internal FocusSystem(Runtime runtime)
     {
@@ -154,10 +155,10 @@ public sealed class FocusSystem
         Visible = true;
         if (Scanning && b.Code != ButtonInput.KeyEscape)
         {
-            // One switch: whatever it is wired to selects, and a held switch rubs.
+            // One switch: whatever it is wired to selects, and a held switch rubs (or cuts on a free board).
             if (!b.Repeat)
             {
-                Select(b.Down);
+                Switch(b.Down);
             }
 
             return;
@@ -235,8 +236,22 @@ public sealed class FocusSystem
             if (p.Pressed != down)
             {
                 down = p.Pressed;
-                Select(down);
+                Switch(down);
             }
+        }
+    }
+
+    /// <summary>The one switch going down or up: on a free board it presses the sweeping blade, elsewhere it selects.</summary>
+    private void Switch(bool down)
+    {
+        // A release goes where its press went, even when the board stopped being in play between them.
+        if (down ? Aiming : _aimPressed)
+        {
+            PressAim(down);
+        }
+        else
+        {
+            Select(down);
         }
     }
 
@@ -404,6 +419,12 @@ public sealed class FocusSystem
             }
         }
 
+        if (_aimPressed && !Aiming)
+        {
+            // The board left play under a pressed blade (a pop-up came, the game ended): the blade lifts.
+            PressAim(false);
+        }
+
         if (Aiming)
         {
             Aim(seconds);
@@ -477,16 +498,20 @@ public sealed class FocusSystem
 
         if (b.Source == ButtonSource.Keyboard && b.Code == ButtonInput.KeySpace && !b.Repeat)
         {
-            _aimPressed = b.Down;
-            if (!b.Down)
-            {
-                Emit(_aim ?? _pointer, pressed: false);
-            }
-
+            PressAim(b.Down);
             return true;
         }
 
         return false;
+    }
+
+    private void PressAim(bool down)
+    {
+        _aimPressed = down;
+        if (!down)
+        {
+            Emit(_aim ?? _pointer, pressed: false);
+        }
     }
 
     private void Aim(float seconds)
@@ -498,6 +523,19 @@ public sealed class FocusSystem
         if (_aimDirection != Vector2.Zero)
         {
             aim += Vector2.Normalize(_aimDirection) * area.Speed * seconds;
+        }
+        else if (_aimPressed || Scanning)
+        {
+            // The blade sweeps its row by itself, turning at the board's edges.
+            aim.X += _sweep * area.SweepSpeed * seconds;
+            if (aim.X >= rect.XMax)
+            {
+                _sweep = -1f;
+            }
+            else if (aim.X <= rect.X)
+            {
+                _sweep = 1f;
+            }
         }
 
         // Screen rectangles here are y-down (the draw list's); the aim is y-up (the pointer's).
@@ -514,7 +552,7 @@ public sealed class FocusSystem
     {
         foreach (var o in _shown)
         {
-            if (o.GetComponent<FreeAim>() is { } aim && IsLive(o))
+            if (o.GetComponent<FreeAim>() is { } aim && IsLive(o) && aim.InPlay())
             {
                 return aim;
             }
@@ -781,6 +819,15 @@ public sealed class FocusSystem
     /// </summary>
     internal void Draw(DrawList list)
     {
+        if (Visible && Aiming && _aim is { } aim)
+        {
+            // The blade's place on a free board, so a child sees where it will cut before pressing.
+            var at = new Vector2(aim.X, DrawList.ReferenceHeight - aim.Y);
+            var size = _aimPressed ? 44f : 60f;
+            Frame(list, new RectF(at.X - size - 3, at.Y - size - 3, 2 * size + 6, 2 * size + 6), 3, Rgba.FromBytes(20, 20, 40, 230));
+            Frame(list, new RectF(at.X - size, at.Y - size, 2 * size, 2 * size), 10, Rgba.FromBytes(255, 221, 0));
+        }
+
         if (!Visible || Current is not { } item || !IsLive(item))
         {
             return;

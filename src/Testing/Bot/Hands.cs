@@ -276,6 +276,18 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
 
     // ---- the keys and the switch ----
 
+    /// <summary>On a free board: Space (or the one switch) going down or up, the blade pressed or lifted, and one frame.</summary>
+    public void Blade(bool down) => Key(ButtonInput.KeySpace, down);
+
+    /// <summary>On a free board: the arrows bring the blade to a point (the one switch has no arrows).</summary>
+    public void SteerBlade(Vector2 screen)
+    {
+        if (Input == BotInput.Keys)
+        {
+            SteerTo(screen);
+        }
+    }
+
     /// <summary>Holds the arrows until the aim is at a point (a frame's travel away at most), then lets them go.</summary>
     private void SteerTo(Vector2 screen)
     {

@@ -71,8 +71,6 @@ internal static class FruitSliceScene
         Ui.WorldBackdrop(r, "Background", "fruitslice/background");
 
         var controller = r.Create("FruitSliceController");
-        // The keys' arrows steer the blade over the whole board and Space slices along its path.
-        controller.AddComponent(new FreeAim());
         var manager = controller.AddComponent(new FruitSliceManager
         {
             splashEffects = [Splash("fruitslice/splash1"), Splash("fruitslice/splash2")],
@@ -120,6 +118,9 @@ internal static class FruitSliceScene
 
         var canvas = Ui.Canvas(r);
         var menus = canvas.GetComponent<MenuManager>()!;
+        // The keys' arrows steer the blade over the whole board and Space slices along its path (held
+        // alone, it sweeps the row); the board is in play while the game runs and nothing covers it.
+        controller.AddComponent(new FreeAim { InPlay = () => manager.Enabled && !menus.Covered });
         SceneObject? dialog = null;
         var hud = Ui.Fill("Hud", canvas);
         {
