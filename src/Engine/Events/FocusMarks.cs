@@ -7,6 +7,11 @@ public sealed class FocusFirst : Component
 {
 }
 
+/// <summary>On a scene's settings button (or the pause that holds them): a controller's Start taps it.</summary>
+public sealed class MenuButton : Component
+{
+}
+
 /// <summary>
 /// On a board where the keys aim freely instead of stepping between things (the fruit game's): the
 /// arrows move the pointer over the board's rectangle and holding Space presses it, so a blade follows

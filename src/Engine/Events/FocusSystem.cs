@@ -15,7 +15,7 @@ namespace Brambleton.Engine.Events;
 /// <para>
 /// Keys: Tab, Right and Down step on, Left and Up step back, Enter or Space selects (held on a place
 /// while carrying, it rubs there), Escape puts a carried thing back. A controller: the D-pad (a stick
-/// past half way is one), A selects, B is back, Start asks for the settings. Scanning (one switch):
+/// past half way is one), A selects, B is back, Start taps the settings button (see <see cref="MenuButton"/>). Scanning (one switch):
 /// the focus steps on by itself and any key, button or click selects.
 /// </para>
 /// </summary>
@@ -221,9 +221,30 @@ public sealed class FocusSystem
                 if (b.Down && !b.Repeat)
                 {
                     MenuRequested?.Invoke();
+                    OpenMenu();
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>Start taps the scene's settings button where one can be tapped now; the focus stays on it.</summary>
+    private void OpenMenu()
+    {
+        if (_carried is not null || _tapHeld)
+        {
+            return;
+        }
+
+        foreach (var item in _items)
+        {
+            if (item.GetComponent<MenuButton>() is not null)
+            {
+                MoveTo(item);
+                Select(true);
+                Select(false);
+                return;
+            }
         }
     }
 

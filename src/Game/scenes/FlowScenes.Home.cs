@@ -57,6 +57,7 @@ public static partial class FlowScenes
 
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
+            settingsButton.AddComponent(new MenuButton());
 
             // Drawn after the button: the panel's dim lies over the whole window, the button too.
             SettingsPanel(body, settings, menu, canvas);
