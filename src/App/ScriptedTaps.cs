@@ -76,6 +76,11 @@ internal sealed class ScriptedTaps : IBackend
 
     public bool BackReleased() => _inner.BackReleased();
 
+    // Keys, controllers and the window's focus pass straight through: only the pointer is scripted.
+    public IReadOnlyList<ButtonInput> ReadButtons() => _inner.ReadButtons();
+
+    public bool Focused => _inner.Focused;
+
     public bool Prepare(DrawList list) => _inner.Prepare(list);
 
     public void Draw(DrawList list) => _inner.Draw(list);

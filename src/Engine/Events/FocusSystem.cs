@@ -41,6 +41,9 @@ public sealed class FocusSystem
     private readonly Dictionary<SceneObject, Vector2> _touch = new();
     private readonly List<PointerSample> _samples = new();
     private string _scene = "";
+    private SceneObject? _reported;
+    private bool _stepped;
+    private SceneObject? _reportedCarried;
     private float _scanClock;
     private bool _scanning;
     private float _scanSeconds = 1.5f;
@@ -146,6 +149,25 @@ public sealed class FocusSystem
         }
 
         Continue(seconds);
+        Report();
+    }
+
+    /// <summary>
+    /// The log names where the keys' focus went (and what it carries), so a run played by keys can be
+    /// followed in it; the scan's own steps are left out, as they come every second or two.
+    /// </summary>
+    private void Report()
+    {
+        if ((Current == _reported && _carried == _reportedCarried) || Scanning)
+        {
+            return;
+        }
+
+        (_reported, _reportedCarried) = (Current, _carried);
+        if (Current is { } item)
+        {
+            _runtime.Log.Info(_carried is { } carried ? $"Focus on {item.Name}, carrying {carried.Name}" : $"Focus on {item.Name}");
+        }
     }
 
     // ---- the buttons ----
@@ -279,6 +301,7 @@ public sealed class FocusSystem
     private void Step(int direction)
     {
         _scanClock = 0;
+        _stepped = true;
         if (_items.Count == 0)
         {
             Current = null;
@@ -398,6 +421,7 @@ public sealed class FocusSystem
     private void Forget()
     {
         Current = null;
+        _stepped = false;
         _carried = null;
         _tapHeld = false;
         _selectHeld = false;
@@ -460,26 +484,33 @@ public sealed class FocusSystem
     /// <summary>A focus that lost its thing (hidden, covered by a pop-up) goes to the scene's main action or the first thing.</summary>
     private void Settle()
     {
-        if (Current is not null && _items.Contains(Current))
+        // A main action that appears after the focus settled (the map marks its next level on its first
+        // frame) takes the focus, until the player has stepped it somewhere of their own.
+        var first = FirstMarked();
+        if (Current is not null && _items.Contains(Current) && (_stepped || first is null || first == Current))
         {
             return;
         }
 
-        Current = null;
-        foreach (var item in _items)
-        {
-            if (item.GetComponent<FocusFirst>() is not null)
-            {
-                Current = item;
-                break;
-            }
-        }
-
-        Current ??= _items.Count > 0 ? _items[0] : null;
+        _stepped = false;
+        Current = first ?? (_items.Count > 0 ? _items[0] : null);
         if (Current is { } shown)
         {
             Reveal(shown);
         }
+    }
+
+    private SceneObject? FirstMarked()
+    {
+        foreach (var item in _items)
+        {
+            if (item.GetComponent<FocusFirst>() is not null)
+            {
+                return item;
+            }
+        }
+
+        return null;
     }
 
     private void Rub(SceneObject place)

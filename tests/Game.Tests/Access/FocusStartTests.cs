@@ -21,7 +21,7 @@ public class FocusStartTests
     public void OnTheMapTheFocusStartsOnTheLevelToPlayNext()
     {
         using var host = Flow.Flow.Boot("Map");
-        host.Frames(30);
+        host.Advance(3);
         Assert.Equal(host.LevelButton(1).Name, FocusedAfterWaking(host));
     }
 
