@@ -178,7 +178,7 @@ public static class Program
                 // Opening the window takes the longest part of the start and needs this thread; the game
                 // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
                 // the scene's own.
-                var game = Task.Run(() => SetUp(new ScriptedTaps(backend, options.Taps), log, options, prefsRead.GetAwaiter().GetResult(), content));
+                var game = Task.Run(() => SetUp(new ScriptedTaps(backend, options.Taps, options.PadPresses, () => VirtualGamepad.Attach(log)), log, options, prefsRead.GetAwaiter().GetResult(), content));
                 try
                 {
                     backend.OpenWindow();

@@ -6,10 +6,11 @@ using Brambleton.Testing.Display;
 namespace Brambleton.Game.Tests.Window;
 
 /// <summary>
-/// The real game in its window played with xdotool's keys alone, following the focus by the lines the
-/// log gives: from Home to the map to the first garden, which is cleaned and finished.
+/// The real game in its window played without a mouse: with xdotool's keys alone, following the focus
+/// by the lines the log gives (from Home to the map to the first garden, cleaned and finished), and with
+/// a game controller's events.
 /// </summary>
-public sealed class KeysWindowTests : IDisposable
+public sealed class NoMouseWindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly string[] s_tools = ["Rake", "Broom", "Clippers", "CleaningLiquid", "Sponge", "Duster"];
@@ -101,6 +102,20 @@ public sealed class KeysWindowTests : IDisposable
         RunningGame.SaveScreen(Path.Combine(Shots, "keys-garden-finished.png"));
         Assert.True(Finished(), $"the first garden was not finished by keys in 4 minutes\n{game}");
         Assert.Contains("OnDropTrashBin", game.Output);
+    }
+
+    [WindowFact]
+    public void AControllersAOnHomeOpensTheMap()
+    {
+        // A virtual controller SDL takes for a real one: plugged in at the start, A pressed at 2.5 s.
+        Directory.CreateDirectory(Shots);
+        using var game = RunningGame.Start(["--data-dir", _data, "--window", "960x540", "--no-audio", "--verbose", "--scene", "Home",
+            "--pad", "a@2.5", "--screenshot", Path.Combine(Shots, "pad-home-to-map.png"), "--after", "5"]);
+
+        Assert.True(game.WaitForLine("Game controller connected: Brambleton virtual controller", Patience), game.ToString());
+        Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Contains("Focus on PlayButton", game.Output);
     }
 
     private bool Finished()
