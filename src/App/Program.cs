@@ -231,6 +231,8 @@ public static class Program
         var runtime = new Runtime(taps, log, options.Seed ?? Environment.TickCount);
         taps.Attach(runtime);
         runtime.Services.Set(prefs);
+        // Asked before the first scene is built, so a computer that wants reduced motion starts calm.
+        Brambleton.Game.Map.AccessSettings.SystemAsksCalm = Brambleton.Engine.Platform.ReducedMotion.SystemAsks();
         GameSetup.Install(runtime, prefs, content: content);
         runtime.Scenes.CompactAfterLoad = true;
         var first = options.Scene ?? GameSetup.FirstScene;

@@ -67,6 +67,7 @@ public static partial class FlowScenes
         var ratePopUp = RatePopUp(popUps);
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
+        AccessPopUp(popUps, menu);
         // Last, so it opens over the rating pop-up and the question it guards.
         GrownUpsGatePopUp.Create(popUps, menu);
 
@@ -138,6 +139,10 @@ public static partial class FlowScenes
                 Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(220, -130), 190, face: "ui/button_round_orange",
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
                 Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(220, -265), new Vector2(300, 70));
+
+                // The hand: volumes and playing by one switch, for the grown-up to set for the child.
+                Ui.IconButton("AccessButton", board, "ui/icon_hand", Ui.Center, new Vector2(540, -130), 150, onTap: () => menu.ShowPopUpMenu(canvas.Find(AccessPath)!))
+                    .AddComponent(new PlayButtonSound());
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());
