@@ -140,8 +140,10 @@ public static partial class FlowScenes
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
                 Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(220, -265), new Vector2(300, 70));
 
-                // The hand: volumes and playing by one switch, for the grown-up to set for the child.
-                Ui.IconButton("AccessButton", board, "ui/icon_hand", Ui.Center, new Vector2(540, -130), 150, onTap: () => menu.ShowPopUpMenu(canvas.Find(AccessPath)!))
+                // The hand: volumes and playing by one switch, for the grown-up to set for the child; behind
+                // the gate, as one-switch play turns every click into the switch.
+                Ui.IconButton("AccessButton", board, "ui/icon_hand", Ui.Center, new Vector2(540, -130), 150,
+                    onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(AccessPath)!)))
                     .AddComponent(new PlayButtonSound());
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)

@@ -2,6 +2,7 @@ using Brambleton.Engine.Audio;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Map;
 using Brambleton.Game.Scenes;
+using Brambleton.Game.Tests.Ads;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 
@@ -19,6 +20,8 @@ public class HandSettingsTests
         host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");
         host.Advance(0.6f);
         host.Tap(Board + "/AccessButton");
+        GrownUps.WaitForGate(host);
+        GrownUps.Pass(host);
         host.Advance(0.6f);
     }
 
@@ -69,6 +72,20 @@ public class HandSettingsTests
         host.TapAt(centre + new System.Numerics.Vector2(42, 0));
         Assert.Equal(60, host.Prefs.GetInt(Volumes.SoundKey, -1));
         Assert.Equal(0.6f, host.Runtime.Audio.SoundVolume, 3);
+    }
+
+    [Fact]
+    public void TheHandOpensOnlyPastTheGrownUpsGate()
+    {
+        using var host = Flow.Flow.Boot("Home");
+        host.Frames(1);
+        host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");
+        host.Advance(0.6f);
+        host.Tap(Board + "/AccessButton");
+        GrownUps.WaitForGate(host);
+        GrownUps.Fail(host);
+        host.Advance(0.6f);
+        Assert.False(host.Menu().Covered && host.Find("Canvas/" + FlowScenes.AccessPath) is not null, "a wrong answer opened the hand's settings");
     }
 
     [Theory]
