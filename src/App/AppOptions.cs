@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brambleton.Engine.Diagnostics;
+using Brambleton.Engine.Platform;
 
 namespace Brambleton.App;
 
@@ -18,6 +19,9 @@ public sealed class AppOptions
                               while the game is paused), then quit
           --after SECONDS     when to take the screenshot (default 1)
           --tap PATH@SECONDS  tap the shown object at PATH after SECONDS of game time (repeatable)
+          --pad BUTTON@SECONDS
+                              press a game controller's BUTTON (a, b, start, up, down, left, right)
+                              after SECONDS of game time, on a virtual controller (repeatable)
           --timings           print when the first frame and each scene are first drawn (benchmarks)
           --quit-after-first-frame
                               draw one frame, then quit (checks that the game starts)
@@ -58,6 +62,21 @@ public sealed class AppOptions
     public bool Verbose { get; private set; }
 
     public List<(string Path, double At)> Taps { get; } = new();
+
+    /// <summary>Controller presses given with --pad: SDL's gamepad button and the game time it is pressed at.</summary>
+    public List<(int Button, double At)> PadPresses { get; } = new();
+
+    /// <summary>The controller buttons --pad knows, by name, as SDL numbers them.</summary>
+    private static readonly Dictionary<string, int> s_padButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["a"] = ButtonInput.PadA,
+        ["b"] = ButtonInput.PadB,
+        ["start"] = ButtonInput.PadStart,
+        ["up"] = ButtonInput.PadUp,
+        ["down"] = ButtonInput.PadDown,
+        ["left"] = ButtonInput.PadLeft,
+        ["right"] = ButtonInput.PadRight,
+    };
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -110,6 +129,17 @@ public sealed class AppOptions
                     }
 
                     o.Taps.Add((tap[..at], seconds));
+                    break;
+                case "--pad":
+                    var press = Next();
+                    var when = press.LastIndexOf('@');
+                    if (when <= 0 || !s_padButtons.TryGetValue(press[..when], out var button)
+                        || !double.TryParse(press[(when + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0)
+                    {
+                        throw new ArgumentException("--pad wants BUTTON@SECONDS with a, b, start, up, down, left or right, e.g. a@2");
+                    }
+
+                    o.PadPresses.Add((button, time));
                     break;
                 case "--timings":
                     o.Timings = true;

@@ -181,7 +181,7 @@ public static class Program
                 // Opening the window takes the longest part of the start and needs this thread; the game
                 // is set up and its first scene built on a worker meanwhile, so the first frame drawn is
                 // the scene's own.
-                var game = Task.Run(() => SetUp(new ScriptedTaps(backend, options.Taps), log, options, prefsRead.GetAwaiter().GetResult(), content));
+                var game = Task.Run(() => SetUp(new ScriptedTaps(backend, options.Taps, options.PadPresses, () => VirtualGamepad.Attach(log)), log, options, prefsRead.GetAwaiter().GetResult(), content));
                 try
                 {
                     backend.OpenWindow();
@@ -236,6 +236,8 @@ public static class Program
         runtime.Services.Set(prefs);
         // Before the first scene is built, so its words are the child's, and near the log's top.
         Texts.Start(prefs, SystemLanguages.OfThisUser(log), GameContent.Root, log);
+        // Asked before the first scene is built, so a computer that wants reduced motion starts calm.
+        Brambleton.Game.Map.AccessSettings.SystemAsksCalm = Brambleton.Engine.Platform.ReducedMotion.SystemAsks();
         GameSetup.Install(runtime, prefs, content: content);
         runtime.Scenes.CompactAfterLoad = true;
         var first = options.Scene ?? GameSetup.FirstScene;

@@ -4,11 +4,13 @@ using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Platform;
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Sdl;
 
 namespace Brambleton.App;
 
 /// <summary>
-/// Taps given on the command line ("--tap PATH@SECONDS"), for screenshots of states a finger reaches.
+/// Taps given on the command line ("--tap PATH@SECONDS"), for screenshots of states a finger reaches,
+/// and controller presses ("--pad BUTTON@SECONDS") on a virtual controller.
 /// It sits between the engine and the real backend and, at each tap's time, holds the pointer down on
 /// the object's centre for a frame and lets go, so the tap goes through the event system like a mouse.
 /// </summary>
@@ -20,10 +22,18 @@ internal sealed class ScriptedTaps : IBackend
     private int _step;
     private Vector2 _point;
 
-    public ScriptedTaps(IBackend inner, IEnumerable<(string Path, double At)> taps)
+    // Scripted controller presses: a virtual controller plugged in at the first frame, each press held for one frame.
+    private readonly Queue<(int Button, double At)> _presses;
+    private readonly Func<VirtualGamepad?> _plugIn;
+    private VirtualGamepad? _pad;
+    private int? _held;
+
+    public ScriptedTaps(IBackend inner, IEnumerable<(string Path, double At)> taps, IEnumerable<(int Button, double At)>? presses = null, Func<VirtualGamepad?>? plugIn = null)
     {
         _inner = inner;
         _taps = new Queue<(string, double)>(taps.OrderBy(t => t.At));
+        _presses = new Queue<(int, double)>((presses ?? []).OrderBy(p => p.At));
+        _plugIn = plugIn ?? (static () => null);
     }
 
     public void Attach(Runtime runtime) => _runtime = runtime;
@@ -75,6 +85,31 @@ internal sealed class ScriptedTaps : IBackend
     }
 
     public bool BackReleased() => _inner.BackReleased();
+
+    // Keys, controllers and the window's focus pass straight through; scripted controller presses go in
+    // through SDL's own controller events, as a real controller's would.
+    public IReadOnlyList<ButtonInput> ReadButtons()
+    {
+        if (_runtime is not null && (_presses.Count > 0 || _held is not null))
+        {
+            _pad ??= _plugIn();
+            if (_held is { } held)
+            {
+                _pad?.Set(held, down: false);
+                _held = null;
+            }
+            else if (_runtime.Time.GameTime >= _presses.Peek().At)
+            {
+                var (button, _) = _presses.Dequeue();
+                _held = button;
+                _pad?.Set(button, down: true);
+            }
+        }
+
+        return _inner.ReadButtons();
+    }
+
+    public bool Focused => _inner.Focused;
 
     public bool Prepare(DrawList list) => _inner.Prepare(list);
 

@@ -91,6 +91,7 @@ public static class GameSetup
 
         runtime.FrameDrawn += SamplesAfterTheFirstFrame;
         GameServices.Install(runtime, prefs);
+        Map.AccessSettings.Apply(runtime, prefs);
         SaveTroubleNotice.Install(runtime, prefs);
         FlowScenes.Register(runtime);
         foreach (var activity in activities)

@@ -48,6 +48,18 @@ public class BotTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData(BotInput.Keys)]
+    [InlineData(BotInput.Switch)]
+    public void TheBotFinishesEveryLevelByKeysAloneAndWithOneSwitch(BotInput input)
+    {
+        var report = GameBot.Run(new BotOptions { Input = input, Print = output.WriteLine });
+        output.WriteLine(BotText.Summary(report));
+        Assert.True(report.Passed, BotText.Summary(report));
+        Assert.Equal(Enumerable.Range(1, s_levels), report.Levels.Select(l => l.MapNumber));
+        Assert.Contains(report.Unlocks, u => u.How == "MiniGameFruitSlice");
+    }
+
     [Fact]
     public void ALevelTheBotCannotFinishNamesTheSceneTheStepAndWhereThePictureOfTheScreenWent()
     {

@@ -83,6 +83,9 @@ public sealed class AnimationClip
     /// <summary>Eased keys: smooth in and out between keys instead of straight lines.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>A flash, a shake or a fast spin: left out with calm motion (see <see cref="AnimationSystem.Calm"/>).</summary>
+    public bool Lively { get; set; }
+
     public AnimationClip Add(Track track)
     {
         _tracks.Add(track);

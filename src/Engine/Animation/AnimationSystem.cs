@@ -28,6 +28,16 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Calm motion: clips marked <see cref="AnimationClip.Lively"/> (flashes, shakes, fast spins) jump
+    /// straight to their last pose, or hold still when they loop, and the other looping clips (the
+    /// tickers that keep a screen alive) run at <see cref="CalmSpeed"/>.
+    /// </summary>
+    public bool Calm { get; set; }
+
+    /// <summary>How fast the looping clips run with calm motion.</summary>
+    public const float CalmSpeed = 0.5f;
+
     /// <summary>How many animators and legacy animations are switched on.</summary>
     public int PlayerCount => _players.Count;
 

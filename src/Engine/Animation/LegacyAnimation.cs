@@ -74,9 +74,15 @@ public sealed class LegacyAnimation : Behaviour, IAnimated
         var entering = _entered;
         _entered = false;
         var to = from;
-        if (!entering)
+        var calm = _system?.Calm == true;
+        if (calm && clip.Lively)
         {
-            var step = (double)seconds * Speed;
+            // Calm motion: a flash or a shake is over before it is seen; a lively loop holds its first pose.
+            to = clip.Wraps ? 0 : clip.PlayLength;
+        }
+        else if (!entering)
+        {
+            var step = (double)seconds * Speed * (calm && clip.Wraps ? AnimationSystem.CalmSpeed : 1f);
             if (double.IsFinite(step) && step > 0)
             {
                 to += step;

@@ -31,18 +31,28 @@ public interface IAudioDevice
 
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    private readonly Dictionary<int, float> _volumes = new();
     private int _nextVoice;
 
     public bool IsReady => false;
 
-    public int Play(SoundClip clip, float volume, bool loop) => ++_nextVoice;
+    /// <summary>The volume each voice would play at now, for tests to hear what a player would.</summary>
+    public IReadOnlyDictionary<int, float> Volumes => _volumes;
 
-    public void Stop(int voice)
+    public int Play(SoundClip clip, float volume, bool loop)
     {
+        _volumes[++_nextVoice] = volume;
+        return _nextVoice;
     }
+
+    public void Stop(int voice) => _volumes.Remove(voice);
 
     public void SetVolume(int voice, float volume)
     {
+        if (_volumes.ContainsKey(voice))
+        {
+            _volumes[voice] = volume;
+        }
     }
 
     public void Update()

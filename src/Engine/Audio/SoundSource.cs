@@ -19,7 +19,13 @@ public sealed class SoundSource : Behaviour
 
     public bool PlayOnCreated { get; set; }
 
+    /// <summary>Music, not an effect: it plays at the audio system's music volume.</summary>
+    public bool IsMusic { get; set; }
+
     public bool HasClip => Clip is not null;
+
+    /// <summary>The device's voice of the latest play (0 before any), for asking the device how it sounds.</summary>
+    public int Voice => _voice;
 
     public float Volume
     {
@@ -68,7 +74,7 @@ public sealed class SoundSource : Behaviour
             audio.Device.Stop(_voice);
         }
 
-        _voice = audio.Device.Play(Clip, EffectiveVolume, Loop);
+        _voice = audio.Device.Play(Clip, EffectiveVolume * audio.VolumeFor(this), Loop);
         _startedAt = audio.Now;
         audio.NoteStarted(this);
     }
@@ -81,6 +87,7 @@ public sealed class SoundSource : Behaviour
             _voice = 0;
         }
 
+        Runtime?.Audio.NoteStopped(this);
         _startedAt = double.NaN;
     }
 
@@ -102,11 +109,11 @@ public sealed class SoundSource : Behaviour
 
     private float EffectiveVolume => _mute ? 0f : _volume;
 
-    private void ApplyVolume()
+    internal void ApplyVolume()
     {
-        if (_voice != 0)
+        if (_voice != 0 && Runtime is { } runtime)
         {
-            Runtime?.Audio.Device.SetVolume(_voice, EffectiveVolume);
+            runtime.Audio.Device.SetVolume(_voice, EffectiveVolume * runtime.Audio.VolumeFor(this));
         }
     }
 }

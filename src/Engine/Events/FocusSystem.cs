@@ -15,7 +15,7 @@ namespace Brambleton.Engine.Events;
 /// <para>
 /// Keys: Tab, Right and Down step on, Left and Up step back, Enter or Space selects (held on a place
 /// while carrying, it rubs there), Escape puts a carried thing back. A controller: the D-pad (a stick
-/// past half way is one), A selects, B is back, Start asks for the settings. Scanning (one switch):
+/// past half way is one), A selects, B is back, Start taps the settings button (see <see cref="MenuButton"/>). Scanning (one switch):
 /// the focus steps on by itself and any key, button or click selects.
 /// </para>
 /// </summary>
@@ -41,6 +41,9 @@ public sealed class FocusSystem
     private readonly Dictionary<SceneObject, Vector2> _touch = new();
     private readonly List<PointerSample> _samples = new();
     private string _scene = "";
+    private SceneObject? _reported;
+    private bool _stepped;
+    private SceneObject? _reportedCarried;
     private float _scanClock;
     private bool _scanning;
     private float _scanSeconds = 1.5f;
@@ -59,6 +62,7 @@ public sealed class FocusSystem
     private Vector2 _aimDirection;
     private Vector2? _aim;
     private bool _aimPressed;
+    private float _sweep = 1f;
 
     internal FocusSystem(Runtime runtime)
     {
@@ -145,6 +149,25 @@ public sealed class FocusSystem
         }
 
         Continue(seconds);
+        Report();
+    }
+
+    /// <summary>
+    /// The log names where the keys' focus went (and what it carries), so a run played by keys can be
+    /// followed in it; the scan's own steps are left out, as they come every second or two.
+    /// </summary>
+    private void Report()
+    {
+        if ((Current == _reported && _carried == _reportedCarried) || Scanning)
+        {
+            return;
+        }
+
+        (_reported, _reportedCarried) = (Current, _carried);
+        if (Current is { } item)
+        {
+            _runtime.Log.Info(_carried is { } carried ? $"Focus on {item.Name}, carrying {carried.Name}" : $"Focus on {item.Name}");
+        }
     }
 
     // ---- the buttons ----
@@ -154,10 +177,10 @@ public sealed class FocusSystem
         Visible = true;
         if (Scanning && b.Code != ButtonInput.KeyEscape)
         {
-            // One switch: whatever it is wired to selects, and a held switch rubs.
+            // One switch: whatever it is wired to selects, and a held switch rubs (or cuts on a free board).
             if (!b.Repeat)
             {
-                Select(b.Down);
+                Switch(b.Down);
             }
 
             return;
@@ -220,9 +243,30 @@ public sealed class FocusSystem
                 if (b.Down && !b.Repeat)
                 {
                     MenuRequested?.Invoke();
+                    OpenMenu();
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>Start taps the scene's settings button where one can be tapped now; the focus stays on it.</summary>
+    private void OpenMenu()
+    {
+        if (_carried is not null || _tapHeld)
+        {
+            return;
+        }
+
+        foreach (var item in _items)
+        {
+            if (item.GetComponent<MenuButton>() is not null)
+            {
+                MoveTo(item);
+                Select(true);
+                Select(false);
+                return;
+            }
         }
     }
 
@@ -235,14 +279,29 @@ public sealed class FocusSystem
             if (p.Pressed != down)
             {
                 down = p.Pressed;
-                Select(down);
+                Switch(down);
             }
+        }
+    }
+
+    /// <summary>The one switch going down or up: on a free board it presses the sweeping blade, elsewhere it selects.</summary>
+    private void Switch(bool down)
+    {
+        // A release goes where its press went, even when the board stopped being in play between them.
+        if (down ? Aiming : _aimPressed)
+        {
+            PressAim(down);
+        }
+        else
+        {
+            Select(down);
         }
     }
 
     private void Step(int direction)
     {
         _scanClock = 0;
+        _stepped = true;
         if (_items.Count == 0)
         {
             Current = null;
@@ -362,6 +421,7 @@ public sealed class FocusSystem
     private void Forget()
     {
         Current = null;
+        _stepped = false;
         _carried = null;
         _tapHeld = false;
         _selectHeld = false;
@@ -404,6 +464,12 @@ public sealed class FocusSystem
             }
         }
 
+        if (_aimPressed && !Aiming)
+        {
+            // The board left play under a pressed blade (a pop-up came, the game ended): the blade lifts.
+            PressAim(false);
+        }
+
         if (Aiming)
         {
             Aim(seconds);
@@ -418,26 +484,33 @@ public sealed class FocusSystem
     /// <summary>A focus that lost its thing (hidden, covered by a pop-up) goes to the scene's main action or the first thing.</summary>
     private void Settle()
     {
-        if (Current is not null && _items.Contains(Current))
+        // A main action that appears after the focus settled (the map marks its next level on its first
+        // frame) takes the focus, until the player has stepped it somewhere of their own.
+        var first = FirstMarked();
+        if (Current is not null && _items.Contains(Current) && (_stepped || first is null || first == Current))
         {
             return;
         }
 
-        Current = null;
-        foreach (var item in _items)
-        {
-            if (item.GetComponent<FocusFirst>() is not null)
-            {
-                Current = item;
-                break;
-            }
-        }
-
-        Current ??= _items.Count > 0 ? _items[0] : null;
+        _stepped = false;
+        Current = first ?? (_items.Count > 0 ? _items[0] : null);
         if (Current is { } shown)
         {
             Reveal(shown);
         }
+    }
+
+    private SceneObject? FirstMarked()
+    {
+        foreach (var item in _items)
+        {
+            if (item.GetComponent<FocusFirst>() is not null)
+            {
+                return item;
+            }
+        }
+
+        return null;
     }
 
     private void Rub(SceneObject place)
@@ -477,16 +550,20 @@ public sealed class FocusSystem
 
         if (b.Source == ButtonSource.Keyboard && b.Code == ButtonInput.KeySpace && !b.Repeat)
         {
-            _aimPressed = b.Down;
-            if (!b.Down)
-            {
-                Emit(_aim ?? _pointer, pressed: false);
-            }
-
+            PressAim(b.Down);
             return true;
         }
 
         return false;
+    }
+
+    private void PressAim(bool down)
+    {
+        _aimPressed = down;
+        if (!down)
+        {
+            Emit(_aim ?? _pointer, pressed: false);
+        }
     }
 
     private void Aim(float seconds)
@@ -498,6 +575,19 @@ public sealed class FocusSystem
         if (_aimDirection != Vector2.Zero)
         {
             aim += Vector2.Normalize(_aimDirection) * area.Speed * seconds;
+        }
+        else if (_aimPressed || Scanning)
+        {
+            // The blade sweeps its row by itself, turning at the board's edges.
+            aim.X += _sweep * area.SweepSpeed * seconds;
+            if (aim.X >= rect.XMax)
+            {
+                _sweep = -1f;
+            }
+            else if (aim.X <= rect.X)
+            {
+                _sweep = 1f;
+            }
         }
 
         // Screen rectangles here are y-down (the draw list's); the aim is y-up (the pointer's).
@@ -514,7 +604,7 @@ public sealed class FocusSystem
     {
         foreach (var o in _shown)
         {
-            if (o.GetComponent<FreeAim>() is { } aim && IsLive(o))
+            if (o.GetComponent<FreeAim>() is { } aim && IsLive(o) && aim.InPlay())
             {
                 return aim;
             }
@@ -781,6 +871,15 @@ public sealed class FocusSystem
     /// </summary>
     internal void Draw(DrawList list)
     {
+        if (Visible && Aiming && _aim is { } aim)
+        {
+            // The blade's place on a free board, so a child sees where it will cut before pressing.
+            var at = new Vector2(aim.X, DrawList.ReferenceHeight - aim.Y);
+            var size = _aimPressed ? 44f : 60f;
+            Frame(list, new RectF(at.X - size - 3, at.Y - size - 3, 2 * size + 6, 2 * size + 6), 3, Rgba.FromBytes(20, 20, 40, 230));
+            Frame(list, new RectF(at.X - size, at.Y - size, 2 * size, 2 * size), 10, Rgba.FromBytes(255, 221, 0));
+        }
+
         if (!Visible || Current is not { } item || !IsLive(item))
         {
             return;

@@ -110,6 +110,8 @@ public sealed class SoundManager : Behaviour
             soundOn = prefs.GetInt("SoundOn");
         }
 
+        Volumes.Apply(Live, prefs);
+
         Live.Input.SleepTimeout = -1;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
@@ -22,7 +23,8 @@ public static class LevelPopUps
             // Well apart: "leave" and "stay" must not sit under one small finger.
             var yes = Ui.YesButton("ButtonYes", body, Ui.Bottom, new Vector2(-200, 175), width: 320);
             Ui.OnClick(yes, new BackToMapOnClick { showBackInterStitial = true });
-            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 175), () => menus.ClosePopUpMenu(dialog), width: 320);
+            // The keys start on staying: a stray Enter never leaves the level.
+            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 175), () => menus.ClosePopUpMenu(dialog), width: 320).AddComponent(new FocusFirst());
         }
 
         return dialog;
@@ -35,7 +37,7 @@ public static class LevelPopUps
         {
             PopUps.Header(body, "", PopUps.MessageRibbonWidth);
             PopUps.Message(body, "", new Vector2(780, 240));
-            Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message));
+            Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 175), onTap: () => menus.ClosePopUpMenu(message)).AddComponent(new FocusFirst());
         }
 
         return message;

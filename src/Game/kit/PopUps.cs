@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Map;
@@ -73,6 +74,7 @@ public static class PopUps
 
             var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 120), 200);
             Ui.OnClick(next, new NextLevelOnClick());
+            next.AddComponent(new FocusFirst());
         }
 
         return body;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -37,6 +38,11 @@ public sealed class Map : Behaviour
         var next = target is { } n && Object.Find("Levels") is { } levels ? levels.GetChild(n - 1) : null;
         next?.Find("State")?.GetComponent<LegacyAnimation>()?.Play("Pulse");
         PointAt(next);
+        if (next is not null && next.GetComponent<FocusFirst>() is null)
+        {
+            // The keys start where the arrow points.
+            next.AddComponent(new FocusFirst());
+        }
     }
 
     /// <summary>

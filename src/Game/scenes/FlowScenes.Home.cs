@@ -55,6 +55,7 @@ public static partial class FlowScenes
 
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
+            settingsButton.AddComponent(new MenuButton());
 
             // Drawn after the button: the panel's dim lies over the whole window, the button too.
             SettingsPanel(body, settings, menu, canvas);
@@ -65,6 +66,7 @@ public static partial class FlowScenes
         var ratePopUp = RatePopUp(popUps, StoreSettings.Load(GameContent.DataFolder, r.Log));
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
+        AccessPopUp(popUps, menu);
         // Last, so it opens over the rating pop-up and the question it guards.
         GrownUpsGatePopUp.Create(popUps, menu);
 
@@ -142,6 +144,12 @@ public static partial class FlowScenes
                 Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(400, -130), 190, face: "ui/button_round_orange",
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
                 Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(400, -265), new Vector2(300, 70));
+
+                // The hand: volumes and playing by one switch, for the grown-up to set for the child; behind
+                // the gate, as one-switch play turns every click into the switch.
+                Ui.IconButton("AccessButton", board, "ui/icon_hand", Ui.Center, new Vector2(540, -130), 150,
+                    onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(AccessPath)!)))
+                    .AddComponent(new PlayButtonSound());
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());

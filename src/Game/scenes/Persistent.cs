@@ -37,6 +37,7 @@ public static class Persistent
                 Clip = GameContent.Sound(name),
                 Loop = name == "gameplayMusic",
                 Volume = name == "gameplayMusic" ? 0.55f : 0.9f,
+                IsMusic = name is "gameplayMusic" or "rewardVideoMusic",
             });
             typeof(SoundManager).GetField(name)!.SetValue(soundManager, source);
         }

@@ -70,6 +70,13 @@ internal sealed class CleaningPlayer(Hands hands) : IActivityPlayer
         hands.WaitFor("the tool to settle on the shelf", () => PopUpsOnScreen.Settled(tool), 2f);
         hands.Press(hands.ScreenOf(tool));
         hands.Move(s_away, pressed: true);
+        if (hands.Input != BotInput.Pointer && hands.Host.Runtime.Focus.Carried != tool)
+        {
+            // The last piece of its kind finished fading while the scan came round, and the tool left
+            // the shelf before the switch could take it: the garden is looked at afresh.
+            return;
+        }
+
         var lit = Lit(removable).ToArray();
         if (lit.Length == 0)
         {

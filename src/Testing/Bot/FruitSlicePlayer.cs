@@ -32,15 +32,22 @@ internal sealed class FruitSlicePlayer(Hands hands, Random random) : IActivityPl
 
             var goal = Number(Goal);
             hands.Step = $"slicing fruit up to {goal} points";
-            hands.TryWaitFor(() =>
+            if (hands.Input == BotInput.Pointer)
             {
-                if (Number(Score) < goal && SafeFruit() is { } fruit)
+                hands.TryWaitFor(() =>
                 {
-                    Swipe(fruit);
-                }
+                    if (Number(Score) < goal && SafeFruit() is { } fruit)
+                    {
+                        Swipe(fruit);
+                    }
 
-                return Number(Score) >= goal || hands.Open("PopUpTimeUp");
-            }, 70f);
+                    return Number(Score) >= goal || hands.Open("PopUpTimeUp");
+                }, 70f);
+            }
+            else
+            {
+                Sweep(goal);
+            }
 
             hands.Step = $"waiting for the stopwatch with {Number(Score)} of {goal} points";
             hands.WaitFor("the congratulation or the time-up pop-up", () => hands.Open("PopUpMessage") || hands.Open("PopUpTimeUp"), 70f);
@@ -78,6 +85,46 @@ internal sealed class FruitSlicePlayer(Hands hands, Random random) : IActivityPl
     }
 
     private static Vector2 Where(SceneObject o) => new(o.Position.X, o.Position.Y);
+
+    /// <summary>
+    /// By keys or one switch: the blade is brought to a row below the middle, which every fruit crosses on
+    /// its way up and down, and Space (the switch) is held so it sweeps the row, let go while a bomb is near.
+    /// </summary>
+    private void Sweep(int goal)
+    {
+        var focus = hands.Host.Runtime.Focus;
+        hands.WaitFor("the board to come into play", () => focus.Aiming, 3f);
+        hands.SteerBlade(new Vector2(960, Row));
+        var held = false;
+        hands.TryWaitFor(() =>
+        {
+            var want = Number(Score) < goal && focus.Aiming && !BombNear(focus.Pointer);
+            if (want != held)
+            {
+                held = want;
+                hands.Blade(held);
+            }
+
+            return Number(Score) >= goal || hands.Open("PopUpTimeUp");
+        }, 70f);
+
+        if (held && focus.Aiming)
+        {
+            hands.Blade(false);
+        }
+    }
+
+    /// <summary>The height the keys sweep at, reference pixels from the bottom: below the lowest a fruit rises to.</summary>
+    private const float Row = 430;
+
+    /// <summary>A bomb in the air near the blade's row, or near the blade.</summary>
+    private bool BombNear(Vector2 blade) => InTheAir(BombTag).Any(b =>
+    {
+        var at = hands.ScreenOf(b);
+        return OnScreenWide(at) && (MathF.Abs(at.Y - blade.Y) < 260 || Vector2.Distance(at, blade) < 420);
+    });
+
+    private static bool OnScreenWide(Vector2 p) => p.X is > -200 and < 2120 && p.Y is > -200 and < 1280;
 
     /// <summary>A swipe as a finger makes it: pressed beside the fruit, drawn across it as it flies, lifted past it.</summary>
     private void Swipe(SceneObject fruit)

@@ -91,6 +91,9 @@ public sealed class GameBot : IDisposable
             // The quickest scan a grown-up can set, so a whole game fits the time CI gives it.
             _host.Runtime.Focus.ScanSeconds = 1f;
             _host.Runtime.Focus.Scanning = true;
+            // A grown-up setting up one-switch play puts the clocks away too (the settings' snail):
+            // a garden takes a scan round a step, longer than its clock gives.
+            _host.Prefs.SetInt(Brambleton.Game.Core.GameManager.RelaxedKey, 1);
         }
 
         _map = new MapPlayer(_hands, new Random(options.Seed));

@@ -133,8 +133,10 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
             return;
         }
 
-        Reach(item!);
-        Select();
+        if (Reach(item!))
+        {
+            Select();
+        }
     }
 
     public void TapAt(Vector2 screen)
@@ -160,10 +162,28 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
         }
 
         Presses++;
-        Reach(FocusItemFor(from));
+        if (!Reach(FocusItemFor(from)))
+        {
+            return;
+        }
+
         Select();
-        Reach(FocusItemFor(to));
-        Select();
+        if (Host.Runtime.Focus.Carried is null)
+        {
+            // Taken by something that came in front as the switch went down: a finger would hold nothing either.
+            return;
+        }
+
+        // A pop-up coming over the place on the way (the garden just finished) leaves the thing to fly home.
+        SceneObject? place = null;
+        if (TryWaitFor(() => (place = Focusable(to)) is not null, 3f) && Reach(place!))
+        {
+            Select();
+        }
+        else if (Host.Runtime.Focus.Carried is not null)
+        {
+            PutBack();
+        }
     }
 
     /// <summary>A drag between two points; with the keys only the map's scrolling uses it, and the focus scrolls by itself.</summary>
@@ -197,8 +217,11 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
 
         if (Input != BotInput.Pointer)
         {
-            Reach(FocusItemFor(TargetAt(screen)));
-            Select();
+            if (Reach(FocusItemFor(TargetAt(screen))))
+            {
+                Select();
+            }
+
             return;
         }
 
@@ -252,6 +275,18 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
     }
 
     // ---- the keys and the switch ----
+
+    /// <summary>On a free board: Space (or the one switch) going down or up, the blade pressed or lifted, and one frame.</summary>
+    public void Blade(bool down) => Key(ButtonInput.KeySpace, down);
+
+    /// <summary>On a free board: the arrows bring the blade to a point (the one switch has no arrows).</summary>
+    public void SteerBlade(Vector2 screen)
+    {
+        if (Input == BotInput.Keys)
+        {
+            SteerTo(screen);
+        }
+    }
 
     /// <summary>Holds the arrows until the aim is at a point (a frame's travel away at most), then lets them go.</summary>
     private void SteerTo(Vector2 screen)
@@ -359,15 +394,28 @@ public sealed class Hands(GameHost host, BotInput input = BotInput.Pointer)
         return Host.Runtime.Focus.Items;
     }
 
-    /// <summary>Brings the focus onto a thing: Tab after Tab with the keys, waiting for the scan with one switch.</summary>
-    private void Reach(SceneObject item)
+    /// <summary>
+    /// Brings the focus onto a thing, Tab after Tab with the keys, waiting for the scan with one switch; false when the thing left the focus's round on the way (hidden, or a
+    /// pop-up came over it), as a finger on it would then touch nothing the game answers.
+    /// </summary>
+    private bool Reach(SceneObject item)
     {
-        if (!TryReach(item))
+        if (TryReach(item))
         {
-            throw new BotStuckException(Input == BotInput.Switch
-                ? $"{Step}: the scan never comes to {item.Name}"
-                : $"{Step}: Tab never brings the focus to {item.Name}");
+            return true;
         }
+
+        if (!Host.Runtime.Focus.Items.Contains(item))
+        {
+            return false;
+        }
+
+        var focus = Host.Runtime.Focus;
+        var carried = focus.Carried is { } c ? $", carrying {c.Name}" : "";
+        var over = $" (the focus is on {focus.Current?.Name ?? "nothing"}{carried}; it goes over {string.Join(", ", focus.Items.Select(i => i.Name))})";
+        throw new BotStuckException(Input == BotInput.Switch
+            ? $"{Step}: the scan never comes to {item.Name}{over}"
+            : $"{Step}: Tab never brings the focus to {item.Name}{over}");
     }
 
     private bool TryReach(SceneObject item)

@@ -126,12 +126,51 @@ public sealed partial class RunningGame : IDisposable
     /// </summary>
     public void QuickClick(int x, int y)
     {
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var window = Window();
         Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
     }
 
+    private string Window() =>
+        Xdotool("search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
     /// <summary>A key pressed and released at once, as a quick tap on it (or xdotool) does; the pointer picks the window.</summary>
     public static void QuickKey(string key) => Xdotool("key", key);
+
+    /// <summary>A key held down for a while (a held Enter rubs), then let go.</summary>
+    public static void HoldKey(string key, TimeSpan held)
+    {
+        Xdotool("keydown", key);
+        Thread.Sleep(held);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>Gives the game's window the keyboard, as a player clicking its title bar would, without a click inside it.</summary>
+    public void FocusWindow()
+    {
+        var window = Window();
+        Xdotool("windowfocus", "--sync", window);
+    }
+
+    /// <summary>Saves the test display's whole screen as a PNG with ImageMagick's import; false where it is not installed.</summary>
+    public static bool SaveScreen(string path)
+    {
+        var display = TestDisplay.Acquire(out _);
+        if (display is null || TestDisplay.FindOnPath("import") is not { } import)
+        {
+            return false;
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var start = new ProcessStartInfo(import) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in new[] { "-window", "root", path })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start);
+        return process is not null && process.WaitForExit(TimeSpan.FromSeconds(20)) && process.ExitCode == 0;
+    }
 
     /// <summary>The exit code once the game has ended; null if it is still running after <paramref name="patience"/>.</summary>
     public int? WaitForExit(TimeSpan? patience = null)

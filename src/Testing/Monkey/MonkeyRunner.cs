@@ -398,6 +398,14 @@ public sealed class MonkeyRunner : IDisposable
 
             if (WayOut() is { } button)
             {
+                var focus = _host.Runtime.Focus;
+                if (focus.Scanning)
+                {
+                    // One-switch play (the monkey got past the gate to the hand): a click selects what the
+                    // scan rests on, so a grown-up waits for the ring to come to the way out, then clicks.
+                    _host.RunUntil(() => focus.Current == button, focus.ScanSeconds * (focus.Items.Count + 1));
+                }
+
                 _host.Tap(button);
             }
             else
@@ -411,7 +419,9 @@ public sealed class MonkeyRunner : IDisposable
         if (_host.ActiveScene != "Map")
         {
             var shown = string.Join(", ", Targets().Taps.Where(Reachable).Select(t => t.Path).Take(12));
-            Fail("soft-lock", $"the map is not reachable from \"{_host.ActiveScene}\" within 16 back presses or taps; buttons a finger reaches: {shown}");
+            var focus = _host.Runtime.Focus;
+            var keys = focus.Scanning ? $"; one-switch scanning is on, resting on {focus.Current?.Name ?? "nothing"}" : focus.OwnsPointer ? "; the keys' focus holds the pointer" : "";
+            Fail("soft-lock", $"the map is not reachable from \"{_host.ActiveScene}\" within 16 back presses or taps; buttons a finger reaches: {shown}{keys}");
         }
     }
 

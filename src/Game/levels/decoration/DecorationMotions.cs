@@ -18,5 +18,5 @@ internal static class DecorationMotions
 
     /// <summary>The camera's flash, once the picture has been taken: a white blink that fades away.</summary>
     public static AnimationClip Flash() =>
-        new AnimationClip(FlashClip, 0.45f).Alpha("", (0, 0.85f), (0.45f, 0));
+        new AnimationClip(FlashClip, 0.45f) { Lively = true }.Alpha("", (0, 0.85f), (0.45f, 0));
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -130,7 +131,8 @@ internal static class FlowerShopScene
 
         Clock(canvas);
         Ui.IconButton("ButtonBackToMap", canvas, "ui/icon_back", Ui.TopRight, new Vector2(-105, -95), 150, "ui/button_round_orange", onTap: () => Open(menus, backToMap, click: true));
-        Ui.IconButton("ButtonSettings", canvas, "ui/icon_settings", Ui.TopRight, new Vector2(-290, -95), 150, "ui/button_round_orange", onTap: () => Open(menus, settings, click: true));
+        Ui.IconButton("ButtonSettings", canvas, "ui/icon_settings", Ui.TopRight, new Vector2(-290, -95), 150, "ui/button_round_orange", onTap: () => Open(menus, settings, click: true))
+            .AddComponent(new MenuButton());
 
         var popUps = Ui.Fill("PopUps", canvas);
         {

@@ -70,8 +70,6 @@ internal static class FruitSliceScene
         Ui.WorldBackdrop(r, "Background", "fruitslice/background");
 
         var controller = r.Create("FruitSliceController");
-        // The keys' arrows steer the blade over the whole board and Space slices along its path.
-        controller.AddComponent(new FreeAim());
         var manager = controller.AddComponent(new FruitSliceManager
         {
             splashEffects = [Splash("fruitslice/splash1"), Splash("fruitslice/splash2")],
@@ -119,6 +117,9 @@ internal static class FruitSliceScene
 
         var canvas = Ui.Canvas(r);
         var menus = canvas.GetComponent<MenuManager>()!;
+        // The keys' arrows steer the blade over the whole board and Space slices along its path (held
+        // alone, it sweeps the row); the board is in play while the game runs and nothing covers it.
+        controller.AddComponent(new FreeAim { InPlay = () => manager.Enabled && !menus.Covered });
         SceneObject? dialog = null;
         var hud = Ui.Fill("Hud", canvas);
         {
@@ -256,7 +257,7 @@ internal static class FruitSliceScene
             var picture = Ui.Picture("Swipe", body, "fruitslice/tutorial", Ui.Center, new Vector2(-140, 30), new Vector2(560, 380));
             picture.AddComponent(new LegacyAnimation { PlayOnCreated = "TutorialSwipe", UpdateMode = AnimatorUpdateMode.Unscaled }.Add(FruitSliceMotions.TutorialSwipe()));
             Ui.Picture("NoBomb", body, "fruitslice/no_bomb", Ui.Center, new Vector2(320, 40), new Vector2(220, 220));
-            Ui.IconButton("ButtonPlay", body, "ui/icon_play", Ui.Bottom, new Vector2(0, 130), 190, onTap: () =>
+            var play = Ui.IconButton("ButtonPlay", body, "ui/icon_play", Ui.Bottom, new Vector2(0, 130), 190, onTap: () =>
             {
                 // Time runs again first, so the pop-up's closing (timed in game time) can finish.
                 if (FruitSliceManager.instance is { } manager && !manager.tutorialWatched)
@@ -267,6 +268,7 @@ internal static class FruitSliceScene
 
                 menus.ClosePopUpMenu(popUp);
             });
+            play.AddComponent(new FocusFirst());
         }
 
         return popUp;
@@ -288,6 +290,7 @@ internal static class FruitSliceScene
             map.GetComponent<Button>()!.Bind(() => LeaveForMap(check: true));
             LevelPopUps.NoClockButton(body, new Vector2(270, 150), () => FruitSliceManager.instance?.RestartLevel());
             var again = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 150), 190);
+            again.AddComponent(new FocusFirst());
             again.GetComponent<Button>()!.Bind(() =>
             {
                 var sound = SoundManager.Instance;
@@ -308,6 +311,7 @@ internal static class FruitSliceScene
             Ui.Picture("Stars", body, "ui/star_full", Ui.Center, new Vector2(-260, 30), new Vector2(190, 190));
             var ok = Ui.WordButton("ButtonOk", body, "OK", Ui.Bottom, new Vector2(0, 150));
             ok.GetComponent<Button>()!.Bind(() => LeaveForMap(check: true));
+            ok.AddComponent(new FocusFirst());
         }
     }
 
@@ -324,6 +328,7 @@ internal static class FruitSliceScene
             yes.GetComponent<Button>()!.Bind(() => LeaveForMap(check: false));
             var no = Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 175), width: 320);
             no.GetComponent<Button>()!.Bind(pause.Resume);
+            no.AddComponent(new FocusFirst());
         }
 
         return dialog;

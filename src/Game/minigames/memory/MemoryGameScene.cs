@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
@@ -81,6 +82,7 @@ internal static class MemoryGameScene
         {
             var back = Ui.IconButton("ButtonBack", hud, "ui/icon_back", Ui.TopLeft, new Vector2(110, -100), 160, "ui/button_round_orange");
             var pause = Ui.IconButton("ButtonPause", hud, "memory/icon_pause", Ui.TopRight, new Vector2(-110, -100), 160);
+            pause.AddComponent(new MenuButton());
 
             var clock = Ui.Picture("ClockBoard", hud, "memory/sign", Ui.TopLeft, new Vector2(205, -430), s_boardSize);
             {
@@ -232,6 +234,7 @@ internal static class MemoryGameScene
                 manager.PlayOn();
             });
             Ambient.Play(next, Motions.Pulse(amount: 0.06f, period: 1.3f));
+            next.AddComponent(new FocusFirst());
         }
 
         return popUp;
@@ -247,7 +250,7 @@ internal static class MemoryGameScene
             PopUps.Message(body, "Come back and play again soon!", new Vector2(800, 100)).Object.Parent!.Parent!.Rect!.AnchoredPosition = new Vector2(0, -60);
             // Well apart: "leave" and "stay" must not sit under one small finger.
             Ui.YesButton("ButtonYes", body, Ui.Bottom, new Vector2(-200, 150), width: 320, onTap: () => manager.BackToMap(afterWinning: false));
-            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 150), () => menu.ClosePopUpMenu(dialog), width: 320);
+            Ui.NoButton("ButtonNo", body, Ui.Bottom, new Vector2(200, 150), () => menu.ClosePopUpMenu(dialog), width: 320).AddComponent(new FocusFirst());
         }
 
         return dialog;
@@ -266,6 +269,7 @@ internal static class MemoryGameScene
                 () => manager.BackToMap(afterWinning: false));
             var restart = Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 140), 200, onTap: () => Restart(manager));
             Ambient.Play(restart, Motions.Pulse(amount: 0.06f, period: 1.3f));
+            restart.AddComponent(new FocusFirst());
             LevelPopUps.NoClockButton(body, new Vector2(270, 140), manager.RestartCurrentLevel);
         }
     }
@@ -283,6 +287,7 @@ internal static class MemoryGameScene
                 manager.UnpauseGame();
             });
             Ambient.Play(play, Motions.Pulse(amount: 0.05f, period: 1.4f));
+            play.AddComponent(new FocusFirst());
 
             Ui.IconButton("ButtonMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-330, 140), 150, "ui/button_round_orange",
                 () => manager.BackToMap(afterWinning: false));
@@ -325,7 +330,7 @@ internal static class MemoryGameScene
 
             Ui.IconButton("ButtonMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-190, 140), 170, "ui/button_round_orange",
                 () => manager.BackToMap(afterWinning: true));
-            Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(190, 140), 200, onTap: () => Restart(manager));
+            Ui.IconButton("ButtonRestart", body, "ui/icon_restart", Ui.Bottom, new Vector2(190, 140), 200, onTap: () => Restart(manager)).AddComponent(new FocusFirst());
         }
 
         return popUp;

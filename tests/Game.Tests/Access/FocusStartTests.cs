@@ -1,0 +1,56 @@
+using Brambleton.Engine.Platform;
+using Brambleton.Game.Map;
+using Brambleton.Game.Tests.Flow;
+using Brambleton.Game.Tests.FruitSlice;
+using Brambleton.Testing;
+
+namespace Brambleton.Game.Tests.Access;
+
+/// <summary>Where the focus starts on a scene and a pop-up, and the controller's Start.</summary>
+public class FocusStartTests
+{
+    /// <summary>Wakes the focus without tapping anything: a step back and on again.</summary>
+    private static string FocusedAfterWaking(GameHost host)
+    {
+        host.Key(ButtonInput.KeyLeft);
+        host.Key(ButtonInput.KeyRight);
+        return host.Runtime.Focus.Current?.Name ?? "nothing";
+    }
+
+    [Fact]
+    public void OnTheMapTheFocusStartsOnTheLevelToPlayNext()
+    {
+        using var host = Flow.Flow.Boot("Map");
+        host.Advance(3);
+        Assert.Equal(host.LevelButton(1).Name, FocusedAfterWaking(host));
+    }
+
+    [Fact]
+    public void APopUpsFocusStartsOnItsMainButtonAndALeaveQuestionOnStaying()
+    {
+        using var host = FruitSliceGame.FromTheMap();
+        host.Advance(1);
+        Assert.Equal("ButtonPlay", FocusedAfterWaking(host));
+
+        host.CloseTutorial();
+        host.Key(ButtonInput.KeyEscape);
+        host.Advance(1);
+        Assert.Equal("ButtonNo", FocusedAfterWaking(host));
+    }
+
+    [Fact]
+    public void AControllersStartOpensTheSettingsAtHome()
+    {
+        using var host = Flow.Flow.Boot("Home");
+        host.Frames(30);
+        var asked = 0;
+        host.Runtime.Focus.MenuRequested += () => asked++;
+
+        host.Pad(ButtonInput.PadStart);
+        host.Advance(1);
+
+        Assert.Equal(1, asked);
+        Assert.True(host.Require("Canvas/Home/AnimationHolder/Body/SettingsButton").GetComponent<SettingsButtonOnClick>()!.opened, "Start did not open the settings");
+        Assert.True(host.Menu().Covered, "the settings panel is not over the home screen");
+    }
+}
