@@ -190,9 +190,9 @@ public sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
 
     private SDL_AudioStream* OpenStream()
     {
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = OutputRate };
+        var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = OutputRate };
         _self = GCHandle.Alloc(this);
-        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(_self));
+        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, GCHandle.ToIntPtr(_self));
         if (stream is null)
         {
             ReportSdlError();
