@@ -106,7 +106,7 @@ public static partial class FlowScenes
                 PopUps.Header(board, "Settings");
 
                 // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), the language, and starting over.
-                var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-400, 165), new Vector2(190, 190));
+                var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-450, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
                     var off = Ui.Picture("SoundOff", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -118,17 +118,17 @@ public static partial class FlowScenes
                 soundTap.Bind(sound.SoundOnOff);
                 soundTap.Bind(sound.InitialiseSoundSettings);
                 soundButton.AddComponent(new PlayButtonSound());
-                Ui.Label("SoundLabel", board, "Sound", 46, Ui.Center, new Vector2(-400, 25), new Vector2(300, 70));
+                Ui.Label("SoundLabel", board, "Sound", 46, Ui.Center, new Vector2(-450, 25), new Vector2(280, 70));
 
-                var musicButton = Ui.IconButton("MusicButton", board, "ui/icon_music", Ui.Center, new Vector2(0, 165), 190, onTap: sound.MusicOnOff);
+                var musicButton = Ui.IconButton("MusicButton", board, "ui/icon_music", Ui.Center, new Vector2(-150, 165), 190, onTap: sound.MusicOnOff);
                 Mark(musicButton, "MusicOnOff");
                 musicButton.AddComponent(new PlayButtonSound());
-                Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(0, 25), new Vector2(300, 70));
+                Ui.Label("MusicLabel", board, "Music", 46, Ui.Center, new Vector2(-150, 25), new Vector2(280, 70));
 
-                var hintsButton = Ui.IconButton("HintsButton", board, "ui/icon_hint", Ui.Center, new Vector2(400, 165), 190, onTap: play.HintsOnOff);
+                var hintsButton = Ui.IconButton("HintsButton", board, "ui/icon_hint", Ui.Center, new Vector2(150, 165), 190, onTap: play.HintsOnOff);
                 play.hintsOffMark = Mark(hintsButton, "HintsOnOff");
                 hintsButton.AddComponent(new PlayButtonSound());
-                Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(400, 25), new Vector2(300, 70));
+                Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(150, 25), new Vector2(280, 70));
 
                 var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-400, -130), 190, onTap: play.RelaxedOnOff);
                 play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
@@ -147,9 +147,10 @@ public static partial class FlowScenes
 
                 // The hand: volumes and playing by one switch, for the grown-up to set for the child; behind
                 // the gate, as one-switch play turns every click into the switch.
-                Ui.IconButton("AccessButton", board, "ui/icon_hand", Ui.Center, new Vector2(540, -130), 150,
+                Ui.IconButton("AccessButton", board, "ui/icon_hand", Ui.Center, new Vector2(450, 165), 190,
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(AccessPath)!)))
                     .AddComponent(new PlayButtonSound());
+                Ui.Label("AccessLabel", board, "Play your way", 46, Ui.Center, new Vector2(450, 25), new Vector2(280, 70));
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());
