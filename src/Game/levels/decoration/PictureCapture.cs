@@ -6,6 +6,7 @@ using Brambleton.Engine.Storage;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
+using Brambleton.Game.Scrapbook;
 
 namespace Brambleton.Game.Levels.Decoration;
 
@@ -244,6 +245,12 @@ public abstract class PictureCapture : Behaviour
             var saved = PictureNames.MoveToFree(lastImageName, albumPath, fileName, Files);
             lastImageName = "";
             Live.Log.Info($"Picture saved to {saved}");
+            // The book on the home screen shows what was saved into the album it reads.
+            if (FolderName == Gallery.AlbumName)
+            {
+                ScrapbookPictures.Add(Path.GetFileName(saved));
+            }
+
             RefreshGalleryFolder(saved);
             Canvas()?.GetComponent<MenuManager>()?.ShowPopUpMessage(SavedTitle, SavedText);
         }
