@@ -208,21 +208,17 @@ public static class PngDecoder
 
         private static void Unfilter(byte filter, ReadOnlySpan<byte> line, ReadOnlySpan<byte> above, Span<byte> row, int bpp)
         {
+            if (filter > 4)
+            {
+                throw new InvalidDataException($"A row of the PNG file has the unknown filter {filter}");
+            }
+
             for (var i = 0; i < line.Length; i++)
             {
                 int a = i >= bpp ? row[i - bpp] : 0;
                 int b = above[i];
                 int c = i >= bpp ? above[i - bpp] : 0;
-                var predictor = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => PngEncoder.Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"A row of the PNG file has the unknown filter {filter}"),
-                };
-                row[i] = (byte)(line[i] + predictor);
+                row[i] = (byte)(line[i] + PngEncoder.Predict(filter, a, b, c));
             }
         }
 
