@@ -27,22 +27,22 @@ public static class ScrapbookPopUp
     public const string Path = "PopUps/PopUpScrapbook";
     public const string PutAwayPath = "PopUps/PopUpScrapbookPutAway";
 
-    public static readonly Vector2 BookSize = new(1760, 1000);
+    public static readonly Vector2 BookSize = new(1760, 900);
 
     private const int Columns = 3;
     private static readonly Vector2 ThumbnailFrame = new(440, 280);
     private static readonly Vector2 ThumbnailRoom = new(390, 220);
-    private static readonly Vector2 ThumbnailStep = new(490, 320);
-    private const float PageTop = 125;
+    private static readonly Vector2 ThumbnailStep = new(490, 300);
+    private const float PageTop = 105;
 
-    private static readonly Vector2 LargeFrame = new(1240, 720);
-    private static readonly Vector2 LargeRoom = new(1160, 652);
-    private const float LargeY = -45;
+    private static readonly Vector2 LargeFrame = new(1160, 672);
+    private static readonly Vector2 LargeRoom = new(1088, 612);
+    private const float LargeY = -40;
 
     private const float ArrowSize = 150;
     private const float ArrowX = 790;
     private const float CornerButtonSize = 150;
-    private static readonly Vector2 CornerButton = new(780, -395);
+    private static readonly Vector2 CornerButton = new(760, -330);
 
     public static ScrapbookBook Create(SceneObject popUps, MenuManager menu)
     {
@@ -88,7 +88,7 @@ public static class ScrapbookPopUp
 
             large.SetActive(false);
 
-            Ui.IconButton("CloseButton", body, "ui/icon_close", Ui.TopRight, new Vector2(-70, -80), 130, face: "ui/button_round_orange", onTap: book.Close)
+            Ui.IconButton("CloseButton", body, "ui/icon_close", Ui.TopRight, new Vector2(-70, -70), 130, face: "ui/button_round_orange", onTap: book.Close)
                 .AddComponent(new PlayButtonSound());
         }
 
