@@ -1,11 +1,12 @@
 using System.Globalization;
 using Brambleton.Engine.Storage;
+using Brambleton.Game.Scrapbook;
 
 namespace Brambleton.Testing.Monkey;
 
 /// <summary>
 /// What a stored game may hold, whatever the player did: levels only 1 to 20, lists well formed
-/// ("1,2,3," — comma-terminated, no repeats), switches 0 or 1, flags "true".
+/// ("1,2,3," — comma-terminated, no repeats), switches 0 or 1, flags "true", saved pictures by bare name.
 /// </summary>
 public static class StoreInvariants
 {
@@ -25,6 +26,7 @@ public static class StoreInvariants
                 "CGTut" or "GFTut" or "FSTut" => prefs.GetString(key) == "true" ? null : $"\"{prefs.GetString(key)}\" is not \"true\"",
                 "SoundOn" or "MusicOn" => InRange(prefs.GetInt(key, int.MinValue), 0, 1),
                 _ when key.StartsWith("GD", StringComparison.Ordinal) => Decoration(key, prefs.GetString(key)),
+                ScrapbookPictures.Key => Scrapbook(prefs.GetString(key)),
                 _ => null,
             };
             if (problem is not null)
@@ -61,6 +63,23 @@ public static class StoreInvariants
         }
 
         return null;
+    }
+
+    /// <summary>The saved pictures: bare picture names, each followed by "/", none twice.</summary>
+    private static string? Scrapbook(string text)
+    {
+        if (text.Length > 0 && !text.EndsWith(ScrapbookPictures.Terminator))
+        {
+            return $"\"{text}\" is not \"/\"-terminated";
+        }
+
+        var names = text.Split(ScrapbookPictures.Terminator)[..^1];
+        if (names.FirstOrDefault(n => !ScrapbookPictures.IsPictureName(n)) is { } odd)
+        {
+            return $"\"{odd}\" is no picture's name";
+        }
+
+        return names.Distinct(StringComparer.Ordinal).Count() == names.Length ? null : $"a picture appears twice in \"{text}\"";
     }
 
     private static string? Decoration(string key, string text)
