@@ -91,9 +91,12 @@ public sealed class ScrapbookBook : Behaviour
         ShowPage();
     }
 
+    /// <summary>The close button. What was read goes with the book; the next opening reads the album afresh.</summary>
     public void Close()
     {
         menu?.ClosePopUpMenu(Object);
+        _thumbnails.Clear();
+        _largeLoad = null;
     }
 
     public void NextPage() => TurnTo(Page + 1);
@@ -242,6 +245,7 @@ public sealed class ScrapbookBook : Behaviour
         pageView?.SetActive(!empty);
         previousPage?.SetActive(Page > 0);
         nextPage?.SetActive(Page < PageCount - 1);
+        ForgetOtherPages();
         for (var i = 0; i < slots.Count; i++)
         {
             var index = Page * PerPage + i;
@@ -262,6 +266,27 @@ public sealed class ScrapbookBook : Behaviour
             slot.Waiting();
             slot.Object.SetActive(true);
             ShowLoaded(slot, name, _thumbnails[name], null);
+        }
+    }
+
+    /// <summary>Only this page's thumbnails are kept: a book of a hundred pictures holds six of them.</summary>
+    private void ForgetOtherPages()
+    {
+        var first = Page * PerPage;
+        var last = Math.Min(first + PerPage, _shown.Count);
+        List<string>? gone = null;
+        foreach (var name in _thumbnails.Keys)
+        {
+            var at = _shown.IndexOf(name);
+            if (at < first || at >= last)
+            {
+                (gone ??= new()).Add(name);
+            }
+        }
+
+        foreach (var name in gone ?? [])
+        {
+            _thumbnails.Remove(name);
         }
     }
 

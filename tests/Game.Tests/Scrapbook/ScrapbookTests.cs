@@ -167,6 +167,10 @@ public class ScrapbookTests
         home.TapThumbnail(1);
         home.Tap("Large/BackButton");
         Assert.Equal(1, home.Book.Page);
+
+        home.Tap("PreviousPage");
+        Assert.Equal(ScrapbookBook.PerPage, home.Thumbnails.Count(t => t.Showing is not null));
+        Assert.Contains("cardFlip", home.Host.PlayedSounds);
     }
 
     public static TheoryData<bool, bool, bool> PutAwayAnswers => new()
