@@ -69,6 +69,16 @@ public sealed class ScrapbookAlbum
             {
                 // Taken between the test and the move: try the next name.
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The name was free a moment ago: what stands there now is this move's unfinished copy.
+                if (File.Exists(PathOf(name)))
+                {
+                    files.TryDelete(target);
+                }
+
+                throw;
+            }
         }
 
         throw new IOException($"No free name for {name} in {PutAwayFolder}");

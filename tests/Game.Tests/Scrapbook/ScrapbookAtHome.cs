@@ -1,4 +1,5 @@
 using Brambleton.Engine.Rendering;
+using Brambleton.Engine.Storage;
 using Brambleton.Game.Platform;
 using Brambleton.Game.Scrapbook;
 using Brambleton.Game.Tests.Flow;
@@ -35,18 +36,24 @@ internal sealed class ScrapbookAtHome : IDisposable
 
     public string Album => Path.Combine(Pictures, Gallery.AlbumName);
 
-    public string PutAwayFolder => Path.Combine(Data, ScrapbookAlbum.PutAwayFolderName);
+    public string PutAwayFolder => PutAwayFolderOf(Host.DataFolder);
+
+    public static string PutAwayFolderOf(string dataFolder) => Path.Combine(dataFolder, "data", ScrapbookAlbum.PutAwayFolderName);
 
     /// <summary>Home, with these names in the store (oldest first) and a picture in the album for each.</summary>
-    public static ScrapbookAtHome Boot(params string[] names)
+    public static ScrapbookAtHome Boot(params string[] names) => Boot(null, names);
+
+    /// <summary>The same, with the file layer the game's saves and moves go through (a disk that refuses them), given the data folder.</summary>
+    public static ScrapbookAtHome Boot(Func<string, StoreFiles>? files, params string[] names)
     {
-        var host = Flow.Flow.BootWith("Home", prefs =>
+        var first = GameHost.Boot(new HostOptions { StartScene = "Splash" });
+        if (names.Length > 0)
         {
-            if (names.Length > 0)
-            {
-                prefs.SetString(ScrapbookPictures.Key, string.Concat(names.Select(n => n + "/")));
-            }
-        });
+            first.Prefs.SetString(ScrapbookPictures.Key, string.Concat(names.Select(n => n + "/")));
+        }
+
+        first.Prefs.Flush();
+        var host = first.Restart(new HostOptions { StartScene = "Home", Files = files?.Invoke(first.DataFolder) });
         host.Frames(2);
         var home = new ScrapbookAtHome(host);
         for (var i = 0; i < names.Length; i++)

@@ -212,6 +212,26 @@ public class ScrapbookTests
         Assert.True(File.Exists(Path.Combine(home.Album, "a.png")));
     }
 
+    [Theory]
+    [InlineData(DiskRefusal.Full)]
+    [InlineData(DiskRefusal.ReadOnly)]
+    public void APictureTheDiskWillNotPutAwayStaysInTheBookAndLeavesNoCopyBehind(DiskRefusal refusal)
+    {
+        using var home = ScrapbookAtHome.Boot(data => new RefusingDisk(refusal, ScrapbookAtHome.PutAwayFolderOf(data)), "a.png", "b.png");
+        // Made at an earlier put-away, before the disk filled up.
+        Directory.CreateDirectory(home.PutAwayFolder);
+        home.Open();
+        home.TapThumbnail(0);
+
+        PassAndSayYes(home);
+
+        Assert.True(File.Exists(Path.Combine(home.Album, "b.png")));
+        Assert.Empty(Directory.GetFiles(home.PutAwayFolder));
+        Assert.Equal("a.png/b.png/", home.StoredOnDisk());
+        Assert.Equal(["b.png", "a.png"], home.Book.Shown);
+        Assert.Contains(home.Host.Log.Lines, e => e.Text.Contains("b.png could not be put away", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void PuttingAwayTheLastPictureLeavesTheEmptyPage()
     {
@@ -222,17 +242,23 @@ public class ScrapbookTests
         home.Open();
         home.TapThumbnail(0);
 
-        home.Host.Tap(ScrapbookAtHome.LargePath + "/PutAwayButton");
-        GrownUps.Pass(home.Host);
-        Assert.True(home.Host.RunUntil(() => home.Host.Find(ScrapbookAtHome.QuestionPath) is not null, 1));
-        home.Host.Advance(0.5f);
-        home.Host.Tap(ScrapbookAtHome.QuestionPath + "/AnimationHolder/Body/YesButton");
-        home.Settle();
+        PassAndSayYes(home);
 
         Assert.True(home.Shows("Empty"));
         Assert.Equal("earlier", File.ReadAllText(Path.Combine(home.PutAwayFolder, "a.png")));
         Assert.True(File.Exists(Path.Combine(home.PutAwayFolder, "a (2).png")));
         Assert.Contains("whoosh", home.Host.PlayedSounds);
+    }
+
+    /// <summary>The bin of the large view, the right answer at the gate, and yes to the second question.</summary>
+    private static void PassAndSayYes(ScrapbookAtHome home)
+    {
+        home.Host.Tap(ScrapbookAtHome.LargePath + "/PutAwayButton");
+        GrownUps.Pass(home.Host);
+        Assert.True(home.Host.RunUntil(() => home.Host.Find(ScrapbookAtHome.QuestionPath) is not null, 1), "The second question never came");
+        home.Host.Advance(0.5f);
+        home.Host.Tap(ScrapbookAtHome.QuestionPath + "/AnimationHolder/Body/YesButton");
+        home.Settle();
     }
 
     public static TheoryData<string, string[]> StoredLists => new()
