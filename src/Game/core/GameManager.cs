@@ -2,7 +2,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Scenes;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Ads;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Core;
 

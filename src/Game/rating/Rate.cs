@@ -3,7 +3,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Rating;

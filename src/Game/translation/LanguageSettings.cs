@@ -19,7 +19,7 @@ public sealed class LanguageSettings : Behaviour
     /// <summary>The list of languages to choose from.</summary>
     public SceneObject? list;
 
-    public Map.MenuManager? menu;
+    public Kit.MenuManager? menu;
 
     /// <summary>The list's buttons: the one of the language spoken wears green, the others orange.</summary>
     public readonly List<(Language Language, Image Face)> choices = [];

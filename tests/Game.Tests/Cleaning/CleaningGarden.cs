@@ -6,7 +6,6 @@ using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Map;
-using Brambleton.Game.Scenes;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 

@@ -2,8 +2,9 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The level-complete pop-up's "next" button: goes straight into the next map level when it is open,

@@ -4,7 +4,7 @@ using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Scenes;
+namespace Brambleton.Game.Core;
 
 /// <summary>
 /// The long-lived objects: the progress store, the level controller, the sound manager and the ad

@@ -7,9 +7,10 @@ using Brambleton.Engine.Timing;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Kit;
+using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 #pragma warning disable IDE1006 // the game's own names
 
