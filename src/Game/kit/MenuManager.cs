@@ -6,8 +6,6 @@ using Brambleton.Engine.Scenes;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
 
 namespace Brambleton.Game.Kit;

@@ -2,7 +2,6 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Kit;
 

@@ -4,7 +4,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Memory;
 using Brambleton.Game.Tests.Flow;

@@ -1,6 +1,7 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Kit;
+using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Game.Translation;
