@@ -7,8 +7,8 @@ namespace Brambleton.Game.Core;
 /// <summary>
 /// The long-lived objects: the progress store, the level controller, the sound manager and the ad
 /// manager (made through the hook the game's set-up hands in). The first scene creates them and they
-/// survive every scene change; every scene builder asks
-/// for them first, so no scene (the map above all) can ever be reached without them.
+/// survive every scene change; every scene builder asks for them first, so no scene (the map above all)
+/// can ever be reached without them.
 /// </summary>
 public static class Persistent
 {
