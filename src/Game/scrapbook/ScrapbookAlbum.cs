@@ -50,10 +50,10 @@ public sealed class ScrapbookAlbum
     public string PutAway(string name, StoreFiles files)
     {
         files.CreateFolder(PutAwayFolder);
-        var stem = name[..^ScrapbookPictures.Extension.Length];
+        var stem = name[..^SavedPictures.Extension.Length];
         for (var n = 1; n <= MostCopies; n++)
         {
-            var candidate = n == 1 ? name : stem + " (" + n.ToString(CultureInfo.InvariantCulture) + ")" + ScrapbookPictures.Extension;
+            var candidate = n == 1 ? name : stem + " (" + n.ToString(CultureInfo.InvariantCulture) + ")" + SavedPictures.Extension;
             var target = Path.Combine(PutAwayFolder, candidate);
             if (File.Exists(target))
             {

@@ -3,7 +3,8 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Storage;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
+using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Scrapbook;
 
@@ -68,7 +69,7 @@ public sealed class ScrapbookBook : Behaviour
         _album = ScrapbookAlbum.Current();
         _told.Clear();
         _shown.Clear();
-        var names = ScrapbookPictures.Load();
+        var names = SavedPictures.Load();
         for (var i = names.Count - 1; i >= 0; i--)
         {
             var name = names[i];
@@ -186,7 +187,7 @@ public sealed class ScrapbookBook : Behaviour
             return;
         }
 
-        ScrapbookPictures.Remove(name);
+        SavedPictures.Remove(name);
         _shown.RemoveAt(LargeIndex);
         _thumbnails.Remove(name);
         var sound = SoundManager.Instance;

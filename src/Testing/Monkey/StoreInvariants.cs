@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brambleton.Engine.Storage;
-using Brambleton.Game.Scrapbook;
+using Brambleton.Game.Platform;
 
 namespace Brambleton.Testing.Monkey;
 
@@ -26,7 +26,7 @@ public static class StoreInvariants
                 "CGTut" or "GFTut" or "FSTut" => prefs.GetString(key) == "true" ? null : $"\"{prefs.GetString(key)}\" is not \"true\"",
                 "SoundOn" or "MusicOn" => InRange(prefs.GetInt(key, int.MinValue), 0, 1),
                 _ when key.StartsWith("GD", StringComparison.Ordinal) => Decoration(key, prefs.GetString(key)),
-                ScrapbookPictures.Key => Scrapbook(prefs.GetString(key)),
+                SavedPictures.Key => Scrapbook(prefs.GetString(key)),
                 _ => null,
             };
             if (problem is not null)
@@ -68,13 +68,13 @@ public static class StoreInvariants
     /// <summary>The saved pictures: bare picture names, each followed by "/", none twice.</summary>
     private static string? Scrapbook(string text)
     {
-        if (text.Length > 0 && !text.EndsWith(ScrapbookPictures.Terminator))
+        if (text.Length > 0 && !text.EndsWith(SavedPictures.Terminator))
         {
             return $"\"{text}\" is not \"/\"-terminated";
         }
 
-        var names = text.Split(ScrapbookPictures.Terminator)[..^1];
-        if (names.FirstOrDefault(n => !ScrapbookPictures.IsPictureName(n)) is { } odd)
+        var names = text.Split(SavedPictures.Terminator)[..^1];
+        if (names.FirstOrDefault(n => !SavedPictures.IsPictureName(n)) is { } odd)
         {
             return $"\"{odd}\" is no picture's name";
         }

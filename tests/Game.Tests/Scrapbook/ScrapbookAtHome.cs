@@ -49,7 +49,7 @@ internal sealed class ScrapbookAtHome : IDisposable
         var first = GameHost.Boot(new HostOptions { StartScene = "Splash" });
         if (names.Length > 0)
         {
-            first.Prefs.SetString(ScrapbookPictures.Key, string.Concat(names.Select(n => n + "/")));
+            first.Prefs.SetString(SavedPictures.Key, string.Concat(names.Select(n => n + "/")));
         }
 
         first.Prefs.Flush();
@@ -82,7 +82,7 @@ internal sealed class ScrapbookAtHome : IDisposable
 
     public ScrapbookBook Book => Host.Require("Canvas").Find(ScrapbookPopUp.Path)!.GetComponent<ScrapbookBook>()!;
 
-    public string? Stored => Host.Prefs.HasKey(ScrapbookPictures.Key) ? Host.Prefs.GetString(ScrapbookPictures.Key) : null;
+    public string? Stored => Host.Prefs.HasKey(SavedPictures.Key) ? Host.Prefs.GetString(SavedPictures.Key) : null;
 
     /// <summary>Taps the book on the home screen and waits for its pictures to have been read.</summary>
     public void Open()

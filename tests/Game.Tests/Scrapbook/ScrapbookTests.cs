@@ -277,9 +277,9 @@ public class ScrapbookTests
     public void TheStoredListKeepsOnlyBarePictureNames(string stored, string[] expected)
     {
         using var home = ScrapbookAtHome.Boot();
-        home.Host.Prefs.SetString(ScrapbookPictures.Key, stored);
+        home.Host.Prefs.SetString(SavedPictures.Key, stored);
 
-        Assert.Equal(expected, ScrapbookPictures.Load());
+        Assert.Equal(expected, SavedPictures.Load());
     }
 
     private static byte[] APicture()
@@ -296,6 +296,6 @@ internal static class ScrapbookStore
     public static string? StoredOnDisk(this ScrapbookAtHome home)
     {
         var disk = home.Host.StoredOnDisk();
-        return disk.HasKey(ScrapbookPictures.Key) ? disk.GetString(ScrapbookPictures.Key) : null;
+        return disk.HasKey(SavedPictures.Key) ? disk.GetString(SavedPictures.Key) : null;
     }
 }

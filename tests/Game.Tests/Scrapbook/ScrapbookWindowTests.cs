@@ -32,7 +32,7 @@ public class ScrapbookWindowTests
             File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{Path.Combine(root, "Pictures")}\"\n");
             var data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
             var store = new PreferenceStore(Path.Combine(data, PreferenceStore.FileName), new Log());
-            store.SetString(ScrapbookPictures.Key, "red.png/blue.png/");
+            store.SetString(SavedPictures.Key, "red.png/blue.png/");
             store.Flush();
             File.WriteAllBytes(Path.Combine(album, "red.png"), Solid(230, 40, 40));
             File.WriteAllBytes(Path.Combine(album, "blue.png"), Solid(40, 60, 230));

@@ -4,9 +4,8 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Storage;
 using Brambleton.Engine.Timing;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
-using Brambleton.Game.Scrapbook;
 
 namespace Brambleton.Game.Levels.Decoration;
 
@@ -248,7 +247,7 @@ public abstract class PictureCapture : Behaviour
             // The book on the home screen shows what was saved into the album it reads.
             if (FolderName == Gallery.AlbumName)
             {
-                ScrapbookPictures.Add(Path.GetFileName(saved));
+                SavedPictures.Add(Path.GetFileName(saved));
             }
 
             RefreshGalleryFolder(saved);

@@ -1,16 +1,17 @@
 using System.Text;
 using Brambleton.Engine.Diagnostics;
 
-namespace Brambleton.Game.Scrapbook;
+namespace Brambleton.Game.Platform;
 
 /// <summary>
-/// The pictures the child saved from the decoration gardens, as the store keeps them under
-/// <see cref="Key"/>: each picture's bare file name in the album followed by "/", oldest first. A file
+/// The pictures the child saved into the album from the decoration gardens, which the scrapbook on the
+/// home screen shows, as the store keeps them under <see cref="Key"/>: each picture's bare file name in
+/// the album followed by "/", oldest first. A file
 /// name can never hold "/" on any system (and the game's names never hold one), so the list needs no
 /// escaping. A name stays in the list until it is put away from the book: a picture moved out of the
 /// album is only skipped, and shows again once it is moved back.
 /// </summary>
-public static class ScrapbookPictures
+public static class SavedPictures
 {
     public const string Key = "Scrapbook";
 
