@@ -111,7 +111,7 @@ public sealed class MenuManager : Behaviour
 
     private void OfferRating()
     {
-        var prefs = GameServices.Prefs;
+        var prefs = GameServices.FamilyPrefs;
         Rate.alreadyRated = prefs.HasKey("alreadyRated") ? prefs.GetInt("alreadyRated") : 0;
         if (Rate.alreadyRated != 0)
         {

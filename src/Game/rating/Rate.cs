@@ -131,7 +131,7 @@ public sealed partial class Rate : Behaviour
     private static void StoreAnswered()
     {
         alreadyRated = 1;
-        var prefs = GameServices.Prefs;
+        var prefs = GameServices.FamilyPrefs;
         prefs.SetInt("alreadyRated", 1);
         prefs.Flush();
     }

@@ -7,8 +7,8 @@ using Brambleton.Game.Core;
 namespace Brambleton.Game.Scenes;
 
 /// <summary>
-/// The long-lived objects: the progress store, the level controller, the sound manager and the ad
-/// manager. The first scene creates them and they survive every scene change; every scene builder asks
+/// The long-lived objects: the progress store, the level controller, the sound manager, the ad
+/// manager and the play clock. The first scene creates them and they survive every scene change; every scene builder asks
 /// for them first, so no scene (the map above all) can ever be reached without them.
 /// </summary>
 public static class Persistent
@@ -44,5 +44,7 @@ public static class Persistent
 
         var ads = runtime.Create("AdsManager");
         ads.AddComponent(new AdsManager());
+
+        runtime.Create("PlayClock").AddComponent(new Family.PlayClock());
     }
 }
