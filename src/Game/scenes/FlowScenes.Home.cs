@@ -4,6 +4,7 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Family;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
@@ -53,6 +54,9 @@ public static partial class FlowScenes
             play.AddComponent(new FocusFirst());
             Ambient.Play(play, Motions.Pulse(amount: 0.07f, period: 1.4f));
 
+            // Who is playing; the room on the play button's other side is kept for one more round button.
+            FamilyPanels.ChildButton(body, canvas, menu, Profiles.Current!);
+
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
             settingsButton.AddComponent(new MenuButton());
@@ -67,6 +71,7 @@ public static partial class FlowScenes
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
         AccessPopUp(popUps, menu);
+        FamilyPanels.PopUpsOf(popUps, canvas, menu, Profiles.Current!);
         // Last, so it opens over the rating pop-up and the question it guards.
         GrownUpsGatePopUp.Create(popUps, menu);
 
@@ -154,6 +159,12 @@ public static partial class FlowScenes
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());
+
+                // The grown-ups' corner: play time, the daily limit, each child's levels; behind the gate.
+                Ui.IconButton("CornerButton", board, "ui/icon_clock", Ui.TopLeft, new Vector2(80, -70), 120, face: "ui/button_round_orange",
+                    onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(FamilyPanels.CornerPath)!)))
+                    .AddComponent(new PlayButtonSound());
+                Ui.Label("CornerLabel", board, GrownUpsCorner.Title, 36, Ui.TopLeft, new Vector2(290, -70), new Vector2(280, 70)).Fit(36, 20);
             }
         }
     }
