@@ -72,16 +72,16 @@ public static class FamilyPanels
         var body = PopUps.Create(popUps, "PopUpChildren", out var popUp, size: new Vector2(1400, 880));
         var chooser = popUp.AddComponent(new ChildChooser { family = family, menu = menu });
         PopUps.Header(body, WhoIsPlaying);
+
+        // A green ring behind the child who plays now.
+        chooser.ring = Ui.Picture("Playing", body, "ui/ripple", Ui.Center, Vector2.Zero, new Vector2(SlotSize * 1.25f, SlotSize * 1.25f));
+        chooser.ring.GetComponent<Image>()!.Color = Palette.Green;
         for (var i = 0; i < Profiles.Most; i++)
         {
             var at = new Vector2(-430 + (i % 3) * 290, 110 - (i / 3) * 290);
             var slot = i;
             chooser.slots.Add(Badge($"Child{i}", body, Ui.Center, at, SlotSize, () => chooser.Choose(slot)));
         }
-
-        // A green ring round the child who plays now.
-        chooser.ring = Ui.Picture("Playing", body, "ui/ripple", Ui.Center, Vector2.Zero, new Vector2(SlotSize * 1.2f, SlotSize * 1.2f));
-        chooser.ring.GetComponent<Image>()!.Color = Palette.Green;
 
         chooser.plus = Ui.IconButton("AddButton", body, "ui/icon_plus", Ui.Center, new Vector2(470, 110), 170,
             onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(NewChildPath)!)));

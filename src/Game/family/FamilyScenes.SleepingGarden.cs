@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Audio;
+using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
@@ -14,6 +15,13 @@ public static partial class FamilyScenes
     public const string RestMessage = "The garden is asleep. Come back tomorrow!";
 
     private static readonly Rgba s_night = Rgba.Hex("#1E2A52");
+
+    // Clear of the words, in reference pixels from the top left.
+    private static readonly Vector2[] s_stars =
+    [
+        new(80, -60), new(300, -40), new(540, -80), new(780, -30), new(1020, -60), new(1260, -40), new(1480, -90),
+        new(60, -420), new(150, -600), new(1320, -520), new(1500, -650), new(260, -760), new(980, -560),
+    ];
 
     private static Action<Runtime>? s_ensure;
     private static Action<SceneObject, MenuManager>? s_gate;
@@ -32,17 +40,26 @@ public static partial class FamilyScenes
         var garden = Ui.Fill("SleepingGarden", canvas);
         {
             Flat.Backdrop("Sky", garden, s_night);
-            for (var i = 0; i < 14; i++)
+            for (var i = 0; i < s_stars.Length; i++)
             {
-                var at = new Vector2(120 + (i * 137 % 1700), -60 - (i * 83 % 330));
-                var star = Ui.Picture($"Star{i}", garden, "family/star", Ui.TopLeft, at, new Vector2(44, 44));
+                var star = Ui.Picture($"Star{i}", garden, "family/star", Ui.TopLeft, s_stars[i], new Vector2(44, 44));
                 Ambient.Play(star, Ambient.Glow(2.5f + (i % 5) * 0.7f));
             }
 
-            var moon = Ui.Picture("Moon", garden, "family/moon", Ui.TopRight, new Vector2(-300, -230), new Vector2(330, 330));
+            var moon = Ui.Picture("Moon", garden, "family/moon", Ui.TopRight, new Vector2(-260, -210), new Vector2(330, 330));
             Ambient.Play(moon, Motions.Sway(degrees: 3f, period: 6f));
-            var sleep = Ui.Picture("Zzz", garden, "family/zzz", Ui.TopRight, new Vector2(-520, -170), new Vector2(150, 150));
-            Ambient.Play(sleep, Ambient.Flutter(new Vector2(-520, -170), new Vector2(20, 30), 5f));
+
+            // The child who played, asleep too.
+            var child = FamilyPanels.Badge("Child", garden, Ui.Center, new Vector2(430, -90), 250);
+            child.GetComponent<Button>()!.Interactable = false;
+            if (Profiles.Current is { } family)
+            {
+                FamilyPanels.Show(child, family.Playing);
+            }
+
+            Ambient.Play(child, Motions.Sway(degrees: 4f, period: 5f));
+            var sleep = Ui.Picture("Zzz", garden, "family/zzz", Ui.Center, new Vector2(610, 80), new Vector2(150, 150));
+            Ambient.Play(sleep, Ambient.Flutter(new Vector2(610, 80), new Vector2(20, 30), 5f));
 
             Flat.Rect("Ground", garden, Rgba.Hex("#2C4A3A"), Ui.Bottom, new Vector2(0, 110), new Vector2(2880, 220));
             for (var i = 0; i < 7; i++)

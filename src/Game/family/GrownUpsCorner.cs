@@ -33,17 +33,17 @@ public sealed class GrownUpsCorner : Behaviour
 
     public static void Build(SceneObject popUps, SceneObject canvas, MenuManager menu, Profiles family)
     {
-        var body = PopUps.Create(popUps, "PopUpCorner", out var popUp, size: new Vector2(1720, 1000));
+        var body = PopUps.Create(popUps, "PopUpCorner", out var popUp, size: new Vector2(1720, 940));
         var corner = popUp.AddComponent(new GrownUpsCorner { family = family });
         PopUps.Header(body, Title);
         {
-            Heading(body, "Today", -585);
-            Heading(body, "Last 7 days", -290);
-            Heading(body, "Levels", 10);
-            Heading(body, "Stickers", 170);
+            Heading(body, "Today", -545);
+            Heading(body, "Last 7 days", -250);
+            Heading(body, "Levels", 50);
+            Heading(body, "Stickers", 210);
             for (var i = 0; i < Profiles.Most; i++)
             {
-                var row = Ui.Element($"Child{i}", body, Ui.Center, new Vector2(-300, 250 - (i * 110)), new Vector2(1000, 104));
+                var row = Ui.Element($"Child{i}", body, Ui.Center, new Vector2(-260, 235 - (i * 94)), new Vector2(1000, 94));
                 FamilyPanels.Badge("Badge", row, Ui.Center, new Vector2(-440, 0), 96);
                 Ui.Label("Today", row, "", 40, Ui.Center, new Vector2(-285, 0), new Vector2(170, 70)).Fit(40, 22, oneLine: true);
                 for (var d = 0; d < ChartDays; d++)
@@ -59,31 +59,34 @@ public sealed class GrownUpsCorner : Behaviour
                 corner.rows.Add(row);
             }
 
-            Ui.Picture("LimitPicture", body, "ui/icon_clock", Ui.Center, new Vector2(400, 330), new Vector2(96, 96));
-            Ui.Label("LimitLabel", body, "Daily limit", 44, Ui.Center, new Vector2(610, 330), new Vector2(300, 70), align: TextAlign.Left).Fit(44, 24, oneLine: true);
+            Ui.Picture("LimitPicture", body, "ui/icon_clock", Ui.Center, new Vector2(360, 320), new Vector2(90, 90));
+            Ui.Label("LimitLabel", body, "Daily limit", 44, Ui.Center, new Vector2(570, 320), new Vector2(300, 70), align: TextAlign.Left).Fit(44, 24, oneLine: true);
             for (var i = 0; i < Profiles.LimitChoices.Count; i++)
             {
                 var minutes = Profiles.LimitChoices[i];
-                var at = i < 3 ? new Vector2(390 + (i * 175), 220) : new Vector2(480 + ((i - 3) * 175), 115);
-                var button = Ui.WordButton($"Limit{minutes}", body, minutes == 0 ? LimitOff : "", Ui.Center, at, "ui/button_wide_orange", () => corner.SetLimit(minutes), width: 165);
+                var at = i < 3 ? new Vector2(360 + (i * 165), 215) : new Vector2(440 + ((i - 3) * 165), 115);
+                var button = Ui.Button($"Limit{minutes}", body, "ui/button_wide_orange", Ui.Center, at, new Vector2(150, 84), () => corner.SetLimit(minutes));
+                button.GetComponent<Image>()!.PreserveAspect = false;
+                var words = Ui.Label("Text", button, minutes == 0 ? LimitOff : "", 42, Ui.Center, new Vector2(0, 4), new Vector2(130, 70), Palette.White);
+                words.Fit(42, 20, oneLine: true);
                 if (minutes > 0)
                 {
-                    button.Find("Text")!.GetComponent<Text>()!.Value = minutes.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    words.Value = minutes.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 }
 
                 button.AddComponent(new PlayButtonSound());
                 corner.limits.Add((minutes, button.GetComponent<Image>()!));
             }
 
-            corner.Switch(body, "Sound", "ui/icon_sound", "SoundOn", new Vector2(420, -50));
-            corner.Switch(body, "Music", "ui/icon_music", "MusicOn", new Vector2(660, -50));
-            corner.Switch(body, "Hints", "ui/icon_hint", IdleHint.PrefsKey, new Vector2(420, -250));
-            corner.Switch(body, "Relaxed", "ui/icon_snail", GameManager.RelaxedKey, new Vector2(660, -250));
+            corner.Switch(body, "Sound", "ui/icon_sound", "SoundOn", new Vector2(400, 5));
+            corner.Switch(body, "Music", "ui/icon_music", "MusicOn", new Vector2(640, 5));
+            corner.Switch(body, "Hints", "ui/icon_hint", IdleHint.PrefsKey, new Vector2(400, -170));
+            corner.Switch(body, "Relaxed", "ui/icon_snail", GameManager.RelaxedKey, new Vector2(640, -170));
 
             // The volumes are the hand's: the grown-up is past the gate already.
-            Ui.IconButton("VolumesButton", body, "ui/icon_hand", Ui.Center, new Vector2(420, -410), 110,
+            Ui.IconButton("VolumesButton", body, "ui/icon_hand", Ui.Center, new Vector2(-720, -330), 96,
                 onTap: () => menu.ShowPopUpMenu(canvas.Find("PopUps/PopUpAccess")!)).AddComponent(new PlayButtonSound());
-            Ui.Label("VolumesLabel", body, "Play your way", 40, Ui.Center, new Vector2(620, -410), new Vector2(280, 70), align: TextAlign.Left).Fit(40, 22, oneLine: true);
+            Ui.Label("VolumesLabel", body, "Play your way", 40, Ui.Center, new Vector2(-510, -330), new Vector2(300, 70), align: TextAlign.Left).Fit(40, 22, oneLine: true);
         }
 
         Ui.IconButton("CloseButton", body, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange",
@@ -91,7 +94,7 @@ public sealed class GrownUpsCorner : Behaviour
     }
 
     private static void Heading(SceneObject body, string words, float x) =>
-        Ui.Label("Heading" + words.Replace(" ", "", StringComparison.Ordinal), body, words, 36, Ui.Center, new Vector2(x, 345), new Vector2(260, 60)).Fit(36, 20, oneLine: true);
+        Ui.Label("Heading" + words.Replace(" ", "", StringComparison.Ordinal), body, words, 36, Ui.Center, new Vector2(x, 330), new Vector2(260, 60)).Fit(36, 20, oneLine: true);
 
     protected override void OnSwitchedOn() => Refresh();
 
@@ -188,11 +191,11 @@ public sealed class GrownUpsCorner : Behaviour
 
     private void Switch(SceneObject body, string words, string icon, string key, Vector2 at)
     {
-        var button = Ui.IconButton(words + "Switch", body, icon, Ui.Center, at, 120, onTap: () => Flip(key));
+        var button = Ui.IconButton(words + "Switch", body, icon, Ui.Center, at, 110, onTap: () => Flip(key));
         button.AddComponent(new PlayButtonSound());
         var mark = Ui.Picture("Off", button, "ui/icon_off", Ui.Center, new Vector2(0, 4), new Vector2(80, 80)).GetComponent<Image>()!;
         switches.Add((key, mark));
-        Ui.Label(words + "Label", body, words, 38, Ui.Center, at + new Vector2(0, -95), new Vector2(220, 60)).Fit(38, 20, oneLine: true);
+        Ui.Label(words + "Label", body, words, 38, Ui.Center, at + new Vector2(0, -82), new Vector2(220, 56)).Fit(36, 20, oneLine: true);
     }
 
     private static int MinutesOf(double seconds) => (int)(seconds / 60);

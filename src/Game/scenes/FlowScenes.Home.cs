@@ -110,7 +110,7 @@ public static partial class FlowScenes
             {
                 PopUps.Header(board, "Settings");
 
-                // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), the language, and starting over.
+                // Top row: what is heard, whether hints show, the hand; bottom row: the snail (no clocks), the language, the grown-ups' corner and starting over.
                 var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-450, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -135,20 +135,20 @@ public static partial class FlowScenes
                 hintsButton.AddComponent(new PlayButtonSound());
                 Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(150, 25), new Vector2(280, 70));
 
-                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-400, -130), 190, onTap: play.RelaxedOnOff);
+                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-450, -130), 190, onTap: play.RelaxedOnOff);
                 play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
                 relaxedButton.AddComponent(new PlayButtonSound());
-                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-400, -265), new Vector2(300, 70));
+                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-450, -265), new Vector2(280, 70));
 
-                var languageButton = Ui.WordButton("LanguageButton", board, "", Ui.Center, new Vector2(0, -130), onTap: language.Open, width: 340);
+                var languageButton = Ui.WordButton("LanguageButton", board, "", Ui.Center, new Vector2(-150, -130), onTap: language.Open, width: 300);
                 language.shown = languageButton.Find("Text")!.GetComponent<Text>();
                 languageButton.AddComponent(new PlayButtonSound());
-                Ui.Label("LanguageLabel", board, "Language", 46, Ui.Center, new Vector2(0, -265), new Vector2(300, 70));
+                Ui.Label("LanguageLabel", board, "Language", 46, Ui.Center, new Vector2(-150, -265), new Vector2(280, 70));
 
                 // One stray tap must not wipe a child's gardens: a grown-up passes the gate, then says yes.
-                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(400, -130), 190, face: "ui/button_round_orange",
+                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(450, -130), 190, face: "ui/button_round_orange",
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
-                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(400, -265), new Vector2(300, 70));
+                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(450, -265), new Vector2(280, 70));
 
                 // The hand: volumes and playing by one switch, for the grown-up to set for the child; behind
                 // the gate, as one-switch play turns every click into the switch.
@@ -161,10 +161,10 @@ public static partial class FlowScenes
                     .AddComponent(new PlayButtonSound());
 
                 // The grown-ups' corner: play time, the daily limit, each child's levels; behind the gate.
-                Ui.IconButton("CornerButton", board, "ui/icon_clock", Ui.TopLeft, new Vector2(80, -70), 120, face: "ui/button_round_orange",
+                Ui.IconButton("CornerButton", board, "ui/icon_clock", Ui.Center, new Vector2(150, -130), 190,
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(FamilyPanels.CornerPath)!)))
                     .AddComponent(new PlayButtonSound());
-                Ui.Label("CornerLabel", board, GrownUpsCorner.Title, 36, Ui.TopLeft, new Vector2(290, -70), new Vector2(280, 70)).Fit(36, 20);
+                Ui.Label("CornerLabel", board, GrownUpsCorner.Title, 40, Ui.Center, new Vector2(150, -280), new Vector2(280, 110)).Fit(40, 24);
             }
         }
     }
