@@ -205,9 +205,8 @@ public sealed partial class Profiles
             backup = Path.Combine(_folder, $"{child.File}.removed-{stamp}-{n}");
         }
 
-        // The list goes first: a crash after it leaves a file nobody plays, never a child without a file.
-        _children.Remove(child);
-        WriteList();
+        // The file is set aside before the list forgets the child: a start after a crash between the two
+        // finds a listed child whose file was set aside, and finishes taking them out.
         try
         {
             if (child.File == PreferenceStore.FileName)
@@ -240,9 +239,12 @@ public sealed partial class Profiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"A child was taken out of the family, but their file {store.FilePath} could not be kept as {backup}: {e.Message}; it stays where it was");
+            _log.Warning($"A child could not be taken out of the family: their file {store.FilePath} could not be kept as {backup}: {e.Message}");
+            return false;
         }
 
+        _children.Remove(child);
+        WriteList();
         return true;
     }
 
@@ -311,6 +313,7 @@ public sealed partial class Profiles
 
         if (_children.Count > 0)
         {
+            TakeInWhatACrashLeft();
             return;
         }
 
@@ -322,11 +325,7 @@ public sealed partial class Profiles
             : []);
         foreach (var file in found.Take(Most))
         {
-            var look = file == PreferenceStore.FileName ? null : StoreOf(new Profile(file, 0, 0, ""));
-            _children.Add(new Profile(file,
-                Looks.Animal(look?.GetInt(AnimalKey, _children.Count) ?? 0),
-                Looks.Colour(look?.GetInt(ColourKey, _children.Count) ?? 0),
-                CleanName(look?.GetString(NameKey) ?? "")));
+            _children.Add(FromOwnFile(file));
         }
 
         if (listed || found.Count > 1)
@@ -334,6 +333,49 @@ public sealed partial class Profiles
             _log.Warning($"The family list {_list.FilePath} could not be read; rebuilt from the children's files found: {string.Join(", ", found.Take(Most))}");
             WriteList();
         }
+    }
+
+    /// <summary>
+    /// A child is added by writing their file, then the list; taken out by setting their file aside,
+    /// then the list. A crash between the two steps leaves a file the list does not name (the child is
+    /// taken in) or a listed child whose file was set aside (they are taken out).
+    /// </summary>
+    private void TakeInWhatACrashLeft()
+    {
+        var changed = false;
+        foreach (var child in _children.ToArray())
+        {
+            if (child.File != PreferenceStore.FileName && !File.Exists(Path.Combine(_folder, child.File))
+                && Directory.GetFiles(_folder, child.File + ".removed-*").Length > 0 && _children.Count > 1)
+            {
+                _children.Remove(child);
+                changed = true;
+                _log.Info($"{child.File} was being taken out of the family when the game stopped; it is taken out now");
+            }
+        }
+
+        foreach (var file in (Directory.Exists(_folder) ? Directory.GetFiles(_folder, "child-*.json") : []).Select(Path.GetFileName).OfType<string>().Where(IsChildFile).OrderBy(ChildNumber))
+        {
+            if (_children.Count < Most && _children.All(c => c.File != file))
+            {
+                _children.Add(FromOwnFile(file));
+                changed = true;
+                _log.Info($"{file} was being added to the family when the game stopped; the child is taken in");
+            }
+        }
+
+        if (changed)
+        {
+            WriteList();
+        }
+    }
+
+    /// <summary>A child as their own file describes them; the first child's file keeps no look.</summary>
+    private Profile FromOwnFile(string file)
+    {
+        var own = file == PreferenceStore.FileName ? null : StoreOf(new Profile(file, 0, 0, ""));
+        var next = _children.Count;
+        return new Profile(file, Looks.Animal(own?.GetInt(AnimalKey, next) ?? next), Looks.Colour(own?.GetInt(ColourKey, next) ?? next), CleanName(own?.GetString(NameKey) ?? ""));
     }
 
     private static int ChildNumber(string file) =>
