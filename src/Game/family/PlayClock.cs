@@ -102,10 +102,13 @@ public sealed class PlayClock : Behaviour
     public static int SecondsOn(PreferenceStore store, DateOnly day) => Days(store).TryGetValue(day, out var s) ? s : 0;
 
     /// <summary>The stored days; entries that are not a day and a number are skipped.</summary>
-    public static Dictionary<DateOnly, int> Days(PreferenceStore store)
+    public static Dictionary<DateOnly, int> Days(PreferenceStore store) => Days(store.GetString(Key));
+
+    /// <summary>The days of a stored "PlayTime" value ("2027-01-03=754,").</summary>
+    public static Dictionary<DateOnly, int> Days(string stored)
     {
         var days = new Dictionary<DateOnly, int>();
-        foreach (var entry in store.GetString(Key).Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in stored.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = entry.Split('=');
             if (parts.Length == 2
