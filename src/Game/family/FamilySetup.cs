@@ -2,6 +2,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Storage;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
 

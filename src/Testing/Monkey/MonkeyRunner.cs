@@ -454,11 +454,11 @@ public sealed class MonkeyRunner : IDisposable
             _host.Frames(40);
         }
 
-        if (_host.Find("Canvas/" + Game.Map.GrownUpsGate.Path)?.GetComponent<Game.Map.GrownUpsGate>() is { IsAsking: true, IsResting: false } gate)
+        if (_host.Find("Canvas/" + Game.Kit.GrownUpsGate.Path)?.GetComponent<Game.Kit.GrownUpsGate>() is { IsAsking: true, IsResting: false } gate)
         {
             foreach (var digit in (gate.First + gate.Second).ToString(CultureInfo.InvariantCulture))
             {
-                _host.Tap($"Canvas/{Game.Map.GrownUpsGate.Path}/AnimationHolder/Body/NumberPad/Key{digit}");
+                _host.Tap($"Canvas/{Game.Kit.GrownUpsGate.Path}/AnimationHolder/Body/NumberPad/Key{digit}");
             }
         }
 
