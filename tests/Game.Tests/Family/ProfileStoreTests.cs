@@ -229,6 +229,46 @@ public class ProfileStoreTests
         Directory.Delete(host.DataFolder, recursive: true);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChildHalfAddedOrHalfTakenOutWhenTheGameStoppedIsFinishedAtTheNextStart(bool adding)
+    {
+        var folder = Directory.CreateTempSubdirectory("brambleton-test-").FullName;
+        var host = GameHost.Boot(new HostOptions { DataFolder = folder, StartScene = "Map" });
+        host.Frames(2);
+        var brother = host.AddChild(animal: 5, colour: 4);
+        host.Dispose();
+        if (adding)
+        {
+            // The third child's file was written; the list naming them was not.
+            var store = new PreferenceStore(Path.Combine(folder, "child-3.json"), new Engine.Diagnostics.Log());
+            store.SetInt("ChildAnimal", 3);
+            store.SetInt("ChildColour", 1);
+            store.Flush();
+        }
+        else
+        {
+            // The brother's file was set aside; the list still names him.
+            File.Move(Path.Combine(folder, brother.File), Path.Combine(folder, brother.File + ".removed-20270103T101010Z"));
+        }
+
+        var again = GameHost.Boot(new HostOptions { DataFolder = folder, StartScene = "Map" });
+        again.Frames(2);
+
+        var files = again.Family().All.Select(c => c.File).ToArray();
+        Assert.Equal(adding ? new[] { PreferenceStore.FileName, "child-2.json", "child-3.json" } : new[] { PreferenceStore.FileName }, files);
+        if (adding)
+        {
+            Assert.Equal((3, 1), (again.Family().All[2].Animal, again.Family().All[2].Colour));
+        }
+
+        again.Dispose();
+        using var third = GameHost.Boot(new HostOptions { DataFolder = folder, StartScene = "Map" });
+        Assert.Equal(files, third.Family().All.Select(c => c.File));
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Fact]
     public void StartingOverKeepsTheChildsPlayTimeAndTheFamilysKeys()
     {
