@@ -36,6 +36,13 @@ public sealed class PlayClock : Behaviour
     private double _unsaved;
     private float _sinceSave;
 
+    // What the store says of today, read at each save rather than every frame: the day, its stored
+    // seconds, and whether a grown-up let the child play on.
+    private bool _known;
+    private DateOnly _day;
+    private int _storedToday;
+    private bool _playOn;
+
     static PlayClock() => ProcessState.OnReset(static () => s_instance = null);
 
     /// <summary>Seconds of today not written yet.</summary>
@@ -89,13 +96,25 @@ public sealed class PlayClock : Behaviour
             return false;
         }
 
-        var today = DayText(Today());
-        if (family.PlayMoreDay(family.Playing) == today)
+        if (s_instance is { } clock)
         {
-            return false;
+            if (!clock._known)
+            {
+                clock.ReadToday(family);
+            }
+
+            return !clock._playOn && clock._storedToday + clock._unsaved >= family.DailyLimitMinutes * 60;
         }
 
-        return SecondsOn(family.PlayingStore, Today()) + Unsaved >= family.DailyLimitMinutes * 60;
+        return family.PlayMoreDay(family.Playing) != DayText(Today()) && SecondsOn(family.PlayingStore, Today()) >= family.DailyLimitMinutes * 60;
+    }
+
+    private void ReadToday(Profiles family)
+    {
+        _day = Today();
+        _storedToday = SecondsOn(family.PlayingStore, _day);
+        _playOn = family.PlayMoreDay(family.Playing) == DayText(_day);
+        _known = true;
     }
 
     /// <summary>Whole seconds stored for <paramref name="day"/> (the playing child's unsaved ones not counted).</summary>
@@ -129,6 +148,7 @@ public sealed class PlayClock : Behaviour
     private void Save()
     {
         _sinceSave = 0;
+        _known = false;
         var whole = (int)Math.Floor(_unsaved);
         if (whole < 1 || Profiles.Current is not { } family)
         {
@@ -150,6 +170,15 @@ public sealed class PlayClock : Behaviour
         store.Flush();
     }
 
+    /// <summary>The store changed under the clock (a grown-up let the child play on): it reads today again.</summary>
+    internal static void ReadAgain()
+    {
+        if (s_instance is { } clock)
+        {
+            clock._known = false;
+        }
+    }
+
     /// <summary>The count starts afresh for the child who plays now (their own store holds their time).</summary>
     internal static void Restart()
     {
@@ -157,6 +186,7 @@ public sealed class PlayClock : Behaviour
         {
             clock._unsaved = 0;
             clock._sinceSave = 0;
+            clock._known = false;
         }
     }
 }

@@ -282,6 +282,7 @@ public sealed partial class Profiles
     {
         _list.SetString("PlayMore." + child.File, day);
         _list.Flush();
+        PlayClock.ReadAgain();
     }
 
     // ---- the list ----
@@ -328,9 +329,15 @@ public sealed partial class Profiles
             _children.Add(FromOwnFile(file));
         }
 
-        if (listed || found.Count > 1)
+        if (listed)
         {
             _log.Warning($"The family list {_list.FilePath} could not be read; rebuilt from the children's files found: {string.Join(", ", found.Take(Most))}");
+            WriteList();
+        }
+        else if (found.Count > 1)
+        {
+            // The first child was being added when the game stopped, before the list's first write.
+            _log.Info($"No family list yet beside the children's files {string.Join(", ", found.Take(Most))}; made from them");
             WriteList();
         }
     }

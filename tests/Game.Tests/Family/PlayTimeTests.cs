@@ -1,5 +1,6 @@
 using Brambleton.Game.Family;
 using Brambleton.Game.Tests.Ads;
+using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 using Steps = Brambleton.Game.Tests.Flow.Flow;
 
@@ -128,6 +129,26 @@ public class PlayTimeTests
         Assert.Equal("Home", host.ActiveScene);
         host.Advance(2);
         Assert.Equal("Home", host.ActiveScene);
+    }
+
+    [Fact]
+    public void WatchingTheLimitCostsASettledMapNothingFrameAfterFrame()
+    {
+        // From the start, as the settled-frame tests play it: the map's first ads and sounds are in.
+        using var host = Steps.Boot();
+        host.StartUpToHome();
+        host.Tap("Canvas/Home/AnimationHolder/Body/PlayButton");
+        host.RunUntilScene("Map");
+        host.Family().SetDailyLimit(60);
+        host.MovePointer(new System.Numerics.Vector2(960, 540), pressed: false);
+        host.Advance(1f);
+        host.Settle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Map", host.ActiveScene);
     }
 
     [Fact]
