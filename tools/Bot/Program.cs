@@ -5,9 +5,10 @@ using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Bot;
 
 // Plays the whole game headless from a fresh start, every map level in map order, as a child would.
-//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH] [--input pointer|keys|switch]
+//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH] [--input pointer|keys|switch] [--as-new-child]
 // --input keys plays through key events alone (Tab, Enter, Escape), --input switch with one switch
 // (the focus scans by itself and Space selects); the pointer is never touched then.
+// --as-new-child first adds a child on the home screen (as a grown-up would, through the gate) and plays as them.
 // With --window every frame is also drawn in a real window of that size (a display is needed).
 // A line a level (scene, seconds of game time, taps); exit code 0 when every level was finished and a
 // restart shows them all finished on the map, 1 with the scene, the step and the screen's picture otherwise.
@@ -15,6 +16,7 @@ string? dataDir = null;
 var seed = 1;
 (int W, int H)? window = null;
 var input = BotInput.Pointer;
+var asNewChild = false;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -36,8 +38,11 @@ for (var i = 0; i < args.Length; i++)
             input = value switch { "keys" => BotInput.Keys, "switch" => BotInput.Switch, _ => BotInput.Pointer };
             i++;
             break;
+        case "--as-new-child":
+            asNewChild = true;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N, --window WxH and --input pointer|keys|switch");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N, --window WxH, --input pointer|keys|switch and --as-new-child");
             return 64;
     }
 }
@@ -52,7 +57,7 @@ try
         return 2;
     }
 
-    var report = GameBot.Run(new BotOptions { DataFolder = folder, Seed = seed, Print = Console.WriteLine, Display = display, Input = input });
+    var report = GameBot.Run(new BotOptions { DataFolder = folder, Seed = seed, Print = Console.WriteLine, Display = display, Input = input, AsANewChild = asNewChild });
     Console.WriteLine(BotText.Summary(report));
     if (!report.Passed)
     {
