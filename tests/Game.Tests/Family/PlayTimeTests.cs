@@ -83,6 +83,8 @@ public class PlayTimeTests
         host.Frames(2);
         Assert.Equal(PlayClock.SleepScene, host.ActiveScene);
         Assert.Contains("Lullaby", host.PlayedSounds);
+        Assert.True(host.Require("Lullaby").GetComponent<Engine.Audio.SoundSource>()!.HasClip);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains("lullaby", StringComparison.OrdinalIgnoreCase) && l.Level == Engine.Diagnostics.LogLevel.Warning);
         Assert.NotNull(host.Find("Canvas/SleepingGarden/Moon"));
         Assert.True(PlayClock.SecondsOn(host.OnDisk(host.Family().Playing), Today) >= 15 * 60);
     }
