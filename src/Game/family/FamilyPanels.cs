@@ -36,6 +36,15 @@ public static class FamilyPanels
         return badge;
     }
 
+    /// <summary>A child's badge to look at, not to tap: whose map or garden this is.</summary>
+    public static SceneObject Portrait(string name, SceneObject parent, Vector2 anchor, Vector2 position, float size, Profile child)
+    {
+        var portrait = Ui.Picture(name, parent, "family/badge", anchor, position, new Vector2(size, size));
+        Ui.Picture("Animal", portrait, Looks.Picture(0), Ui.Center, new Vector2(0, 6), new Vector2(size * 0.78f, size * 0.78f));
+        Show(portrait, child);
+        return portrait;
+    }
+
     /// <summary>Dresses a badge as <paramref name="child"/>.</summary>
     public static void Show(SceneObject badge, Profile child) => Show(badge, child.Animal, child.Colour);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brambleton.Engine.Audio;
-using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
@@ -50,14 +49,12 @@ public static partial class FamilyScenes
             Ambient.Play(moon, Motions.Sway(degrees: 3f, period: 6f));
 
             // The child who played, asleep too.
-            var child = FamilyPanels.Badge("Child", garden, Ui.Center, new Vector2(430, -90), 250);
-            child.GetComponent<Button>()!.Interactable = false;
             if (Profiles.Current is { } family)
             {
-                FamilyPanels.Show(child, family.Playing);
+                var child = FamilyPanels.Portrait("Child", garden, Ui.Center, new Vector2(430, -90), 250, family.Playing);
+                Ambient.Play(child, Motions.Sway(degrees: 4f, period: 5f));
             }
 
-            Ambient.Play(child, Motions.Sway(degrees: 4f, period: 5f));
             var sleep = Ui.Picture("Zzz", garden, "family/zzz", Ui.Center, new Vector2(610, 80), new Vector2(150, 150));
             Ambient.Play(sleep, Ambient.Flutter(new Vector2(610, 80), new Vector2(20, 30), 5f));
 

@@ -44,7 +44,7 @@ public sealed class GrownUpsCorner : Behaviour
             for (var i = 0; i < Profiles.Most; i++)
             {
                 var row = Ui.Element($"Child{i}", body, Ui.Center, new Vector2(-260, 235 - (i * 94)), new Vector2(1000, 94));
-                FamilyPanels.Badge("Badge", row, Ui.Center, new Vector2(-440, 0), 96);
+                FamilyPanels.Portrait("Badge", row, Ui.Center, new Vector2(-440, 0), 96, family.Playing);
                 Ui.Label("Today", row, "", 40, Ui.Center, new Vector2(-285, 0), new Vector2(170, 70)).Fit(40, 22, oneLine: true);
                 for (var d = 0; d < ChartDays; d++)
                 {

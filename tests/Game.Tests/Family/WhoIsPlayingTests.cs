@@ -3,6 +3,7 @@ using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Family;
 using Brambleton.Game.Tests.Ads;
+using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 using Steps = Brambleton.Game.Tests.Flow.Flow;
 
@@ -51,6 +52,19 @@ public class WhoIsPlayingTests
         Assert.Equal(brother, host.Family().Playing);
         Assert.Equal(Looks.Picture(brother.Animal), AnimalOn(host, ChildButton));
         Assert.Equal(new[] { 1, 2, 3 }, GlobalVariables.unlockedLevels);
+
+        // The map says whose it is.
+        host.Tap("Canvas/Home/AnimationHolder/Body/PlayButton");
+        host.RunUntilScene("Map");
+        Assert.Equal(Looks.Picture(brother.Animal), AnimalOn(host, "Canvas/MapMenu/AnimationHolder/Body/Playing"));
+    }
+
+    [Fact]
+    public void AChildAloneSeesNoPortraitOnTheMap()
+    {
+        using var host = Steps.Boot("Map");
+        host.Frames(2);
+        Assert.Null(host.Find("Canvas/MapMenu/AnimationHolder/Body/Playing"));
     }
 
     [Fact]
