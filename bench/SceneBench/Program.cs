@@ -4,6 +4,7 @@ using System.Numerics;
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
+using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Sdl;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Slicing;
@@ -164,6 +165,7 @@ void FruitFrames()
     host.Advance(1f);
     int[] counts = [0, 100, busiest];
     var measured = counts.Select(_ => new List<(double Frame, double Bytes, double Drawing, double Showing)>()).ToArray();
+    var calls = new int[counts.Length];
     for (var round = 0; round < rounds; round++)
     {
         for (var c = 0; c < counts.Length; c++)
@@ -182,6 +184,7 @@ void FruitFrames()
             var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
             var (drawing, showing) = display.TakeTicks();
             measured[c].Add((frame, bytes, Milliseconds(drawing) / frames, Milliseconds(showing) / frames));
+            calls[c] = host.Runtime.DrawList.Commands.Count(d => d.Kind == DrawKind.Triangles);
         }
     }
 
@@ -193,7 +196,7 @@ void FruitFrames()
         ratios[c] = Median(own);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  fruit game, {counts[c],3} pieces on screen: {Median(measured[c].Select(m => m.Frame)),6:0.00} ms a frame, {ratios[c]:0.00}x the empty scene (rounds {string.Join(" ", own.Select(x => x.ToString("0.00", CultureInfo.InvariantCulture)))}); " +
-            $"game {Median(measured[c].Select(m => m.Frame - m.Drawing - m.Showing)):0.00}, drawing calls {Median(measured[c].Select(m => m.Drawing)):0.00}, showing {Median(measured[c].Select(m => m.Showing)):0.00} ms; {Median(measured[c].Select(m => m.Bytes)):0.0} B a frame"));
+            $"{calls[c]} triangle commands; game {Median(measured[c].Select(m => m.Frame - m.Drawing - m.Showing)):0.00}, drawing calls {Median(measured[c].Select(m => m.Drawing)):0.00}, showing {Median(measured[c].Select(m => m.Showing)):0.00} ms; {Median(measured[c].Select(m => m.Bytes)):0.0} B a frame"));
     }
 
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
