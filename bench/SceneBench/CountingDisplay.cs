@@ -67,6 +67,8 @@ internal sealed class CountingDisplay(IBackend window) : IBackend
 
     public RgbImage? Capture() => window.Capture();
 
+    public RectF Shown => window.Shown;
+
     public void EndFrame()
     {
         var before = GC.GetAllocatedBytesForCurrentThread();

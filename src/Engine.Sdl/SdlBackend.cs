@@ -192,6 +192,8 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     /// <summary>How the reference screen sits in the window this frame.</summary>
     public Letterbox Letterbox => _letterbox;
 
+    public RectF Shown => _letterbox.View;
+
     public bool IsFullScreen => _fullScreen;
 
     /// <summary>The size of the monitor the window is on, in pixels; (0, 0) before the window exists.</summary>

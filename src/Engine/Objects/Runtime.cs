@@ -121,6 +121,9 @@ public sealed partial class Runtime
     /// </summary>
     public RgbImage? CaptureScreen() => Phase == FramePhase.EndOfFrame && Backend.CanDraw ? Backend.Capture() : null;
 
+    /// <summary>What the window shows this frame, in world units: the screen and, in a window of another shape, what it shows beside it.</summary>
+    public RectF ShownWorld => Camera.DrawToWorld(Backend.Shown);
+
     // ---- the frame ----
 
     /// <summary>
