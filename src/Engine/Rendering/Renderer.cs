@@ -28,6 +28,7 @@ public sealed class Renderer
 
     // Scratch for meshes and trails, kept between frames so drawing them allocates nothing once grown.
     private readonly List<DrawVertex> _meshVertices = new();
+    private readonly List<(Vector2 Position, float Age)> _ribbon = new();
     private Vector2[] _trailLeft = [];
     private Vector2[] _trailRight = [];
     private Rgba[] _trailColors = [];
@@ -194,7 +195,8 @@ public sealed class Renderer
             return;
         }
 
-        var ribbon = trail.Ribbon(_runtime.Time.GameTime);
+        var ribbon = _ribbon;
+        trail.Ribbon(_runtime.Time.GameTime, ribbon);
         if (ribbon.Count < 2)
         {
             return;
