@@ -11,7 +11,7 @@ namespace Brambleton.SceneBench;
 /// building the window's drawing (Prepare and Draw: the vertices, SDL's queue) and showing it (EndFrame:
 /// the renderer's work, which llvmpipe does on its own threads while this one waits, and the present).
 /// </summary>
-internal sealed class CountingDisplay(IBackend window) : IBackend
+internal sealed class CountingDisplay(IBackend window) : IBackend, IDeferredCapture
 {
     /// <summary>Bytes allocated inside Prepare, Draw and EndFrame since the count was last read.</summary>
     public long Allocated { get; private set; }
@@ -68,6 +68,8 @@ internal sealed class CountingDisplay(IBackend window) : IBackend
     public RgbImage? Capture() => window.Capture();
 
     public RectF Shown => window.Shown;
+
+    public Task<RgbImage?> CaptureLater() => window is IDeferredCapture later ? later.CaptureLater() : Task.FromResult(window.Capture());
 
     public void EndFrame()
     {
