@@ -456,7 +456,11 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
             return;
         }
 
-        var pixels = (nint)shot;
+        MakePicture(waiting, (nint)shot);
+    }
+
+    // Apart from FinishCapture, whose every call would otherwise make the closure's state.
+    private static void MakePicture(TaskCompletionSource<RgbImage?> waiting, nint pixels) =>
         Task.Run(() =>
         {
             var surface = (SDL_Surface*)pixels;
@@ -473,7 +477,6 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
                 SDL_DestroySurface(surface);
             }
         });
-    }
 
     public void EndFrame()
     {
