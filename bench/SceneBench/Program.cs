@@ -131,6 +131,7 @@ void FruitFrames()
     // frame draws it anew; then rounds that show 0, 100 and 500 of them in turn (the others switched
     // off: no body, nothing drawn), so a machine whose load moves during the run moves every count alike.
     var pieces = new List<SceneObject>();
+    var (shatterBytes, shatterTicks, shatters) = (0L, 0L, 0);
     for (var thrown = 0; pieces.Count < busiest; thrown++)
     {
         // Fruit across the screen, shattered where they stand.
@@ -139,7 +140,17 @@ void FruitFrames()
         var fruit = host.Runtime.Instantiate(template, at);
         host.Frames(1);
         var made = new List<SliceInfo>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
         SpriteCutter.ShatterSprite(fruit, FruitSliceManager.ExplosionForce, true, made, (thrown + 1) % 4);
+        if (thrown >= 6)
+        {
+            // Each kind's first shatter makes its material and warms its code: the rest are counted.
+            shatterTicks += Stopwatch.GetTimestamp() - started;
+            shatterBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            shatters++;
+        }
+
         // The pieces' push is given in the next physics step, which two frames are sure to hold.
         host.Frames(2);
         foreach (var record in made)
@@ -162,6 +173,8 @@ void FruitFrames()
         }
     }
 
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  shattering a fruit: {Milliseconds(shatterTicks) / Math.Max(shatters, 1):0.00} ms and {shatterBytes / 1024.0 / Math.Max(shatters, 1):0.0} KB each ({shatters} fruit, the touch rule's splash and score included)"));
     host.Advance(1f);
     int[] counts = [0, 100, busiest];
     var measured = counts.Select(_ => new List<(double Frame, double Bytes, double Drawing, double Showing)>()).ToArray();
