@@ -16,7 +16,7 @@ namespace Brambleton.Engine.Rendering;
 internal sealed class WorldBatches
 {
     // Cells of the overlap grid, in reference pixels, over everything a window may show.
-    private const float CellSize = 48;
+    private const float CellSize = 24;
     private static readonly RectF s_area = DrawList.Reach;
     private static readonly int s_columns = (int)MathF.Ceiling(s_area.Width / CellSize);
     private static readonly int s_rows = (int)MathF.Ceiling(s_area.Height / CellSize);
