@@ -83,6 +83,11 @@ if (only is null || only == FruitSliceManager.SceneName)
     FruitFrames();
 }
 
+if (only is null || only == "GardenDecoration1")
+{
+    CaptureFrames();
+}
+
 Directory.Delete(data, recursive: true);
 return 0;
 
@@ -214,6 +219,55 @@ void FruitFrames()
 
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"Goal: {busiest} pieces within 1.25x the empty scene: {(ratios[^1] <= 1.25 ? "met" : "NOT met")} ({ratios[^1]:0.00}x, median of {rounds} rounds)"));
+}
+
+// The decoration picture: the frames that read the window, read at once (as the screenshot option
+// does) and kept aside to be read once shown (as the camera does), against a plain frame; the time and
+// the bytes on the frame's thread of the frame that asks and the one after it.
+void CaptureFrames()
+{
+    Enter("GardenDecoration1");
+    host.RunUntil(() => host.ActiveScene == "GardenDecoration1", 5);
+    host.Advance(2f);
+    var ways = new (string Name, Action Ask)[]
+    {
+        ("nothing read", () => { }),
+        ("read at once", () => host.Runtime.CaptureScreen()),
+        ("kept aside", () => host.Runtime.CaptureScreenLater()?.Wait(0)),
+    };
+    foreach (var (name, ask) in ways)
+    {
+        var asking = new List<double>();
+        var after = new List<double>();
+        var bytes = new List<double>();
+        for (var round = 0; round < rounds; round++)
+        {
+            var once = true;
+            void Handler()
+            {
+                if (once)
+                {
+                    once = false;
+                    ask();
+                }
+            }
+
+            host.Frames(5);
+            host.Runtime.FrameDrawn += Handler;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            host.Frames(1);
+            asking.Add(clock.Elapsed.TotalMilliseconds);
+            host.Runtime.FrameDrawn -= Handler;
+            clock.Restart();
+            host.Frames(1);
+            after.Add(clock.Elapsed.TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  decoration picture, {name,-12}: the frame that asks {Median(asking),6:0.00} ms, the next {Median(after),6:0.00} ms, {Median(bytes) / 1024:0.0} KB on the frame's thread (medians of {rounds})"));
+    }
 }
 
 static double Median(IEnumerable<double> values)

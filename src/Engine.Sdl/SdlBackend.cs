@@ -57,6 +57,7 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
     private SDL_Texture* _captureTarget;
     private (int Width, int Height) _captureSize;
     private TaskCompletionSource<RgbImage?>? _captureWaiting;
+    private bool _captureShown;
 
     /// <summary>Opens the window at once.</summary>
     public SdlBackend(SdlBackendOptions options, Log log)
@@ -268,6 +269,12 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
     public bool Prepare(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
+        if (_captureShown)
+        {
+            _captureShown = false;
+            FinishCapture();
+        }
+
         _letterbox = CurrentLetterbox();
         var pictures = Pictures.Prepare(_renderer, list, _letterbox.Scale);
         return pictures && (!HasText(list) || _text.Ready);
@@ -386,9 +393,9 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
 
     /// <summary>
     /// The frame just drawn, read without holding it: the frame's list is drawn again into a picture of
-    /// the window's size kept aside, and that is read once the frame has been shown, when the renderer
-    /// has finished it and the frame would only wait for its time; the pixels are turned into the
-    /// picture on a worker. A renderer that cannot draw aside is read at once.
+    /// the window's size kept aside, and that is read as the next frame starts, when the renderer has
+    /// long finished it; the pixels are turned into the picture on a worker. The cost is shared by two
+    /// frames, each well within its time. A renderer that cannot draw aside is read at once.
     /// </summary>
     public Task<RgbImage?> CaptureLater()
     {
@@ -433,7 +440,7 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
         return _captureTarget != null;
     }
 
-    /// <summary>After the frame is shown: the picture drawn aside is read and handed to a worker to become the picture.</summary>
+    /// <summary>As the frame after the capture starts: the picture drawn aside is read and handed to a worker to become the picture.</summary>
     private void FinishCapture()
     {
         if (_captureWaiting is not { } waiting)
@@ -494,7 +501,7 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
 
         SDL_RenderPresent(_renderer);
         _drawing = false;
-        FinishCapture();
+        _captureShown = _captureWaiting is not null;
         Audio.Update();
         SetIcon();
         SdlLog.Flush(_log);
