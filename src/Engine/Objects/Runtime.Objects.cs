@@ -150,11 +150,14 @@ public sealed partial class Runtime
 
     internal void Adopt(SceneObject tree)
     {
-        foreach (var o in tree.SelfAndDescendants())
+        var objects = RentObjects();
+        tree.CollectSelfAndDescendants(objects);
+        foreach (var o in objects)
         {
             o.Runtime = this;
         }
 
+        Return(objects);
         RefreshTree(tree);
     }
 
