@@ -134,6 +134,9 @@ public abstract class PictureCapture : Behaviour
         // there before the dialog can be answered.
         var reading = Live.CaptureScreenLater();
         var encoding = reading is null ? null : EncodeWhenRead(reading);
+        // The dialog's picture is made aside as well: a whole screen of pixels.
+        var shown = reading?.ContinueWith(static t => t.Result is { } p ? DialogSavePictureManager.ToTexture(p) : null,
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         if (hideControls)
         {
             yield return WaitEndOfFrame.Instance;
@@ -146,9 +149,9 @@ public abstract class PictureCapture : Behaviour
         Taken?.Invoke();
 
         yield return new WaitSeconds(StepSeconds);
-        if (reading is not null)
+        if (reading is not null && shown is not null)
         {
-            yield return new WaitUntil(() => reading.IsCompleted);
+            yield return new WaitUntil(() => reading.IsCompleted && shown.IsCompleted);
         }
 
         var picture = reading is { IsCompletedSuccessfully: true } ? reading.Result : null;
@@ -163,7 +166,7 @@ public abstract class PictureCapture : Behaviour
             var dialog = DialogManager();
             // The last picture's dialog may still be closing: this one opens once it has gone.
             yield return new WaitUntil(() => dialog is not { IsShowing: true });
-            dialog?.ShowDialog(DialogTitle, picture, this);
+            dialog?.ShowDialog(DialogTitle, picture, this, shown is { IsCompletedSuccessfully: true } ? shown.Result : null);
             fileName = PictureNames.FileName(PrefixOfName, date, time);
             Write(encoding);
         }
