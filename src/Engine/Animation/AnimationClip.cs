@@ -109,9 +109,14 @@ public sealed class AnimationClip
         calm(gentle);
         foreach (var track in gentle.Tracks)
         {
-            var own = _tracks.Find(t => t.Path == track.Path && t.Property == track.Property)
-                ?? throw new ArgumentException($"Clip '{Name}' has no {track.Property} track at '{track.Path}' for calm motion to replace");
-            own.CalmKeys = track.Keys;
+            // Every track of that path and property: where a clip keys one twice, the last one shows.
+            var own = _tracks.FindAll(t => t.Path == track.Path && t.Property == track.Property);
+            if (own.Count == 0)
+            {
+                throw new ArgumentException($"Clip '{Name}' has no {track.Property} track at '{track.Path}' for calm motion to replace");
+            }
+
+            own.ForEach(t => t.CalmKeys = track.Keys);
         }
 
         return this;
