@@ -7,6 +7,14 @@ public sealed class FocusFirst : Component
 {
 }
 
+/// <summary>
+/// Not a child's target though a finger may tap it (an advertisement's banner): the keys' focus and
+/// the scan pass it by. Never on the only way somewhere.
+/// </summary>
+public sealed class FocusSkip : Component
+{
+}
+
 /// <summary>On a scene's settings button (or the pause that holds them): a controller's Start taps it.</summary>
 public sealed class MenuButton : Component
 {

@@ -675,9 +675,9 @@ public sealed class FocusSystem
         var answers = false;
         foreach (var c in o.Components)
         {
-            if (c is ScrollView)
+            if (c is ScrollView or FocusSkip)
             {
-                // A scroll view is moved by the focus itself, never picked up.
+                // A scroll view is moved by the focus itself, never picked up; an advertisement is no target.
                 return false;
             }
 

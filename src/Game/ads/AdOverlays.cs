@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -78,6 +79,8 @@ public static class AdOverlays
         }
 
         strip.SetActive(false);
+        // A child's focus never lands on an advertisement; a finger's tap only makes it hop.
+        strip.AddComponent(new FocusSkip());
         return strip.AddComponent(new BannerStrip { row = row, promotionWidth = PromotionWidth, promotionCount = promotions.Length });
     }
 

@@ -17,6 +17,24 @@ public class FocusStartTests
         return host.Runtime.Focus.Current?.Name ?? "nothing";
     }
 
+    [Theory]
+    [InlineData("Home", "PlayButton")]
+    [InlineData("Map", "Level1")]
+    [InlineData("CleaningGarden1", "Bottle1")]
+    [InlineData("GardeningFlowers", "Showel")]
+    [InlineData("FlowerShop", "Icon")]
+    [InlineData("GardenDecoration1", "BirdHouse")]
+    [InlineData("MemoryGame", "Card1")]
+    [InlineData("MiniGameFruitSlice", "ButtonPlay")]
+    public void EveryScenesFocusStartsOnItsMainActionAndNeverOnTheBanner(string scene, string main)
+    {
+        using var host = Playtest.Visit.Boot(scene);
+        host.Advance(1);
+
+        Assert.Equal(main, FocusedAfterWaking(host));
+        Assert.DoesNotContain(host.Runtime.Focus.Items, o => o.GetComponent<Brambleton.Game.Ads.BannerStrip>() is not null);
+    }
+
     [Fact]
     public void OnTheMapTheFocusStartsOnTheLevelToPlayNext()
     {

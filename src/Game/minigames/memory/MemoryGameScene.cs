@@ -143,6 +143,8 @@ internal static class MemoryGameScene
             card.AddComponent(new BoxCollider2D { Size = CardHitSize });
             card.AddComponent(new Animator { Controller = MemoryMotions.Card(i * MemoryMotions.DealStagger) });
             cards[i] = card.AddComponent(new CardScript());
+            // The cards are the game: the keys' focus starts on the first in reading order.
+            card.AddComponent(new FocusFirst());
         }
 
         return cards;
