@@ -171,7 +171,7 @@ public static class AdOverlays
 
             var bee = Ui.Picture("Bee", story, "home/bee", Ui.BottomLeft, new Vector2(-200, 900), new Vector2(120, 108));
             bee.AddComponent(new LegacyAnimation { PlayOnCreated = "Wings", UpdateMode = AnimatorUpdateMode.Unscaled }
-                .Add(new AnimationClip("Wings", 0.24f, loop: true).Scale2("", (0, 1f, 1f), (0.12f, 0.9f, 1.06f), (0.24f, 1f, 1f))));
+                .Add(new AnimationClip("Wings", 0.24f, loop: true) { Lively = true }.Scale2("", (0, 1f, 1f), (0.12f, 0.9f, 1.06f), (0.24f, 1f, 1f))));
             bee.SetActive(false);
         }
 

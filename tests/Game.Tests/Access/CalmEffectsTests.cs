@@ -14,8 +14,8 @@ using Brambleton.Testing;
 namespace Brambleton.Game.Tests.Access;
 
 /// <summary>
-/// Every flashing, shaking and fast-spinning effect of the game, played as the game plays it and watched
-/// over game time: lively without calm motion, and with it no flash, no shake and no fast spin.
+/// Every flashing, shaking, fast-spinning and fast-pulsing effect of the game, played as the game plays it and watched
+/// over game time: lively without calm motion, and with it no flash, no shake, no fast spin or pulse.
 /// </summary>
 public class CalmEffectsTests
 {
@@ -30,11 +30,15 @@ public class CalmEffectsTests
 
     private const float ShakePixels = 15f;
 
+    /// <summary>This many swells and shrinks in the three seconds watched, or more, is a fast pulse.</summary>
+    private const int FastBeats = 5;
+
     private enum Lively
     {
         Flash,
         Shake,
         Spin,
+        Pulse,
     }
 
     /// <summary>An effect: what it is, how it shows without calm motion, and how to start it on a fresh object; the watched object is at the path.</summary>
@@ -67,6 +71,9 @@ public class CalmEffectsTests
         ["a memory card turning back"] = new(Lively.Shake, "", o => State(o, MemoryMotions.Card(0), CardScript.TurnBackState)),
         ["a memory sparkle"] = new(Lively.Flash, "", o => Trigger(o, MemoryMotions.Sparkle(), MemoryMotions.Burst)),
         ["the sticker slapped on"] = new(Lively.Shake, "", o => Legacy(o, StickerAward.SlapClip())),
+        ["a tool popping onto the shelf"] = new(Lively.Shake, "", o => o.AddComponent(new PopInWhenShown())),
+        ["the ring on dirt rubbed nearly away"] = new(Lively.Pulse, "", o => Legacy(o, Motions.Pulse(amount: 0.12f, period: 0.9f))),
+        ["the cartoon bee's wings"] = new(Lively.Pulse, "", o => Legacy(o, Wings(o))),
     };
 
     public static TheoryData<string, bool> Effects()
@@ -83,7 +90,7 @@ public class CalmEffectsTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void CalmMotionTakesTheFlashShakeAndSpinOutOfEveryEffect(string name, bool calm)
+    public void CalmMotionTakesTheFlashShakeSpinAndFastPulseOutOfEveryEffect(string name, bool calm)
     {
         using var host = GameHost.Boot(new HostOptions { StartScene = "Home" });
         host.Prefs.SetInt(AccessSettings.CalmKey, calm ? 1 : 0);
@@ -98,11 +105,12 @@ public class CalmEffectsTests
         {
             Lively.Flash => seen.Rise > FlashRise,
             Lively.Shake => seen.Turns >= 2,
-            _ => seen.Spin > FastSpin,
+            Lively.Spin => seen.Spin > FastSpin,
+            _ => seen.Beats >= FastBeats,
         };
         Assert.True(calm || lively, $"{name} is not lively without calm motion: {seen}");
         // A flash may not become a shake or a spin, nor a shake a spin (a thing fading in as it works is no flash).
-        var stillLively = seen.Turns >= 2 || seen.Spin > FastSpin || (effect.Kind == Lively.Flash && seen.Rise > FlashRise);
+        var stillLively = seen.Turns >= 2 || seen.Spin > FastSpin || seen.Beats >= FastBeats || (effect.Kind == Lively.Flash && seen.Rise > FlashRise);
         Assert.False(calm && stillLively, $"{name} still flashes, shakes or spins with calm motion: {seen}");
     }
 
@@ -139,8 +147,8 @@ public class CalmEffectsTests
         Assert.Equal(shown, bright.Count);
     }
 
-    /// <summary>What a watch over game time saw: the fastest brightening, the turns back and forth, the fastest turn.</summary>
-    private readonly record struct Seen(float Rise, int Turns, float Spin);
+    /// <summary>What a watch over game time saw: the fastest brightening, the turns back and forth, the fastest turn, the swells and shrinks.</summary>
+    private readonly record struct Seen(float Rise, int Turns, float Spin, int Beats);
 
     private static Seen Watch(GameHost host, SceneObject o, float seconds)
     {
@@ -152,6 +160,7 @@ public class CalmEffectsTests
         var turning = new Zigzag(ShakeDegrees);
         var acrossX = new Zigzag(ShakePixels);
         var acrossY = new Zigzag(ShakePixels);
+        var beating = new Zigzag(0.04f);
         const float frame = 1f / 60;
         for (var t = 0f; t < seconds; t += frame)
         {
@@ -163,9 +172,10 @@ public class CalmEffectsTests
             var at = o.Rect!.AnchoredPosition;
             acrossX.Add(at.X);
             acrossY.Add(at.Y);
+            beating.Add(o.LocalScale.X);
         }
 
-        return new Seen(rise, Math.Max(turning.Turns, Math.Max(acrossX.Turns, acrossY.Turns)), spin);
+        return new Seen(rise, Math.Max(turning.Turns, Math.Max(acrossX.Turns, acrossY.Turns)), spin, beating.Turns);
     }
 
     /// <summary>Counts the turns back of a value that moves at least <paramref name="size"/> each way.</summary>
@@ -229,6 +239,10 @@ public class CalmEffectsTests
 
     private static void State(SceneObject o, AnimatorController controller, string state) =>
         o.AddComponent(new Animator { Controller = controller }).Play(state);
+
+    /// <summary>The bee's wings in the cartoon a grown-up may play for a level, as the ad stage built them.</summary>
+    private static AnimationClip Wings(SceneObject o) =>
+        o.Runtime!.AllObjects().First(b => b.Name == "Bee" && b.GetComponent<LegacyAnimation>() is { } wings && wings.Clips.ContainsKey("Wings")).GetComponent<LegacyAnimation>()!.Clips["Wings"];
 
     private static AnimatorController Gardener()
     {
