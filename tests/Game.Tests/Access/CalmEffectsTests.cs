@@ -9,6 +9,7 @@ using Brambleton.Game.Levels.FlowerShop;
 using Brambleton.Game.Levels.Gardening;
 using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.Memory;
+using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Access;
@@ -112,6 +113,42 @@ public class CalmEffectsTests
         // A flash may not become a shake or a spin, nor a shake a spin (a thing fading in as it works is no flash).
         var stillLively = seen.Turns >= 2 || seen.Spin > FastSpin || seen.Beats >= FastBeats || (effect.Kind == Lively.Flash && seen.Rise > FlashRise);
         Assert.False(calm && stillLively, $"{name} still flashes, shakes or spins with calm motion: {seen}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWrongPickInTheShopBlinksTheOrderAndShakesThePictureUnlessMotionIsCalm(bool calm)
+    {
+        using var shop = FlowerShop.Shop.Enter(3);
+        var host = shop.Host;
+        host.Runtime.Animation.Calm = calm;
+        shop.CallCustomer();
+        host.Advance(3);
+        var wrong = shop.StockNotInOrder("FlowerShelf");
+
+        host.Tap(wrong);
+        var cover = Watch(host, shop.RedCover.Object, seconds: 1f);
+        host.Tap(wrong);
+        var picture = Watch(host, wrong, seconds: 1f);
+
+        Assert.Equal(!calm, cover.Rise > FlashRise);
+        Assert.Equal(!calm, picture.Turns >= 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALockedLevelsPadlockShakesUnlessMotionIsCalm(bool calm)
+    {
+        using var host = Flow.Flow.Boot("Map");
+        host.Frames(2);
+        host.Runtime.Animation.Calm = calm;
+        host.Tap(host.LevelButton(3));
+        var padlock = Watch(host, host.LevelButton(3).Find("State/" + Map.Map.PadlockName)!, seconds: 1f);
+
+        Assert.Equal(!calm, padlock.Turns >= 2);
+        Assert.True(padlock.Beats >= 1, "the padlock gave no answer at all");
     }
 
     [Theory]
