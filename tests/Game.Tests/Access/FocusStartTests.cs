@@ -36,6 +36,36 @@ public class FocusStartTests
     }
 
     [Fact]
+    public void WithTheFirstTrashInTheBinTheFocusGoesOnToTheNextPieceNotTheWayOut()
+    {
+        using var garden = Cleaning.CleaningGarden.Enter(1);
+        var host = garden.Host;
+        host.Advance(1);
+        Assert.Equal("Bottle1", FocusedAfterWaking(host));
+        host.Key(ButtonInput.KeyEnter);
+        Assert.True(host.TabTo(garden.Bin));
+        host.Key(ButtonInput.KeyEnter);
+        host.Frames(2);
+
+        var next = host.Runtime.Focus.Current;
+        Assert.NotNull(next?.GetComponent<Levels.Cleaning.TrashDrag>());
+        Assert.Equal(Core.TrashType.DraggableTrash, next!.GetComponent<Levels.Cleaning.TrashDrag>()!.trashType);
+    }
+
+    [Fact]
+    public void OnceTheBellHasCalledTheCustomerTheFocusGoesToTheShelves()
+    {
+        using var shop = FlowerShop.Shop.Enter(1);
+        var host = shop.Host;
+        host.Advance(1);
+        Assert.Equal("Icon", FocusedAfterWaking(host));
+        host.Key(ButtonInput.KeyEnter);
+        host.Advance(3);
+
+        Assert.Contains(host.Runtime.Focus.Current, shop.Stock);
+    }
+
+    [Fact]
     public void OnTheMapTheFocusStartsOnTheLevelToPlayNext()
     {
         using var host = Flow.Flow.Boot("Map");

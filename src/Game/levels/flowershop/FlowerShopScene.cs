@@ -239,6 +239,8 @@ internal static class FlowerShopScene
                 item.AddComponent(pick(picture));
                 item.AddComponent(new PickOnDrag());
                 item.AddComponent(new Animator { Controller = FlowerShopMotions.Stock() });
+                // Once the bell has called the customer, the keys' focus goes to the shelves.
+                item.AddComponent(new FocusFirst { Rank = 1 });
                 spots.TryAdd(pictureName, spot);
             }
         }
