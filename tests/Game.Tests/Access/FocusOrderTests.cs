@@ -119,15 +119,29 @@ public class FocusOrderTests
         FocusWalk.AssertEveryTargetReachable(host, $"the first garden with the {tool}", places: garden.Shown(ToolTargets.TargetOf(tool)));
     }
 
-    [Fact]
-    public void TheShovelCarriedByKeysVisitsEveryLot()
+    [Theory]
+    [InlineData("the shovel")]
+    [InlineData("a packet of seeds")]
+    public void AGardeningToolCarriedByKeysVisitsEveryLot(string carried)
     {
         using var level = GardeningLevel.Enter(1);
         var host = level.Host;
-        Assert.True(host.TabTo(level.Tool(Brambleton.Game.Core.ToolType.Showel)));
-        host.Key(ButtonInput.KeyEnter);
-        Assert.NotNull(host.Runtime.Focus.Carried);
+        SceneObject tool;
+        if (carried == "the shovel")
+        {
+            tool = level.Tool(Core.ToolType.Showel);
+        }
+        else
+        {
+            level.OpenSeeds(Core.TypeOfPlants.Flowers);
+            host.Advance(0.5f);
+            tool = level.Panel(Core.TypeOfPlants.Flowers).Children.First(c => c.ActiveSelf && c.GetComponent<Brambleton.Game.Kit.ToolDrag>() is not null);
+        }
 
-        FocusWalk.AssertEveryTargetReachable(host, "the gardening level with the shovel", places: level.Lots);
+        Assert.True(host.TabTo(tool), $"the keys cannot reach {carried}");
+        host.Key(ButtonInput.KeyEnter);
+        Assert.Same(tool, host.Runtime.Focus.Carried);
+
+        FocusWalk.AssertEveryTargetReachable(host, $"the gardening level with {carried}", places: level.Lots);
     }
 }
