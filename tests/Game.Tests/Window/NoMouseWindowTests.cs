@@ -34,18 +34,7 @@ public sealed class NoMouseWindowTests : IDisposable
     [ClickFact]
     public void TheFirstCleaningGardenIsPlayedWithKeysAlone()
     {
-        using var game = RunningGame.Start(["--data-dir", _data, "--window", "960x540", "--no-audio", "--verbose"]);
-        Assert.True(game.WaitForLine("Scene Home loaded", Patience), game.ToString());
-        game.FocusWindow();
-        Thread.Sleep(1500);
-        RunningGame.QuickKey("Return");
-        Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
-        Thread.Sleep(1500);
-        // The focus starts on the level to play next: the first.
-        RunningGame.QuickKey("Return");
-        Assert.True(game.WaitForLine("Scene CleaningGarden1 loaded", Patience), game.ToString());
-        Thread.Sleep(2500);
-        RunningGame.SaveScreen(Path.Combine(Shots, "keys-garden-start.png"));
+        using var game = PlayNextLevelByKeys("CleaningGarden1", "keys-garden-start.png");
 
         var follow = new FocusLines(game);
         var notTrash = new HashSet<string>();
@@ -111,17 +100,7 @@ public sealed class NoMouseWindowTests : IDisposable
         var stored = new PreferenceStore(Path.Combine(_data, PreferenceStore.FileName), new Log());
         Flow.Flow.StoreFinished(stored, 2);
         stored.Flush();
-        using var game = RunningGame.Start(["--data-dir", _data, "--window", "960x540", "--no-audio", "--verbose"]);
-        Assert.True(game.WaitForLine("Scene Home loaded", Patience), game.ToString());
-        game.FocusWindow();
-        Thread.Sleep(1500);
-        RunningGame.QuickKey("Return");
-        Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
-        Thread.Sleep(1500);
-        RunningGame.QuickKey("Return");
-        Assert.True(game.WaitForLine("Scene FlowerShop loaded", Patience), game.ToString());
-        Thread.Sleep(2500);
-        RunningGame.SaveScreen(Path.Combine(Shots, "keys-shop-start.png"));
+        using var game = PlayNextLevelByKeys("FlowerShop", "keys-shop-start.png");
 
         var follow = new FocusLines(game);
         var served = 0;
@@ -176,6 +155,34 @@ public sealed class NoMouseWindowTests : IDisposable
         Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains("Focus on PlayButton", game.Output);
+    }
+
+    /// <summary>
+    /// Starts the game and goes by Enter alone from Home to the map and into the level to play next (the
+    /// focus starts on it), which must be <paramref name="scene"/>; its first picture is saved as <paramref name="shot"/>.
+    /// </summary>
+    private RunningGame PlayNextLevelByKeys(string scene, string shot)
+    {
+        var game = RunningGame.Start(["--data-dir", _data, "--window", "960x540", "--no-audio", "--verbose"]);
+        try
+        {
+            Assert.True(game.WaitForLine("Scene Home loaded", Patience), game.ToString());
+            game.FocusWindow();
+            Thread.Sleep(1500);
+            RunningGame.QuickKey("Return");
+            Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
+            Thread.Sleep(1500);
+            RunningGame.QuickKey("Return");
+            Assert.True(game.WaitForLine($"Scene {scene} loaded", Patience), game.ToString());
+            Thread.Sleep(2500);
+            RunningGame.SaveScreen(Path.Combine(Shots, shot));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     private bool Finished(int mapLevel = 1)
