@@ -74,6 +74,8 @@ public class CalmEffectsTests
         ["the sticker slapped on"] = new(Lively.Shake, "", o => Legacy(o, StickerAward.SlapClip())),
         ["a tool popping onto the shelf"] = new(Lively.Shake, "", o => o.AddComponent(new PopInWhenShown())),
         ["the ring on dirt rubbed nearly away"] = new(Lively.Pulse, "", o => Legacy(o, Motions.Pulse(amount: 0.12f, period: 0.9f))),
+        ["the bomb's boom in the fruit game"] = new(Lively.Flash, "", o => Legacy(o, Minigames.FruitSlice.FruitSliceMotions.Boom())),
+        ["the fruit game's celebration"] = new(Lively.Flash, "Stars", o => Legacy(o, Minigames.FruitSlice.FruitSliceMotions.Celebration())),
         ["the cartoon bee's wings"] = new(Lively.Pulse, "", o => Legacy(o, Wings(o))),
     };
 
@@ -257,7 +259,7 @@ public class CalmEffectsTests
         var canvas = runtime.Find("Canvas")!;
         var o = Ui.Element("Subject", canvas, Ui.Center, new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(200, 200));
         Clear(o);
-        var parts = new[] { "Tool", "Bits", "Sparkle", "Customer", "Gardener", "Basket", "LastTrash", "Type1", "Type2" }
+        var parts = new[] { "Tool", "Bits", "Sparkle", "Customer", "Gardener", "Basket", "LastTrash", "Type1", "Type2", "Stars", "Confetti" }
             .Concat(Enumerable.Range(0, bursts).Select(i => "Burst" + i));
         foreach (var part in parts)
         {
