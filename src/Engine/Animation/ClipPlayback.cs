@@ -11,11 +11,6 @@ internal static class ClipPlayback
     private static List<ClipEvent>? s_passed;
 
     /// <summary>
-    /// Shows the clip having played from <paramref name="from"/> to <paramref name="to"/> seconds (every loop
-    /// counted). A clip that does not loop is posed once more when it reaches its end and then left
-    /// alone, so it holds its last frame without fighting code that moves the same object afterwards.
-    /// </summary>
-    /// <summary>
     /// The play time after <paramref name="step"/> seconds (speeds already applied) from <paramref name="from"/>.
     /// A clip just entered shows its first frame and does not move. With calm motion a clip marked
     /// <see cref="AnimationClip.Lively"/> is over at once (a lively loop holds its first pose) and the
@@ -41,6 +36,12 @@ internal static class ClipPlayback
         return double.IsFinite(step) && step > 0 ? from + step : from;
     }
 
+    /// <summary>
+    /// Shows the clip having played from <paramref name="from"/> to <paramref name="to"/> seconds (every loop
+    /// counted). A clip that does not loop is posed once more when it reaches its end and then left
+    /// alone, so it holds its last frame without fighting code that moves the same object afterwards.
+    /// With <paramref name="calm"/> the tracks that have calm keys play those.
+    /// </summary>
     public static void Step(AnimationClip clip, double from, double to, bool entering, Behaviour owner, bool calm)
     {
         var root = owner.Object;
