@@ -63,6 +63,7 @@ internal sealed class PictureLoader : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread[] _threads;
     private readonly PixelCache? _cache;
+    private readonly ShippedPixels? _shipped;
     private readonly IReadOnlyList<string>? _helperCommand;
     private int _helperUnavailable;
 
@@ -70,9 +71,11 @@ internal sealed class PictureLoader : IDisposable
     /// Starts a <see cref="PictureHelper"/> for each worker, so pictures are made outside the game's
     /// process; null makes them here (tests, tools). Where no helper can be started they are made here too.
     /// </param>
-    public PictureLoader(string? cacheFolder, int workers, IReadOnlyList<string>? helperCommand = null)
+    /// <param name="shippedFolder">Pictures made when the game was built (<see cref="ShippedPixels"/>), read before any is made; null for none.</param>
+    public PictureLoader(string? cacheFolder, int workers, IReadOnlyList<string>? helperCommand = null, string? shippedFolder = null)
     {
         _cache = cacheFolder is null ? null : new PixelCache(cacheFolder, _logLines.Enqueue);
+        _shipped = shippedFolder is null ? null : new ShippedPixels(shippedFolder, _logLines.Enqueue);
         _helperCommand = helperCommand;
         _threads = new Thread[Math.Max(workers, 1)];
         for (var i = 0; i < _threads.Length; i++)
@@ -172,9 +175,12 @@ internal sealed class PictureLoader : IDisposable
                 return;
             }
 
+            // The exact size first, from this machine's cache or from the game's own folder, then a near one.
             var key = PixelCache.KeyOf(svg);
             var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps)
-                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove);
+                ?? _shipped?.TryRead(key, job.Width, job.Height, job.Mipmaps)
+                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove)
+                ?? _shipped?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove);
             if (pixels is null)
             {
                 pixels = NativePixels.Allocate(job.Width, job.Height, job.Mipmaps);

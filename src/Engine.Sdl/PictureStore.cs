@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Brambleton.Engine.Diagnostics;
@@ -70,6 +71,9 @@ internal sealed unsafe class PictureStore : IDisposable
         public nint[] Gpu = [];
         public bool HasGpu;
 
+        /// <summary>Bytes of pixels its copies hold on the GPU (or, on a software renderer, in memory).</summary>
+        public long GpuBytes;
+
         /// <summary>Window pixels per pixel of the picture's own size in the copy on the GPU.</summary>
         public float GpuDensity;
         public bool GpuMipmaps;
@@ -109,11 +113,12 @@ internal sealed unsafe class PictureStore : IDisposable
     /// <param name="cacheFolder">Where pixels and what was learned are kept between runs; null keeps nothing.</param>
     /// <param name="expectedScale">The window's scale before the window exists, to size the first pictures.</param>
     /// <param name="pictureHelper">The command that starts a <see cref="PictureHelper"/>; null makes pictures in this process.</param>
-    public PictureStore(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null)
+    /// <param name="shippedPictures">The pictures made when the game was built (<see cref="PictureBake"/>); null for none.</param>
+    public PictureStore(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null, string? shippedPictures = null)
     {
         _log = log;
         _scale = expectedScale;
-        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount), pictureHelper);
+        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount), pictureHelper, shippedPictures);
         _historyFile = cacheFolder is null ? null : Path.Combine(cacheFolder, SceneHistory.FileName);
         _history = LoadHistory(_historyFile);
 
@@ -485,7 +490,7 @@ internal sealed unsafe class PictureStore : IDisposable
             return;
         }
 
-        var madeWidth = pixels.Width;
+        var (madeWidth, madeHeight) = (pixels.Width, pixels.Height);
         var gpu = UploadChain(pixels.Data, pixels.Width, pixels.Height, pixels.Levels);
         pixels.Dispose();
         if (gpu.Length == 0)
@@ -502,6 +507,7 @@ internal sealed unsafe class PictureStore : IDisposable
 
         picture.Gpu = gpu;
         picture.HasGpu = true;
+        picture.GpuBytes = gpu.Length > 1 ? NativePixels.Chain(madeWidth, madeHeight).Bytes : (long)madeWidth * madeHeight * 4;
         // The cache may have given a copy of a nearby size.
         picture.GpuDensity = madeWidth / (float)picture.Facts.Width;
         picture.GpuMipmaps = gpu.Length > 1;
@@ -557,6 +563,25 @@ internal sealed unsafe class PictureStore : IDisposable
 
         SaveHistoryLater();
         _loader.Chore(NativeHeap.Trim);
+        LogMemory(scene);
+    }
+
+    /// <summary>What the scene holds once settled: its pictures' pixels and the managed heap, for reading memory figures against.</summary>
+    private void LogMemory(string scene)
+    {
+        var (copies, bytes) = (0, 0L);
+        foreach (var picture in _byPath.Values)
+        {
+            if (picture.HasGpu)
+            {
+                copies++;
+                bytes += picture.GpuBytes;
+            }
+        }
+
+        var heap = GC.GetGCMemoryInfo();
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Scene {scene} shown whole: {copies} pictures ready, {bytes / 1048576.0:0.0} MB of pixels; managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
     }
 
     private void Keep(IReadOnlyList<string> paths, PictureLoader.Urgency urgency)
@@ -589,6 +614,7 @@ internal sealed unsafe class PictureStore : IDisposable
             Destroy(picture.Gpu);
             picture.HasGpu = false;
             picture.Gpu = [];
+            picture.GpuBytes = 0;
         }
     }
 
