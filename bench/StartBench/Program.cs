@@ -122,7 +122,8 @@ public static class Program
         Row("launch -> first drawn frame (ms)", bareFirst, Median(cold, s => s.FirstFrameMs), Median(warm, s => s.FirstFrameMs));
         Row("launch -> \"Home\" shown whole (ms)", bareHome, Median(cold, s => s.HomeMs), Median(warm, s => s.HomeMs));
         Row("  the same less the waits (ms)", bareHome - waitsMs, Median(cold, s => s.HomeMs) - waitsMs, Median(warm, s => s.HomeMs) - waitsMs);
-        Row("  clocks held on the way (ms)", Median(bare, s => s.HeldMs), Median(cold, s => s.HeldMs), Median(warm, s => s.HeldMs));
+        Row("  of which the game's own steps (ms)", Median(bare, s => s.StepsMs), Median(cold, s => s.StepsMs), Median(warm, s => s.StepsMs));
+        Row("  of which clocks held on the way (ms)", Median(bare, s => s.HeldMs), Median(cold, s => s.HeldMs), Median(warm, s => s.HeldMs));
         Row("peak memory, launch -> \"Home\", summed (MB)", barePeak, Median(cold, s => s.PeakToHomeMb), Median(warm, s => s.PeakToHomeMb));
         Row("peak memory, the whole run, summed (MB)", Median(bare, s => s.PeakMb), Median(cold, s => s.PeakMb), Median(warm, s => s.PeakMb));
         Row("resident memory on \"Home\" (MB)", bareRss, Median(cold, s => s.HomeRssMb), Median(warm, s => s.HomeRssMb));
@@ -132,7 +133,7 @@ public static class Program
             $"Over the bare window: peak to \"Home\" cold {Median(cold, s => s.PeakToHomeMb) - barePeak:+0;-0} MB, warm {Median(warm, s => s.PeakToHomeMb) - barePeak:+0;-0} MB; " +
             $"settled, warm: \"Home\" {Median(warm, s => s.HomeRssMb) - bareRss:+0;-0} MB, \"Map\" {Median(warm, s => s.MapRssMb) - bareRss:+0;-0} MB, " +
             $"\"{Garden}\" {Median(warm, s => s.GardenRssMb) - bareRss:+0;-0} MB"));
-        Console.WriteLine($"Processes the game started: cold {Median(cold, s => s.Helpers)}, warm {Median(warm, s => s.Helpers)} (medians)");
+        Console.WriteLine($"Processes the game started: cold {string.Join(", ", cold.SelectMany(s => s.Started).Distinct())}, warm {string.Join(", ", warm.SelectMany(s => s.Started).Distinct())}");
         Console.WriteLine($"Renderers: bare {Renderers(bare)}, game {Renderers(cold.Concat(warm))}");
 
         // The goals are told, not enforced: the machine is shared and its load moves the figures.
@@ -195,14 +196,19 @@ public static class Program
     /// settled (MB), how many processes the game started; NaN where it never got there.
     /// </summary>
     internal sealed record Start(double FirstFrameMs, double HomeMs, double HomeGameTime, double PeakToHomeMb, double PeakMb,
-        double HomeRssMb, double MapRssMb, double GardenRssMb, int Helpers, string Renderer)
+        double HomeRssMb, double MapRssMb, double GardenRssMb, IReadOnlyList<string> Started, string Renderer)
     {
         /// <summary>Wall time from the first frame to "Home" the game's clock did not count: frames held for pictures, long frames.</summary>
         public double HeldMs => HomeMs - FirstFrameMs - HomeGameTime * 1000;
 
+        /// <summary>Game time past the waits when "Home" showed: the frames each wait and each scene change take to be seen.</summary>
+        public double StepsMs => (HomeGameTime - s_mandatedWaits) * 1000;
+
+        public int Helpers => Started.Count;
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"first frame {FirstFrameMs,5:0} ms, \"Home\" {HomeMs,5:0} ms ({HomeMs - s_mandatedWaits * 1000,4:0} past the waits, held {HeldMs,4:0}), " +
-            $"peak {PeakToHomeMb,4:0} MB to \"Home\", {PeakMb,4:0} in all, settled {HomeRssMb,4:0} / {MapRssMb,4:0} / {GardenRssMb,4:0} MB, {Helpers} processes started, {Renderer}");
+            $"peak {PeakToHomeMb,4:0} MB to \"Home\", {PeakMb,4:0} in all, settled {HomeRssMb,4:0} / {MapRssMb,4:0} / {GardenRssMb,4:0} MB, {Helpers} processes started ({string.Join(", ", Started)}), {Renderer}");
     }
 
     internal sealed record Options(int Rounds, int Width, int Height, string Game, double Settle, string? Keep, string? Package)
@@ -462,7 +468,7 @@ public static class Program
         private static readonly long s_pageKb = Environment.SystemPageSize / 1024;
         private readonly int _root;
         private readonly Thread _thread;
-        private readonly HashSet<int> _seen = new();
+        private readonly Dictionary<int, string> _seen = new();
         private readonly object _gate = new();
         private volatile bool _stop;
         private double _peak;
@@ -486,14 +492,14 @@ public static class Program
             }
         }
 
-        /// <summary>Processes seen below the root so far.</summary>
-        public int Started
+        /// <summary>The names of the processes seen below the root so far.</summary>
+        public IReadOnlyList<string> Started
         {
             get
             {
                 lock (_gate)
                 {
-                    return _seen.Count;
+                    return _seen.Values.ToList();
                 }
             }
         }
@@ -504,7 +510,10 @@ public static class Program
             var (kb, below) = Read();
             lock (_gate)
             {
-                _seen.UnionWith(below);
+                foreach (var (pid, name) in below)
+                {
+                    _seen.TryAdd(pid, name);
+                }
                 if (kb is { } now)
                 {
                     _peak = Math.Max(_peak, now / 1024.0);
@@ -524,8 +533,9 @@ public static class Program
         }
 
         /// <summary>The summed resident kB of the root and the processes below it, and those processes; null when the root has gone.</summary>
-        private (long? Kb, List<int> Below) Read()
+        private (long? Kb, List<(int Pid, string Name)> Below) Read()
         {
+            var names = new Dictionary<int, string>();
             var parents = new Dictionary<int, int>();
             var resident = new Dictionary<int, long>();
             foreach (var folder in Directory.EnumerateDirectories("/proc"))
@@ -545,6 +555,7 @@ public static class Program
                     {
                         parents[pid] = parent;
                         resident[pid] = pages * s_pageKb;
+                        names[pid] = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
                     }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -558,7 +569,7 @@ public static class Program
                 return (null, []);
             }
 
-            var below = new List<int>();
+            var below = new List<(int Pid, string Name)>();
             var tree = new HashSet<int> { _root };
             for (var grew = true; grew;)
             {
@@ -568,7 +579,7 @@ public static class Program
                     if (!tree.Contains(pid) && tree.Contains(parent))
                     {
                         tree.Add(pid);
-                        below.Add(pid);
+                        below.Add((pid, names[pid]));
                         total += resident[pid];
                         grew = true;
                     }

@@ -19,8 +19,14 @@ internal sealed class PictureLoader : IDisposable
         /// <summary>On screen already, to be made again at another size or with mipmaps.</summary>
         Soon,
 
-        /// <summary>For a scene that is likely to come next.</summary>
+        /// <summary>For the scene on screen, not drawn yet (a pop-up to come).</summary>
         Ahead,
+
+        /// <summary>
+        /// For a scene that is likely to come next: made and kept on disk if it is not there yet, and the
+        /// file read once so the system holds it, but not held in memory. Finished with no pixels.
+        /// </summary>
+        OnDisk,
     }
 
     public sealed class Job
@@ -55,7 +61,7 @@ internal sealed class PictureLoader : IDisposable
         public string? Error { get; internal set; }
     }
 
-    private readonly ConcurrentQueue<Job>[] _queues = [new(), new(), new()];
+    private readonly ConcurrentQueue<Job>[] _queues = [new(), new(), new(), new()];
     private readonly ConcurrentQueue<Action> _chores = new();
     private readonly ConcurrentQueue<Job> _done = new();
     private readonly ConcurrentQueue<(bool Warning, string Text)> _logLines = new();
@@ -177,6 +183,11 @@ internal sealed class PictureLoader : IDisposable
 
             // The exact size first, from this machine's cache or from the game's own folder, then a near one.
             var key = PixelCache.KeyOf(svg);
+            if (job.Urgency == Urgency.OnDisk && ReadFile(key, job) is not null)
+            {
+                return;
+            }
+
             var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps)
                 ?? _shipped?.TryRead(key, job.Width, job.Height, job.Mipmaps)
                 ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove)
@@ -192,6 +203,12 @@ internal sealed class PictureLoader : IDisposable
                 }
 
                 _cache?.Write(key, pixels);
+            }
+
+            if (job.Urgency == Urgency.OnDisk)
+            {
+                pixels.Dispose();
+                return;
             }
 
             if (job.Mipmaps)
@@ -234,6 +251,35 @@ internal sealed class PictureLoader : IDisposable
         }
 
         return SvgRasterizer.RasterizeInto(svg, width, height, into, stretch: true, out problem);
+    }
+
+    /// <summary>
+    /// Reads the file that holds the job's pixels, exact or near in size, from the cache or the game's
+    /// own folder, without unpacking it: the system keeps it at hand for when the picture is drawn.
+    /// The file's path, or null when neither has one.
+    /// </summary>
+    private string? ReadFile(string key, Job job)
+    {
+        var path = _cache?.FileFor(key, job.Width, job.Height, PictureStore.GrowAbove) ?? _shipped?.FileFor(key, job.Width, job.Height, PictureStore.GrowAbove);
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            var buffer = new byte[64 * 1024];
+            while (file.Read(buffer) > 0)
+            {
+            }
+
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static byte[]? ReadSvg(string path, out string? problem)

@@ -407,8 +407,10 @@ internal sealed unsafe class PictureStore : IDisposable
         if (picture.Pending is { } pending)
         {
             var same = pending.Width == w && pending.Height == h && pending.Mipmaps == facts.Mipmaps;
-            // A job already under way, or as urgent, is waited for rather than asked again.
-            if (same && (pending.Started || pending.Urgency <= urgency))
+            // A job already under way, or as urgent, is waited for rather than asked again; one that only
+            // puts the picture on disk brings no pixels, so a drawing asks again.
+            var bringsPixels = pending.Urgency != PictureLoader.Urgency.OnDisk || urgency == PictureLoader.Urgency.OnDisk;
+            if (same && bringsPixels && (pending.Started || pending.Urgency <= urgency))
             {
                 return;
             }
@@ -483,6 +485,13 @@ internal sealed unsafe class PictureStore : IDisposable
         }
 
         picture.Pending = null;
+        if (job.Urgency == PictureLoader.Urgency.OnDisk && job.Error is null)
+        {
+            // On disk for the scene likely to come; read when it is drawn.
+            job.Pixels?.Dispose();
+            return;
+        }
+
         if (job.Pixels is not { } pixels)
         {
             picture.Failure = job.Error ?? "not made";
@@ -548,9 +557,12 @@ internal sealed unsafe class PictureStore : IDisposable
         _settledVisit = _visit;
         _settledScene = scene;
         Keep(_history.PicturesOf(scene), PictureLoader.Urgency.Ahead);
+        // The scenes likely to come next get their pictures made and put on disk, not into memory: a
+        // picture read from disk is ready a frame or two after its scene comes, and two scenes' pictures
+        // held at once would cost about one scene's worth of memory (14 MB for the map) for that.
         foreach (var next in _history.Likely(scene))
         {
-            Keep(_history.PicturesOf(next), PictureLoader.Urgency.Ahead);
+            Keep(_history.PicturesOf(next), PictureLoader.Urgency.OnDisk);
         }
 
         foreach (var picture in _byPath.Values)

@@ -120,6 +120,39 @@ internal sealed class PixelCache
         return Nearest(found, width, height, tolerance) is { } size ? TryRead(key, size.W, size.H, withMipmaps) : null;
     }
 
+    /// <summary>The file that holds that content at that size or a near one (see <see cref="TryReadNear"/>), unread; null when there is none.</summary>
+    public string? FileFor(string key, int width, int height, float tolerance)
+    {
+        var exact = PathOf(key, width, height);
+        if (File.Exists(exact))
+        {
+            return exact;
+        }
+
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return null;
+            }
+
+            var found = new List<(int W, int H)>();
+            foreach (var file in Directory.GetFiles(Folder, $"{key}-*{Extension}"))
+            {
+                if (NameOf(Path.GetFileName(file)) is { } name && name.Key == key)
+                {
+                    found.Add((name.Width, name.Height));
+                }
+            }
+
+            return Nearest(found, width, height, tolerance) is { } size ? PathOf(key, size.W, size.H) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// Among <paramref name="sizes"/>, the one nearest <paramref name="width"/> of the same shape and
     /// within <paramref name="tolerance"/> of it either way; null when none is.

@@ -77,6 +77,21 @@ internal sealed class ShippedPixels
         return best is { } size ? TryRead(key, size.W, size.H, withMipmaps) : null;
     }
 
+    /// <summary>The shipped file of that content at that size or a near one, unread; null when none is shipped.</summary>
+    public string? FileFor(string key, int width, int height, float tolerance)
+    {
+        lock (_gate)
+        {
+            if (!_index.Value.TryGetValue(key, out var sizes))
+            {
+                return null;
+            }
+
+            var size = sizes.Contains((width, height)) ? (width, height) : PixelCache.Nearest(sizes, width, height, tolerance);
+            return size is { } found ? Path.Combine(Folder, $"{key}-{found.W}x{found.H}{PixelCache.Extension}") : null;
+        }
+    }
+
     /// <summary>Which content is shipped at which sizes, from the files' names: listed once, since an installed game's files stay put while it runs.</summary>
     private Dictionary<string, List<(int W, int H)>> Index()
     {

@@ -142,17 +142,8 @@ public sealed class ShippedPicturesTests : IDisposable
         Assert.True(File.Exists(file));
     }
 
-    [Fact]
-    public void TheWorkersReadShippedPixelsInsteadOfMakingThem()
+    private static PictureLoader.Job Finished(PictureLoader loader, PictureLoader.Job job)
     {
-        var svg = Path.Combine(_folder, "square.svg");
-        File.WriteAllBytes(svg, s_square);
-        var shipped = Path.Combine(_folder, "pixels");
-        ShipPattern(shipped, s_square, 40, 20);
-        var cache = Path.Combine(_folder, "cache");
-        using var loader = new PictureLoader(cache, workers: 1, helperCommand: [Path.Combine(_folder, "no-such-program")], shippedFolder: shipped);
-
-        var job = new PictureLoader.Job(svg, 40, 20, mipmaps: true, PictureLoader.Urgency.Now);
         loader.Enqueue(job);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         PictureLoader.Job? done = null;
@@ -165,6 +156,21 @@ public sealed class ShippedPicturesTests : IDisposable
         }
 
         Assert.Same(job, done);
+        return job;
+    }
+
+    [Fact]
+    public void TheWorkersReadShippedPixelsInsteadOfMakingThem()
+    {
+        var svg = Path.Combine(_folder, "square.svg");
+        File.WriteAllBytes(svg, s_square);
+        var shipped = Path.Combine(_folder, "pixels");
+        ShipPattern(shipped, s_square, 40, 20);
+        var cache = Path.Combine(_folder, "cache");
+        using var loader = new PictureLoader(cache, workers: 1, helperCommand: [Path.Combine(_folder, "no-such-program")], shippedFolder: shipped);
+
+        var job = Finished(loader, new PictureLoader.Job(svg, 40, 20, mipmaps: true, PictureLoader.Urgency.Now));
+
         Assert.True(job.Pixels is not null, job.Error);
         Assert.All(job.Pixels.Picture.ToArray(), b => Assert.Equal(0x5a, b));
         Assert.Equal(job.Pixels.Levels, NativePixels.Chain(40, 20).Levels);
@@ -172,5 +178,32 @@ public sealed class ShippedPicturesTests : IDisposable
         Assert.False(loader.TryTakeLogLine(out _));
         Assert.False(Directory.Exists(cache) && Directory.EnumerateFiles(cache).Any());
         job.Pixels.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APictureForTheSceneToComeIsPutOnDiskNotInMemory(bool shippedAlready)
+    {
+        var svg = Path.Combine(_folder, "square.svg");
+        File.WriteAllBytes(svg, s_square);
+        var shipped = Path.Combine(_folder, "pixels");
+        if (shippedAlready)
+        {
+            ShipPattern(shipped, s_square, 40, 20);
+        }
+
+        var cache = Path.Combine(_folder, "cache");
+        using var loader = new PictureLoader(cache, workers: 1, helperCommand: null, shippedFolder: shipped);
+
+        var job = Finished(loader, new PictureLoader.Job(svg, 40, 20, mipmaps: false, PictureLoader.Urgency.OnDisk));
+
+        Assert.Null(job.Error);
+        Assert.Null(job.Pixels);
+        // Made and cached only when it was not shipped; either way the next ask reads it from disk.
+        Assert.Equal(!shippedAlready, File.Exists(new PixelCache(cache, _ => { }).PathOf(PixelCache.KeyOf(s_square), 40, 20)));
+        var drawn = Finished(loader, new PictureLoader.Job(svg, 40, 20, mipmaps: false, PictureLoader.Urgency.Now));
+        Assert.NotNull(drawn.Pixels);
+        drawn.Pixels.Dispose();
     }
 }
