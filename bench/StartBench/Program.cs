@@ -19,7 +19,9 @@ namespace Brambleton.StartBench;
 /// their ratios to the bare window, the renderer each side drew with, and whether each goal was met
 /// (told, never enforced). Measure the game as a family gets it: --package takes the release tool's
 /// Linux package and unpacks it. Needs a display (xvfb-run):
-///   StartBench [--rounds 5] [--size 1280x720] [--package TAR.GZ | --game PATH] [--settle SECONDS] [--keep FOLDER]
+///   StartBench [--rounds 5] [--size 1280x720] [--package TAR.GZ | --game PATH] [--settle SECONDS] [--keep FOLDER] [--scenes] [--bot]
+/// --scenes also starts every scene directly and reads its memory; --bot also has the bot (tools/Bot, built
+/// in Release) play every level in the real window and samples its memory through the session.
 /// </summary>
 public static class Program
 {
@@ -107,7 +109,122 @@ public static class Program
         }
 
         Report(bare, cold, warm);
+        var bareRss = Median(bare, s => s.HomeRssMb);
+        if (options.Scenes)
+        {
+            EveryScene(options, bareRss);
+        }
+
+        if (options.Bot is { } bot)
+        {
+            BotSession(options, bot, bareRss);
+        }
+
         return 0;
+    }
+
+    /// <summary>
+    /// Every scene the game has, started directly (--scene) on a warm cache: the summed peak from launch
+    /// until it has settled, and its memory then, against the bare window's.
+    /// </summary>
+    private static void EveryScene(Options options, double bareRss)
+    {
+        var cache = Directory.CreateTempSubdirectory("brambleton-bench-cache-").FullName;
+        try
+        {
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Every scene started directly (warm cache, {options.Settle:0.#} s to settle), against the bare window's {bareRss:0} MB:"));
+            var worst = double.NegativeInfinity;
+            foreach (var scene in SceneNames(options))
+            {
+                // A first start of the scene fills the cache; the second is measured.
+                Launch.Scene(options, cache, scene);
+                var (peak, settled) = Launch.Scene(options, cache, scene);
+                worst = Math.Max(worst, peak - bareRss);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {scene,-22} peak {peak,5:0} MB ({peak - bareRss:+0;-0}), settled {settled,5:0} MB ({settled - bareRss:+0;-0})"));
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Goal: every scene's peak within {MemoryGoalMb} MB of the bare window: {Met(worst <= MemoryGoalMb)} (the most {worst:+0;-0} MB)"));
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+
+    /// <summary>The scenes the game has: it names them when asked for one it does not have.</summary>
+    private static List<string> SceneNames(Options options)
+    {
+        var data = Directory.CreateTempSubdirectory("brambleton-bench-data-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo(options.Game)
+            {
+                ArgumentList = { "--scene", "(none)", "--data-dir", data, "--no-audio" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                Environment = { ["XDG_STATE_HOME"] = data, ["BRAMBLETON_CACHE_DIR"] = data },
+            };
+            using var process = Process.Start(start)!;
+            var said = process.StandardError.ReadToEnd() + process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            const string prefix = "Scenes: ";
+            var at = said.IndexOf(prefix, StringComparison.Ordinal);
+            return at < 0 ? [] : said[(at + prefix.Length)..].Split('\n')[0].Trim().Split(", ").ToList();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The bot playing every level in the real window, from a fresh start (tools/Bot --window, with the
+    /// package's made pictures): the summed memory sampled through the whole session, against the bare window's.
+    /// </summary>
+    private static void BotSession(Options options, string bot, double bareRss)
+    {
+        var data = Directory.CreateTempSubdirectory("brambleton-bench-bot-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { bot, "--window", $"{options.Width}x{options.Height}", "--data-dir", data },
+                Environment = { ["BRAMBLETON_CACHE_DIR"] = Path.Combine(data, "cache") },
+            };
+            var pictures = Path.Combine(Path.GetDirectoryName(options.Game)!, "content", "pixels");
+            if (Directory.Exists(pictures))
+            {
+                start.ArgumentList.Add("--pictures");
+                start.ArgumentList.Add(pictures);
+            }
+
+            var clock = Stopwatch.StartNew();
+            using var run = new Watched(start);
+            var summary = run.LineAfter("finished", 3600) ?? run.LineAfter("FAILED", 0) ?? "(no summary)";
+            var samples = run.Memory.Samples;
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"The bot through every level in the real window ({clock.Elapsed.TotalSeconds:0} s; {summary}): peak {run.Memory.Peak:0} MB ({run.Memory.Peak - bareRss:+0;-0}), " +
+                $"median {Median(samples):0} MB ({Median(samples) - bareRss:+0;-0}), against the bare window's {bareRss:0} MB"));
+            Console.WriteLine($"Goal: the bot's session within {MemoryGoalMb} MB of the bare window at its peak: {Met(run.Memory.Peak - bareRss <= MemoryGoalMb)}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static void Report(List<Start> bare, List<Start> cold, List<Start> warm)
@@ -211,7 +328,7 @@ public static class Program
             $"peak {PeakToHomeMb,4:0} MB to \"Home\", {PeakMb,4:0} in all, settled {HomeRssMb,4:0} / {MapRssMb,4:0} / {GardenRssMb,4:0} MB, {Helpers} processes started ({string.Join(", ", Started)}), {Renderer}");
     }
 
-    internal sealed record Options(int Rounds, int Width, int Height, string Game, double Settle, string? Keep, string? Package)
+    internal sealed record Options(int Rounds, int Width, int Height, string Game, double Settle, string? Keep, string? Package, bool Scenes, string? Bot)
     {
         public static Options? Parse(string[] args)
         {
@@ -219,8 +336,25 @@ public static class Program
             string? game = null;
             string? keep = null;
             string? package = null;
-            for (var i = 0; i + 1 < args.Length; i += 2)
+            string? bot = null;
+            var scenes = false;
+            for (var i = 0; i < args.Length; i += 2)
             {
+                // The two switches take no value.
+                if (args[i] is "--scenes" or "--bot")
+                {
+                    scenes |= args[i] == "--scenes";
+                    bot = args[i] == "--bot" ? BuiltBot() : bot;
+                    i--;
+                    continue;
+                }
+
+                if (i + 1 >= args.Length)
+                {
+                    Console.Error.WriteLine($"{args[i]} wants a value");
+                    return null;
+                }
+
                 switch (args[i])
                 {
                     case "--rounds":
@@ -248,7 +382,21 @@ public static class Program
                 }
             }
 
-            return new Options(Math.Max(rounds, 1), width, height, game ?? DefaultGame(), settle, keep, package);
+            return new Options(Math.Max(rounds, 1), width, height, game ?? DefaultGame(), settle, keep, package, scenes, bot);
+        }
+
+        /// <summary>The bot's Release build in this checkout (dotnet build -c Release tools/Bot).</summary>
+        private static string BuiltBot() => Path.Combine(Root(), "tools", "Bot", "bin", "Release", "net10.0", "Brambleton.Bot.dll");
+
+        private static string Root()
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brambleton.sln")))
+            {
+                dir = dir.Parent;
+            }
+
+            return dir?.FullName ?? ".";
         }
 
         /// <summary>
@@ -257,13 +405,7 @@ public static class Program
         /// </summary>
         private static string DefaultGame()
         {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brambleton.sln")))
-            {
-                dir = dir.Parent;
-            }
-
-            var root = dir?.FullName ?? ".";
+            var root = Root();
             var exe = OperatingSystem.IsWindows() ? "Brambleton.exe" : "Brambleton";
             var build = Path.Combine(root, "src", "App", "bin", "Release", "net10.0", RuntimeInformation.RuntimeIdentifier);
             var published = Path.Combine(build, "publish", exe);
@@ -299,6 +441,28 @@ public static class Program
             var peakToHome = run.Memory.Peak;
             var rss = run.ResidentAfter(options.Settle);
             return new Start(first, home, homeGameTime, peakToHome, run.Memory.Peak, rss, rss, rss, run.Memory.Started, renderer);
+        }
+
+        /// <summary>The game started straight in <paramref name="scene"/>: the summed peak until it settled, and its memory then (MB).</summary>
+        public static (double Peak, double Settled) Scene(Options options, string cache, string scene)
+        {
+            var data = Directory.CreateTempSubdirectory("brambleton-bench-data-").FullName;
+            try
+            {
+                var start = new ProcessStartInfo(options.Game)
+                {
+                    ArgumentList = { "--timings", "--window", $"{options.Width}x{options.Height}", "--data-dir", data, "--scene", scene },
+                    Environment = { ["BRAMBLETON_CACHE_DIR"] = cache, ["XDG_STATE_HOME"] = data },
+                };
+                using var run = new Watched(start);
+                run.WaitFor($"timing scene {scene}", 30);
+                var settled = run.ResidentAfter(options.Settle);
+                return (run.Memory.Peak, settled);
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
 
         public static Start Game(Options options, string cache)
@@ -471,6 +635,7 @@ public static class Program
         private readonly Dictionary<int, string> _seen = new();
         private readonly object _gate = new();
         private volatile bool _stop;
+        private readonly List<double> _samples = new();
         private double _peak;
 
         public TreeMemory(int root)
@@ -488,6 +653,18 @@ public static class Program
                 lock (_gate)
                 {
                     return Math.Max(_peak, Now());
+                }
+            }
+        }
+
+        /// <summary>Every sum sampled so far (MB).</summary>
+        public List<double> Samples
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _samples.ToList();
                 }
             }
         }
@@ -517,6 +694,7 @@ public static class Program
                 if (kb is { } now)
                 {
                     _peak = Math.Max(_peak, now / 1024.0);
+                    _samples.Add(now / 1024.0);
                 }
             }
 
