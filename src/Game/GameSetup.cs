@@ -4,6 +4,7 @@ using Brambleton.Engine.Storage;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.Decoration;
 using Brambleton.Game.Levels.FlowerShop;
@@ -81,6 +82,7 @@ public static class GameSetup
         }
 
         ResetProcessState();
+        HangTheUpperPartsOn();
         // The music and the sound effects are made once the window shows the game: until then the
         // machine is busy opening the window, and nothing before "Home" plays a sound.
         void SamplesAfterTheFirstFrame()
@@ -101,6 +103,20 @@ public static class GameSetup
 
         DemoScene.Register(runtime);
         ComingSoonScenes.RegisterMissing(runtime);
+    }
+
+    /// <summary>
+    /// Core and the kit know nothing of the ad manager, the rating prompt or the map; they reach them
+    /// through the hooks handed in here.
+    /// </summary>
+    private static void HangTheUpperPartsOn()
+    {
+        Hooks.Install(
+            ads: static () => AdsManager.instance,
+            leaveWithCelebration: LeavingCelebration.Play,
+            moreLongLived: static runtime => runtime.Create("AdsManager").AddComponent(new AdsManager()));
+        MenuManager.OfferRating = Rate.OfferOnHome;
+        AdsManager.ShowLevelOpened = Map.Map.ShowLevelOpenedByReward;
     }
 
     private static void LoadContent(Log log, IReadOnlyList<Activity> activities)

@@ -1,6 +1,5 @@
 using Brambleton.Game;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Memory;
 

@@ -1,6 +1,5 @@
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Decoration;
-using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
 using Brambleton.Testing;
 

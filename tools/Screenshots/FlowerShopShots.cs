@@ -2,7 +2,6 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 using Brambleton.Testing;
 
 namespace Brambleton.Screenshots;

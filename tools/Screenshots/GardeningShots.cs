@@ -5,7 +5,6 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Gardening;
-using Brambleton.Game.Map;
 using Brambleton.Testing;
 
 /// <summary>

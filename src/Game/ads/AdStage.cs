@@ -16,7 +16,7 @@ public sealed class AdStage : Behaviour, IHouseAdStage
     public RewardedCartoon? cartoon;
 
     /// <summary>The pop-up manager of the scene on screen, looked up again after each scene change.</summary>
-    private Map.MenuManager? _menus;
+    private Kit.MenuManager? _menus;
 
     public bool ShowingFullScreen => (poster?.IsShowing ?? false) || (cartoon?.IsPlaying ?? false);
 
@@ -32,7 +32,7 @@ public sealed class AdStage : Behaviour, IHouseAdStage
         // every scene, steps aside while one is open.
         if (_menus is null || _menus.Object.IsDestroyed)
         {
-            _menus = Live.Find("Canvas")?.GetComponent<Map.MenuManager>();
+            _menus = Live.Find("Canvas")?.GetComponent<Kit.MenuManager>();
         }
 
         var covered = _menus is { Covered: true };

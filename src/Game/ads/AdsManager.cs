@@ -1,7 +1,7 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Ads;
@@ -14,13 +14,10 @@ namespace Brambleton.Game.Ads;
 /// the player opens a locked map level that way. The network reports the rewarded video's events on
 /// whatever thread it likes; each is handed to the main thread before its handler runs.
 /// </summary>
-public sealed class AdsManager : Behaviour
+public sealed class AdsManager : Behaviour, IAdManager
 {
     public const string VideoUnavailableTitle = "VIDEO REWARD UNAVAILABLE";
     public const string VideoUnavailableText = "PLEASE TRY AGAIN LATER.";
-
-    /// <summary>Below "Canvas": the map the reward redraws.</summary>
-    public const string MapPath = "MapMenu/AnimationHolder/Body/Scroll View/Viewport/Map";
 
     public static AdsManager? instance;
 
@@ -29,6 +26,9 @@ public sealed class AdsManager : Behaviour
 
     /// <summary>The unlock offer the video was asked for from.</summary>
     public static SceneObject? miniPopUp;
+
+    /// <summary>Shows a map level a reward has just opened; the map hands it in at install.</summary>
+    public static Action<int> ShowLevelOpened { get; set; } = static _ => { };
 
     /// <summary>The interstitial requested last; null until the first request.</summary>
     public IInterstitialAd? interstitial;
@@ -253,11 +253,7 @@ public sealed class AdsManager : Behaviour
             offer.SetActive(false);
         }
 
-        if (Live.Find("Canvas")?.Find(MapPath)?.GetComponent<Map.Map>() is { } map)
-        {
-            map.RefreshMap();
-            UnlockCelebration.Play(map, level);
-        }
+        ShowLevelOpened(level);
 
         Live.Log.Info(FormattableString.Invariant($"Rewarded video rewarded: {reward.Amount} {reward.Type}, map level {level} opened"));
     }

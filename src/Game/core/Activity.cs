@@ -1,6 +1,5 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Core;
 
@@ -22,9 +21,10 @@ public enum BackKeyRule
 /// the back key, the tools, the tutorial hand and the catalogue read its registration and never switch
 /// on activity type or scene names themselves. Each activity's folder holds its registration;
 /// <see cref="GameSetup"/> lists them once. An activity without <see cref="RegisterScenes"/> is not
-/// built yet: its scenes are the friendly stand-in.
+/// built yet: its scenes are the friendly stand-in. What it hands the kit (the tutorial hand's steps,
+/// the carried tools' hooks) is the kit's part of this class, in the kit's folder.
 /// </summary>
-public sealed class Activity
+public sealed partial class Activity
 {
     /// <summary>A short name for logs ("Cleaning").</summary>
     public required string Name { get; init; }
@@ -64,9 +64,6 @@ public sealed class Activity
     /// <summary>Leaving its level by the back-to-map button records the level as finished.</summary>
     public bool FinishesOnLeaving { get; init; }
 
-    /// <summary>The trigger list the tutorial hand steps through for it; null when the hand has none.</summary>
-    public Func<TutorialScript, string[]>? TutorialTriggers { get; init; }
-
     /// <summary>For an unlock game: the value of the map's selector that starts it.</summary>
     public MiniGameType? UnlockGame { get; init; }
 
@@ -76,21 +73,10 @@ public sealed class Activity
     /// </summary>
     public Action<int>? PrepareUnlock { get; init; }
 
-    /// <summary>Hooks of the carried tools, for an activity that plays with <see cref="ToolDrag"/>.</summary>
-    public IToolRules? Tools { get; init; }
-
     /// <summary>Reads its part of the level catalogue from the data folder.</summary>
     public Func<CatalogueReader, ICatalogueSection?>? ReadCatalogue { get; init; }
 
     public bool IsBuilt => RegisterScenes is not null;
-}
-
-/// <summary>What an activity does when one of its tools is picked up and put down.</summary>
-public interface IToolRules
-{
-    void PickedUp(ToolDrag tool);
-
-    void PutDown(ToolDrag tool);
 }
 
 /// <summary>An activity's part of the level catalogue; it puts its levels on the level controller.</summary>

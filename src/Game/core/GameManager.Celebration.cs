@@ -2,7 +2,6 @@ using System.Collections;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Core;
 
@@ -38,7 +37,7 @@ public sealed partial class GameManager
         // map, a replay) takes its pop-up with it, and nothing opens over the scene that follows.
         var canvas = Live.Find("Canvas");
         var popUp = canvas?.Find(LevelCompletePopUp);
-        var menu = canvas?.GetComponent<MenuManager>();
+        var menu = canvas?.GetComponent<IPopUpManager>();
         if (popUp is null || menu is null)
         {
             return;
@@ -47,7 +46,7 @@ public sealed partial class GameManager
         _celebration = StartSequence(OpenAfterTheCelebration(popUp, menu));
     }
 
-    private static IEnumerator OpenAfterTheCelebration(SceneObject popUp, MenuManager menu)
+    private static IEnumerator OpenAfterTheCelebration(SceneObject popUp, IPopUpManager menu)
     {
         yield return new WaitSeconds(CelebrationSeconds);
         if (!popUp.IsDestroyed && !menu.Object.IsDestroyed)

@@ -1,8 +1,6 @@
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Scenes;
 using Brambleton.Engine.Timing;
-using Brambleton.Game.Ads;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Core;
 
@@ -183,12 +181,12 @@ public sealed partial class GameManager : Behaviour
     private void OnBackKey()
     {
         // A poster or a cartoon on screen takes the back key, as it would on a phone.
-        if (AdsManager.instance?.CloseFullScreenByBackKey() == true)
+        if (Hooks.Ads?.CloseFullScreenByBackKey() == true)
         {
             return;
         }
 
-        if (Live.Find("Canvas")?.GetComponent<Scenes.ComingSoonGarden>() is { } standIn)
+        if (Live.Find("Canvas")?.GetComponent<ITakesTheBackKey>() is { } standIn)
         {
             standIn.Leave();
             return;
@@ -200,7 +198,7 @@ public sealed partial class GameManager : Behaviour
             case "Home":
                 if (!systemBackPressedAppQuit)
                 {
-                    AdsManager.instance?.ShowInterstitial();
+                    Hooks.Ads?.ShowInterstitial();
                 }
 
                 systemBackPressedAppQuit = true;
@@ -235,7 +233,7 @@ public sealed partial class GameManager : Behaviour
                 }
 
                 FinishLevel(false);
-                if (!Kit.LeavingCelebration.Play(() => Live.Scenes.Load("Map")))
+                if (!Hooks.LeaveWithCelebration(() => Live.Scenes.Load("Map")))
                 {
                     Live.Scenes.Load("Map");
                 }
@@ -247,14 +245,14 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    internal MenuManager? CanvasMenuManager() => Live.Find("Canvas")?.GetComponent<MenuManager>();
+    internal IPopUpManager? CanvasMenuManager() => Live.Find("Canvas")?.GetComponent<IPopUpManager>();
 
     /// <summary>Opens a pop-up found below "Canvas" through its pop-up manager; a missing one shows nothing.</summary>
     internal void ShowPopUpBelowCanvas(string path)
     {
         var canvas = Live.Find("Canvas");
         var popUp = canvas?.Find(path);
-        var menu = canvas?.GetComponent<MenuManager>();
+        var menu = canvas?.GetComponent<IPopUpManager>();
         if (popUp is not null && menu is not null)
         {
             menu.ShowPopUpMenu(popUp);

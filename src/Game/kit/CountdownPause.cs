@@ -1,6 +1,5 @@
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Kit;
 

@@ -6,7 +6,6 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Kit;
 

@@ -1,6 +1,5 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Kit;
 

@@ -3,7 +3,6 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Kit;
 

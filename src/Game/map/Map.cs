@@ -29,6 +29,22 @@ public sealed class Map : Behaviour
     /// <summary>The map's child that bounces over the level to play next.</summary>
     public const string PointerName = "NextPointer";
 
+    /// <summary>Below "Canvas": the map of the map scene.</summary>
+    public const string MapPath = "MapMenu/AnimationHolder/Body/Scroll View/Viewport/Map";
+
+    /// <summary>
+    /// A level a watched cartoon opened shows at once on the map on screen: the map is redrawn and the
+    /// level celebrated where it is. Nothing happens away from the map.
+    /// </summary>
+    public static void ShowLevelOpenedByReward(int mapLevel)
+    {
+        if (GameServices.Runtime.Find("Canvas")?.Find(MapPath)?.GetComponent<Map>() is { } map)
+        {
+            map.RefreshMap();
+            UnlockCelebration.Play(map, mapLevel);
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         RefreshMap();

@@ -1,5 +1,6 @@
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Map;

@@ -3,6 +3,7 @@ using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Map;
 

@@ -3,7 +3,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Rating;
@@ -58,6 +58,33 @@ public sealed partial class Rate : Behaviour
         StoreAnswered();
         rateClicked = true;
         StartSequence(StarSequence(stars));
+    }
+
+    /// <summary>
+    /// The home screen's first frame: while the player has not answered, counts the application's starts
+    /// and at the seventh (then every sixth) opens <paramref name="popUp"/> through <paramref name="menu"/>.
+    /// </summary>
+    public static void OfferOnHome(MenuManager menu, SceneObject? popUp)
+    {
+        var prefs = GameServices.Prefs;
+        alreadyRated = prefs.HasKey("alreadyRated") ? prefs.GetInt("alreadyRated") : 0;
+        if (alreadyRated != 0)
+        {
+            return;
+        }
+
+        appStartedNumber = prefs.HasKey("appStartedNumber") ? prefs.GetInt("appStartedNumber") : 0;
+        GameServices.Log.Info("appStartedNumber " + appStartedNumber);
+        if (appStartedNumber >= 7)
+        {
+            appStartedNumber = 1;
+            prefs.SetInt("appStartedNumber", 1);
+            prefs.Flush();
+            if (popUp is not null)
+            {
+                menu.ShowPopUpMenu(popUp);
+            }
+        }
     }
 
     /// <summary>The decline button.</summary>

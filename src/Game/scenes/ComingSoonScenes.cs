@@ -51,7 +51,7 @@ public static class ComingSoonScenes
 /// A stand-in garden: leaving it goes back to the map and records nothing, since nothing was played
 /// (the decoration levels' own way out would count them as finished).
 /// </summary>
-public sealed class ComingSoonGarden : Behaviour
+public sealed class ComingSoonGarden : Behaviour, ITakesTheBackKey
 {
     public void Leave()
     {

@@ -4,6 +4,7 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Rating;

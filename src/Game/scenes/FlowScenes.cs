@@ -2,6 +2,7 @@ using System.Numerics;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using Brambleton.Engine.Platform;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Game.Tests.FruitSlice;
 using Brambleton.Testing;

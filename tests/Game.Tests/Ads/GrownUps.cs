@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brambleton.Engine.Interface;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Ads;

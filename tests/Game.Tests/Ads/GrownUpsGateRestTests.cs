@@ -1,4 +1,4 @@
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Testing;
 using Xunit.Abstractions;
 

@@ -1,5 +1,5 @@
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Scenes;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;

@@ -1,6 +1,5 @@
 using Brambleton.Game.Ads;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 

@@ -5,7 +5,6 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Storage;
 using Brambleton.Game.Core;
 using Brambleton.Game.Levels.Decoration;
-using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;

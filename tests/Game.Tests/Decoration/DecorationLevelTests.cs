@@ -1,7 +1,6 @@
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Decoration;
-using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 

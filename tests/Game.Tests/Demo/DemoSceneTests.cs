@@ -16,7 +16,7 @@ public class DemoSceneTests
         host.Advance(0.5f);
 
         var popUp = host.Require("PopUps/PopUpMessage");
-        Assert.True(popUp.GetComponent<Brambleton.Game.Map.Menu>()!.IsOpen);
+        Assert.True(popUp.GetComponent<Brambleton.Game.Kit.Menu>()!.IsOpen);
         Assert.Equal(1f, host.Require("PopUps/PopUpMessage/AnimationHolder").LocalScale.X, 2);
         Assert.Contains("popUp", host.PlayedSounds);
     }

@@ -1,7 +1,7 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
-using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Cleaning;
 using Brambleton.Testing;
 

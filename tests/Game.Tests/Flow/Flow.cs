@@ -3,6 +3,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Platform;
 using Brambleton.Testing;

@@ -1,5 +1,5 @@
 using Brambleton.Engine.Interface;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Rating;
 using Brambleton.Testing;
 

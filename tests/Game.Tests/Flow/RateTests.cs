@@ -1,8 +1,7 @@
 using Brambleton.Engine.Interface;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
 using Brambleton.Game.Rating;
-using Brambleton.Game.Scenes;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 

@@ -3,7 +3,6 @@ using Brambleton.Engine.Interface;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 

@@ -1,5 +1,4 @@
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
 using Brambleton.Testing;
 
 namespace Brambleton.Game.Tests.Flow;

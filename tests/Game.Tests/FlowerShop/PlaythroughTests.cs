@@ -1,6 +1,6 @@
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.FlowerShop;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Tests.FlowerShop;
 

@@ -1,7 +1,7 @@
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Gardening;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Tests.Gardening;
 

@@ -1,6 +1,6 @@
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Ads;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
 

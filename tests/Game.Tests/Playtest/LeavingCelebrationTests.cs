@@ -1,5 +1,4 @@
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Decoration;
 using Brambleton.Game.Tests.Flow;
 

@@ -3,7 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Core;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Minigames.FruitSlice;
 using Brambleton.Game.Minigames.Memory;
 using Brambleton.Game.Tests.Flow;

@@ -8,20 +8,17 @@ namespace Brambleton.Game.Tests.Structure;
 /// </summary>
 public partial class FolderGraphTests
 {
-    /// <summary>
-    /// The shared folders that still reach each other in one circle. The test fails when a folder joins
-    /// it or a new circle appears; shrink this list as the circle is cut.
-    /// </summary>
-    private static readonly string[] s_sharedKnot = ["ads", "core", "kit", "map", "platform", "rating"];
+    /// <summary>The folders of the flow above the activities: an activity never reaches into them.</summary>
+    private static readonly string[] s_above = ["map", "scenes"];
 
     private static readonly Lazy<FolderGraph> s_graph = new(() => FolderGraph.Read(GameSourceFolder()));
 
     [Fact]
-    public void NoActivityImportsAnother()
+    public void NoActivityImportsAnotherOrTheFlowAboveIt()
     {
         var graph = s_graph.Value;
         var offending = graph.Activities
-            .SelectMany(a => graph.EdgesOf(a).Where(graph.Activities.Contains).Select(b => $"{a} -> {b}"))
+            .SelectMany(a => graph.EdgesOf(a).Where(b => graph.Activities.Contains(b) || s_above.Contains(b)).Select(b => $"{a} -> {b}"))
             .ToList();
 
         Assert.NotEmpty(graph.Activities);
@@ -41,11 +38,11 @@ public partial class FolderGraphTests
     }
 
     [Fact]
-    public void TheOnlyCircleIsTheSharedKnotStillToCut()
+    public void NoFoldersReachEachOtherInACircle()
     {
         var circles = s_graph.Value.Circles().Select(c => string.Join(", ", c.Order(StringComparer.Ordinal))).ToList();
 
-        Assert.Equal([string.Join(", ", s_sharedKnot)], circles);
+        Assert.Empty(circles);
     }
 
     [Fact]
@@ -63,6 +60,19 @@ public partial class FolderGraphTests
 
         Assert.Equal(["levels/a, levels/b"], graph.Circles().Select(c => string.Join(", ", c.Order(StringComparer.Ordinal))));
         Assert.Contains("levels/b", graph.EdgesOf("levels/a"));
+    }
+
+    [Theory]
+    [InlineData("using Brambleton.Game.Map;\nnamespace Brambleton.Game.Ads;", true)]
+    [InlineData("namespace Brambleton.Game.Ads;\nclass A { Map.Map? m; }", true)]
+    [InlineData("namespace Brambleton.Game.Ads;\nclass A { Brambleton.Game.Map.Map? m; }", true)]
+    [InlineData("namespace Brambleton.Game.Ads;\n// the Map.Map is redrawn\nclass A { }", false)]
+    [InlineData("namespace Brambleton.Game.Ads;\nclass A { void F() => Live.Map.Go(); }", false)]
+    public void AFileReachesTheNamespacesItNames(string ads, bool reachesTheMap)
+    {
+        var graph = FolderGraph.FromSources([("ads", ads), ("map", "namespace Brambleton.Game.Map;\npublic class Map { }")]);
+
+        Assert.Equal(reachesTheMap, graph.EdgesOf("ads").Contains("map"));
     }
 
     private static string GameSourceFolder()
@@ -100,13 +110,22 @@ public sealed partial class FolderGraph
 
     public IReadOnlySet<string> EdgesOf(string folder) => _edges.TryGetValue(folder, out var e) ? e : new HashSet<string>();
 
-    public static FolderGraph Read(string gameFolder)
-    {
-        var files = Directory.EnumerateFiles(gameFolder, "*.cs", SearchOption.AllDirectories)
+    public static FolderGraph Read(string gameFolder) =>
+        FromSources(Directory.EnumerateFiles(gameFolder, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
-            .Select(f => (Folder: FolderOf(gameFolder, f), Text: File.ReadAllText(f)))
-            .Select(f => (f.Folder, Namespace: NamespaceLine().Match(f.Text) is { Success: true } m ? m.Groups[1].Value : "Brambleton.Game",
+            .Select(f => (FolderOf(gameFolder, f), File.ReadAllText(f))));
+
+    /// <summary>
+    /// The graph of source files given as (folder, text). A file reaches a namespace through a `using`
+    /// directive, through its own namespace, and through a name qualified by it (`Kit.MenuManager`,
+    /// `Map.Map`), which C# resolves against the file's namespace and each one around it.
+    /// </summary>
+    public static FolderGraph FromSources(IEnumerable<(string Folder, string Text)> sources)
+    {
+        var files = sources
+            .Select(f => (f.Folder, Text: LineComment().Replace(f.Text, "")))
+            .Select(f => (f.Folder, f.Text, Namespace: NamespaceLine().Match(f.Text) is { Success: true } m ? m.Groups[1].Value : "Brambleton.Game",
                 Uses: UsingLine().Matches(f.Text).Select(u => u.Groups[1].Value).ToList(),
                 IsActivity: RegistrationLine().IsMatch(f.Text)))
             .ToList();
@@ -118,7 +137,8 @@ public sealed partial class FolderGraph
         var edges = files.Select(f => f.Folder).Distinct().ToDictionary(f => f, _ => new HashSet<string>());
         foreach (var file in files)
         {
-            foreach (var ns in file.Uses.Append(file.Namespace))
+            var body = DirectiveLine().Replace(file.Text, "");
+            foreach (var ns in file.Uses.Append(file.Namespace).Concat(QualifiedNamespaces(body, file.Namespace, home)))
             {
                 if (home.TryGetValue(ns, out var target) && target != file.Folder)
                 {
@@ -128,6 +148,40 @@ public sealed partial class FolderGraph
         }
 
         return new FolderGraph(edges, files.Where(f => f.IsActivity).Select(f => f.Folder).ToHashSet());
+    }
+
+    private static IEnumerable<string> QualifiedNamespaces(string text, string fileNamespace, Dictionary<string, string> known)
+    {
+        foreach (Match m in QualifiedName().Matches(text))
+        {
+            var segments = m.Groups[1].Value.TrimEnd('.').Split('.');
+            if (Resolve(segments, fileNamespace, known) is { } ns)
+            {
+                yield return ns;
+            }
+        }
+    }
+
+    /// <summary>The longest run of leading segments that names a namespace, looked up as C# would.</summary>
+    private static string? Resolve(string[] segments, string fileNamespace, Dictionary<string, string> known)
+    {
+        for (var around = fileNamespace; ; around = around[..Math.Max(0, around.LastIndexOf('.'))])
+        {
+            for (var take = segments.Length; take > 0; take--)
+            {
+                var name = string.Join('.', segments[..take]);
+                var candidate = around.Length == 0 ? name : $"{around}.{name}";
+                if (known.ContainsKey(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            if (around.Length == 0)
+            {
+                return null;
+            }
+        }
     }
 
     /// <summary>Every set of two or more folders that reach each other (Tarjan's strongly connected components).</summary>
@@ -200,6 +254,15 @@ public sealed partial class FolderGraph
 
     [GeneratedRegex(@"^using (Brambleton\.Game[\w.]*);", RegexOptions.Multiline)]
     private static partial Regex UsingLine();
+
+    [GeneratedRegex(@"(?<![\w.])((?:[A-Z]\w*\.)+)[A-Z]\w*")]
+    private static partial Regex QualifiedName();
+
+    [GeneratedRegex(@"^(using|namespace) .*$", RegexOptions.Multiline)]
+    private static partial Regex DirectiveLine();
+
+    [GeneratedRegex(@"//.*$", RegexOptions.Multiline)]
+    private static partial Regex LineComment();
 
     [GeneratedRegex(@"public static readonly Activity Registration\b")]
     private static partial Regex RegistrationLine();

@@ -1,5 +1,6 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Interface;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Game.Tests.Flow;

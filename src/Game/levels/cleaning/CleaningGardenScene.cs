@@ -7,8 +7,6 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
-using Brambleton.Game.Scenes;
 
 namespace Brambleton.Game.Levels.Cleaning;
 

@@ -4,7 +4,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
 using Brambleton.Engine.Storage;
 using Brambleton.Engine.Timing;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Levels.Decoration;

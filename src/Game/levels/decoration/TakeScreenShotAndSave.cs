@@ -1,6 +1,6 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Levels.Decoration;
 

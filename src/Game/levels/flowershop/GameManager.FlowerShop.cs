@@ -6,7 +6,6 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.FlowerShop;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Core;
 

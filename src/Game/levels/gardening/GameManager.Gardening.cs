@@ -164,7 +164,7 @@ public sealed partial class GameManager
             return;
         }
 
-        CanvasMenuManager()?.ShowPopUpMessage(GoodJobTitle, GoodJobText);
+        Live.Find("Canvas")?.GetComponent<MenuManager>()?.ShowPopUpMessage(GoodJobTitle, GoodJobText);
         ChangePlantType(TypeOfPlants.Vegetables);
         StopTimer();
         GardeningCharacterAnimator()?.Play("CharacterHappyDeparting");

@@ -8,7 +8,6 @@ using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 using Brambleton.Game.Minigames.Slicing;
 
 namespace Brambleton.Game.Minigames.FruitSlice;

@@ -2,7 +2,7 @@ using System.Collections;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Minigames.FruitSlice;
 

@@ -9,7 +9,6 @@ using Brambleton.Engine.Timing;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Minigames.Memory;
 

@@ -7,9 +7,8 @@ using Brambleton.Engine.Objects;
 using Brambleton.Engine.Physics;
 using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
+using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
-using Brambleton.Game.Scenes;
 
 namespace Brambleton.Game.Minigames.Memory;
 

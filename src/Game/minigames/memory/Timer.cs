@@ -2,7 +2,7 @@ using System.Globalization;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
-using Brambleton.Game.Map;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Minigames.Memory;
 

@@ -3,7 +3,7 @@ using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 #pragma warning disable IDE1006 // the game's own names
 

@@ -1,7 +1,7 @@
 using Brambleton.Engine.Animation;
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>An animated panel or pop-up: one boolean, "IsOpen", drives its open and close animations.</summary>
 public sealed class Menu : Behaviour

@@ -1,6 +1,6 @@
 using Brambleton.Engine.Objects;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>For short-lived animated objects: the animation's last event removes the object.</summary>
 public sealed class AnimEvents : Behaviour

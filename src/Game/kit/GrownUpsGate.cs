@@ -4,7 +4,7 @@ using Brambleton.Game.Audio;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Translation;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The grown-ups' gate in front of everything that leads out of the game or wipes the progress. It

@@ -3,7 +3,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The level-complete pop-up's "next" button: goes straight into the next map level when it is open,

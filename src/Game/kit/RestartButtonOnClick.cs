@@ -4,7 +4,7 @@ using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>Plays the level again from its start.</summary>
 public sealed class RestartButtonOnClick : Behaviour, IPointerClickHandler

@@ -3,7 +3,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The sticker on a level-complete pop-up: each time the pop-up shows, it wears the sticker of the

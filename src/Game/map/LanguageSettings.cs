@@ -1,7 +1,9 @@
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Kit;
+using Brambleton.Game.Translation;
 
-namespace Brambleton.Game.Translation;
+namespace Brambleton.Game.Map;
 
 #pragma warning disable IDE1006 // the game's own names
 
@@ -19,7 +21,7 @@ public sealed class LanguageSettings : Behaviour
     /// <summary>The list of languages to choose from.</summary>
     public SceneObject? list;
 
-    public Map.MenuManager? menu;
+    public MenuManager? menu;
 
     /// <summary>The list's buttons: the one of the language spoken wears green, the others orange.</summary>
     public readonly List<(Language Language, Image Face)> choices = [];

@@ -1,6 +1,6 @@
 using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Core;
 
 /// <summary>Entering a level: what the map's level buttons and the level-complete "next" button share.</summary>
 public static class LevelEntry

@@ -1,15 +1,14 @@
 using Brambleton.Engine.Audio;
 using Brambleton.Engine.Objects;
-using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Scenes;
+namespace Brambleton.Game.Core;
 
 /// <summary>
 /// The long-lived objects: the progress store, the level controller, the sound manager and the ad
-/// manager. The first scene creates them and they survive every scene change; every scene builder asks
-/// for them first, so no scene (the map above all) can ever be reached without them.
+/// manager (made through the hook the game's set-up hands in). The first scene creates them and they
+/// survive every scene change; every scene builder asks for them first, so no scene (the map above all)
+/// can ever be reached without them.
 /// </summary>
 public static class Persistent
 {
@@ -42,7 +41,6 @@ public static class Persistent
             typeof(SoundManager).GetField(name)!.SetValue(soundManager, source);
         }
 
-        var ads = runtime.Create("AdsManager");
-        ads.AddComponent(new AdsManager());
+        Hooks.CreateMoreLongLived(runtime);
     }
 }

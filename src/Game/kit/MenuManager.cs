@@ -4,12 +4,10 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Scenes;
 using Brambleton.Engine.Timing;
-using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
-using Brambleton.Game.Kit;
-using Brambleton.Game.Rating;
+using Brambleton.Game.Core;
 
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 #pragma warning disable IDE1006 // the game's own names
 
@@ -18,8 +16,14 @@ namespace Brambleton.Game.Map;
 /// for buttons, and on the scene's first frame hides what starts hidden, offers the rating pop-up on the
 /// home screen and shows or hides the banner.
 /// </summary>
-public sealed class MenuManager : Behaviour
+public sealed class MenuManager : Behaviour, IPopUpManager
 {
+    /// <summary>
+    /// The home screen's rating offer, run on its first frame with the rating pop-up found there (null
+    /// when the scene has none). The rating prompt hands it in at install; until then nothing is offered.
+    /// </summary>
+    public static Action<MenuManager, SceneObject?> OfferRating { get; set; } = static (_, _) => { };
+
     private const string MessagePopUp = "PopUps/PopUpMessage";
     private const string MessageTitle = "PopUps/PopUpMessage/AnimationHolder/Body/HeaderHolder/TextHeader";
     private const string MessageText = "PopUps/PopUpMessage/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
@@ -94,10 +98,10 @@ public sealed class MenuManager : Behaviour
 
         if (scene == "Home")
         {
-            OfferRating();
+            OfferRating(this, _ratePopUp);
         }
 
-        var ads = AdsManager.instance;
+        var ads = Hooks.Ads;
         if (scene is "Home" or "Map")
         {
             ads?.ShowBanner();
@@ -106,29 +110,6 @@ public sealed class MenuManager : Behaviour
         {
             ads?.HideBanner();
             ads?.LoadAds();
-        }
-    }
-
-    private void OfferRating()
-    {
-        var prefs = GameServices.Prefs;
-        Rate.alreadyRated = prefs.HasKey("alreadyRated") ? prefs.GetInt("alreadyRated") : 0;
-        if (Rate.alreadyRated != 0)
-        {
-            return;
-        }
-
-        Rate.appStartedNumber = prefs.HasKey("appStartedNumber") ? prefs.GetInt("appStartedNumber") : 0;
-        Live.Log.Info("appStartedNumber " + Rate.appStartedNumber);
-        if (Rate.appStartedNumber >= 7)
-        {
-            Rate.appStartedNumber = 1;
-            prefs.SetInt("appStartedNumber", 1);
-            prefs.Flush();
-            if (_ratePopUp is not null)
-            {
-                ShowPopUpMenu(_ratePopUp);
-            }
         }
     }
 
@@ -281,7 +262,7 @@ public sealed class MenuManager : Behaviour
     /// <summary>Scene-loaded hook: shows a loaded interstitial once, then detaches itself.</summary>
     public void ShowCheckInterstitial(SceneInfo scene, LoadMode mode)
     {
-        AdsManager.instance?.ShowInterstitial();
+        Hooks.Ads?.ShowInterstitial();
         GameServices.Runtime.Scenes.SceneLoaded -= ShowCheckInterstitial;
     }
 

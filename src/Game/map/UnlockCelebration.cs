@@ -2,9 +2,8 @@ using System.Numerics;
 using Brambleton.Engine.Animation;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Kit;
-using Brambleton.Game.Map;
 
-namespace Brambleton.Game.Ads;
+namespace Brambleton.Game.Map;
 
 /// <summary>
 /// A level opened by a watched cartoon is shown where it is: the map moves to it, a burst of sparkles
@@ -14,7 +13,7 @@ internal static class UnlockCelebration
 {
     public const string BurstName = "UnlockBurst";
 
-    public static void Play(Map.Map map, int mapLevel)
+    public static void Play(Map map, int mapLevel)
     {
         var levels = map.Object.Find("Levels");
         if (levels is null || mapLevel < 1 || mapLevel > levels.ChildCount)

@@ -1,4 +1,4 @@
-namespace Brambleton.Game.Map;
+namespace Brambleton.Game.Kit;
 
 /// <summary>
 /// The sticker each map level awards when it is finished. A level's sticker follows from its number,
