@@ -21,7 +21,9 @@ namespace Brambleton.StartBench;
 /// Linux package and unpacks it. Needs a display (xvfb-run):
 ///   StartBench [--rounds 5] [--size 1280x720] [--package TAR.GZ | --game PATH] [--settle SECONDS] [--keep FOLDER] [--scenes] [--bot]
 /// --scenes also starts every scene directly and reads its memory; --bot also has the bot (tools/Bot, built
-/// in Release) play every level in the real window and samples its memory through the session.
+/// in Release) play every level in the real window and samples its memory through the session;
+/// --bot-program PATH does that with another build of the bot (one published as the game is:
+/// dotnet publish tools/Bot -c Release -p:PublishReadyToRun=true -p:SelfContained=true -p:TieredCompilation=false).
 /// </summary>
 public static class Program
 {
@@ -188,11 +190,18 @@ public static class Program
         var data = Directory.CreateTempSubdirectory("brambleton-bench-bot-").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet")
+            // The build (dotnet runs it) or a published bot (it runs itself).
+            var assembly = bot.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var start = new ProcessStartInfo(assembly ? "dotnet" : bot)
             {
-                ArgumentList = { bot, "--window", $"{options.Width}x{options.Height}", "--data-dir", data },
+                ArgumentList = { "--window", $"{options.Width}x{options.Height}", "--data-dir", data },
                 Environment = { ["BRAMBLETON_CACHE_DIR"] = Path.Combine(data, "cache") },
             };
+            if (assembly)
+            {
+                start.ArgumentList.Insert(0, bot);
+            }
+
             var pictures = Path.Combine(Path.GetDirectoryName(options.Game)!, "content", "pixels");
             if (Directory.Exists(pictures))
             {
@@ -372,6 +381,9 @@ public static class Program
                         break;
                     case "--keep":
                         keep = Path.GetFullPath(args[i + 1]);
+                        break;
+                    case "--bot-program":
+                        bot = Path.GetFullPath(args[i + 1]);
                         break;
                     case "--package":
                         package = Path.GetFullPath(args[i + 1]);
