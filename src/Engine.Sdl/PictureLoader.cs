@@ -73,6 +73,16 @@ internal sealed class PictureLoader : IDisposable
     private readonly IReadOnlyList<string>? _helperCommand;
     private int _helperUnavailable;
 
+    /// <summary>
+    /// Bytes of pixels made and not handed back yet by the main thread (<see cref="Delivered"/>). At a
+    /// scene change the workers unpack the new scene's pictures faster than they are uploaded, while
+    /// the old scene's are still on screen: past this, a worker waits before unpacking the next, so
+    /// the change holds two scenes' pictures and little more.
+    /// </summary>
+    public const long MostUndeliveredBytes = 12L * 1024 * 1024;
+
+    private long _undelivered;
+
     /// <param name="helperCommand">
     /// Starts a <see cref="PictureHelper"/> for each worker, so pictures are made outside the game's
     /// process; null makes them here (tests, tools). Where no helper can be started they are made here too.
@@ -114,6 +124,18 @@ internal sealed class PictureLoader : IDisposable
     }
 
     public bool TryTakeDone(out Job job) => _done.TryDequeue(out job!);
+
+    /// <summary>The main thread has taken the job's pixels (uploaded, kept or dropped them): room for more.</summary>
+    public void Delivered(Job job)
+    {
+        if (job.Pixels is { } pixels)
+        {
+            Interlocked.Add(ref _undelivered, -pixels.Length);
+        }
+    }
+
+    /// <summary>Bytes of pixels made and not handed back yet.</summary>
+    public long Undelivered => Interlocked.Read(ref _undelivered);
 
     public bool TryTakeLogLine(out (bool Warning, string Text) line) => _logLines.TryDequeue(out line);
 
@@ -174,6 +196,11 @@ internal sealed class PictureLoader : IDisposable
         job.Started = true;
         try
         {
+            while (Interlocked.Read(ref _undelivered) > MostUndeliveredBytes && !_stop.IsCancellationRequested)
+            {
+                Thread.Sleep(1);
+            }
+
             var svg = ReadSvg(job.Path, out var problem);
             if (svg is null)
             {
@@ -217,6 +244,7 @@ internal sealed class PictureLoader : IDisposable
             }
 
             job.Pixels = pixels;
+            Interlocked.Add(ref _undelivered, pixels.Length);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -470,6 +470,8 @@ internal sealed unsafe class PictureStore : IDisposable
 
     private void Finish(PictureLoader.Job job)
     {
+        // Whatever happens to its pixels below, they leave the workers' hands here.
+        _loader.Delivered(job);
         if (ReferenceEquals(job, _iconJob))
         {
             _iconJob = null;

@@ -206,4 +206,33 @@ public sealed class ShippedPicturesTests : IDisposable
         Assert.NotNull(drawn.Pixels);
         drawn.Pixels.Dispose();
     }
+
+    [Fact]
+    public void TheWorkersMakeNoMorePixelsWhileTooManyWaitToBeTaken()
+    {
+        var svg = Path.Combine(_folder, "square.svg");
+        File.WriteAllBytes(svg, s_square);
+        using var loader = new PictureLoader(cacheFolder: null, workers: 1);
+        // One picture alone is more than may wait at once.
+        var side = (int)Math.Sqrt(PictureLoader.MostUndeliveredBytes / 4.0) + 64;
+        var first = Finished(loader, new PictureLoader.Job(svg, side, side, mipmaps: false, PictureLoader.Urgency.Now));
+        var second = new PictureLoader.Job(svg, side, side, mipmaps: false, PictureLoader.Urgency.Now);
+        loader.Enqueue(second);
+
+        Thread.Sleep(300);
+        Assert.False(loader.TryTakeDone(out _));
+
+        loader.Delivered(first);
+        first.Pixels!.Dispose();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!loader.TryTakeDone(out _) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.NotNull(second.Pixels);
+        loader.Delivered(second);
+        Assert.Equal(0, loader.Undelivered);
+        second.Pixels.Dispose();
+    }
 }
