@@ -1,12 +1,15 @@
 using System.Globalization;
 using Brambleton.Engine.Storage;
+using Brambleton.Game.Family;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Testing.Monkey;
 
 /// <summary>
 /// What a stored game may hold, whatever the player did: levels only 1 to 20, lists well formed
-/// ("1,2,3," — comma-terminated, no repeats), switches 0 or 1, flags "true", saved pictures by bare name.
+/// ("1,2,3," — comma-terminated, no repeats), switches 0 or 1, flags "true", saved pictures by bare name,
+/// a child's look among the game's, play time a day at a time; and a family of one to six children, the
+/// one playing among them.
 /// </summary>
 public static class StoreInvariants
 {
@@ -25,6 +28,9 @@ public static class StoreInvariants
                 "MGT" => prefs.GetString(key) is "Memory" or "FruitSlice" ? null : $"\"{prefs.GetString(key)}\" is no unlock game",
                 "CGTut" or "GFTut" or "FSTut" => prefs.GetString(key) == "true" ? null : $"\"{prefs.GetString(key)}\" is not \"true\"",
                 "SoundOn" or "MusicOn" => InRange(prefs.GetInt(key, int.MinValue), 0, 1),
+                "ChildAnimal" => InRange(prefs.GetInt(key, int.MinValue), 0, Looks.Animals.Count - 1),
+                "ChildColour" => InRange(prefs.GetInt(key, int.MinValue), 0, Looks.Colours.Count - 1),
+                PlayClock.Key => PlayTime(prefs.GetString(key)),
                 _ when key.StartsWith("GD", StringComparison.Ordinal) => Decoration(key, prefs.GetString(key)),
                 SavedPictures.Key => Scrapbook(prefs.GetString(key)),
                 _ => null,
@@ -36,6 +42,50 @@ public static class StoreInvariants
         }
 
         return null;
+    }
+
+    /// <summary>The first thing wrong with the family: one to six children, the one playing among them, a limit the corner offers.</summary>
+    public static string? CheckFamily(Profiles family)
+    {
+        if (family.All.Count is < 1 or > Profiles.Most)
+        {
+            return $"the family has {family.All.Count} children";
+        }
+
+        if (!family.All.Contains(family.Playing))
+        {
+            return $"the child playing ({family.Playing.File}) is not in the family";
+        }
+
+        if (family.All.Select(c => c.File).Distinct().Count() != family.All.Count)
+        {
+            return "two children share a file";
+        }
+
+        return Profiles.LimitChoices.Contains(family.DailyLimitMinutes) ? null : $"a daily limit of {family.DailyLimitMinutes} minutes is none the corner offers";
+    }
+
+    /// <summary>Days of the last week and a day, each once, with a day's seconds at most.</summary>
+    private static string? PlayTime(string text)
+    {
+        var entries = text.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        if (text.Length > 0 && !text.EndsWith(','))
+        {
+            return $"\"{text}\" is not comma-terminated";
+        }
+
+        var days = PlayClock.Days(text);
+        if (days.Count != entries.Length)
+        {
+            return $"\"{text}\" holds an entry that is not a day and its seconds, or a day twice";
+        }
+
+        if (days.Count > PlayClock.DaysKept + 1)
+        {
+            return $"\"{text}\" keeps more than {PlayClock.DaysKept + 1} days";
+        }
+
+        return days.Values.Any(s => s is < 0 or > 24 * 3600) ? $"\"{text}\" holds more seconds than a day has" : null;
     }
 
     private static string? InRange(int value, int low, int high) =>

@@ -147,8 +147,16 @@ public sealed class Timer : Behaviour
     /// <summary>"1:05"; red in the last five seconds. Time that is up leaves the label as it is.</summary>
     private void Show()
     {
+        // The words are made again only when the second shown changes, not every frame.
         var whole = (int)seconds;
-        secondsString = seconds < 10 ? "0" + whole.ToString(CultureInfo.InvariantCulture) : whole.ToString(CultureInfo.InvariantCulture);
+        if (whole != _shownSeconds || minutes != _shownMinutes || _shownText is null)
+        {
+            _shownSeconds = whole;
+            _shownMinutes = minutes;
+            secondsString = seconds < 10 ? "0" + whole.ToString(CultureInfo.InvariantCulture) : whole.ToString(CultureInfo.InvariantCulture);
+            _shownText = minutes.ToString(CultureInfo.InvariantCulture) + ":" + secondsString;
+        }
+
         if (timer is null)
         {
             return;
@@ -158,7 +166,7 @@ public sealed class Timer : Behaviour
         timer.Color = colour.WithAlpha(timer.Color.A);
         if (minutes >= 0)
         {
-            timer.Value = minutes.ToString(CultureInfo.InvariantCulture) + ":" + secondsString;
+            timer.Value = _shownText;
         }
     }
 
@@ -185,6 +193,10 @@ public sealed class Timer : Behaviour
             menu.ShowPopUpMenu(popUp);
         }
     }
+
+    private int _shownSeconds = -1;
+    private int _shownMinutes = -1;
+    private string? _shownText;
 
     private void HoldWhilePopUpShown()
     {
