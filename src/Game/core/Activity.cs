@@ -1,5 +1,6 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
 
 namespace Brambleton.Game.Core;
 
@@ -72,6 +73,12 @@ public sealed partial class Activity
     /// before the map loads its scene.
     /// </summary>
     public Action<int>? PrepareUnlock { get; init; }
+
+    /// <summary>
+    /// The sound manager's sources its scenes play beyond the shared ones (<see cref="SoundManager.SharedSounds"/>);
+    /// the sound manager is built with every registration's.
+    /// </summary>
+    public IReadOnlyList<NamedSound> Sounds { get; init; } = [];
 
     /// <summary>Reads its part of the level catalogue from the data folder.</summary>
     public Func<CatalogueReader, ICatalogueSection?>? ReadCatalogue { get; init; }

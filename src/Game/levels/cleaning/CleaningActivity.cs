@@ -18,6 +18,7 @@ public static class CleaningActivity
         Name = "Cleaning",
         Type = LevelType.CleaningGarden,
         Scenes = Enumerable.Range(1, GardenCount).Select(SceneOf).ToArray(),
+        Sounds = ["trashDropSound", "raking", "brooming", "clipping", "spraying", "wiping", "whoosh"],
         SceneOfLevel = SceneOf,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ResetProcessState,

@@ -20,6 +20,7 @@ public static class DecorationActivity
         Name = "Decoration",
         Type = LevelType.GardenDecoration,
         Scenes = Enumerable.Range(1, GardenCount).Select(SceneOf).ToArray(),
+        Sounds = ["buttonClick2", "cameraShutter"],
         SceneOfLevel = SceneOf,
         RegisterScenes = RegisterScenes,
         SetUp = static (manager, level) => manager.LoadGardenDecorationLevel(level),

@@ -14,6 +14,7 @@ public static class GardeningActivity
         Name = "Gardening",
         Type = LevelType.GardeningFlowers,
         Scenes = [SceneName],
+        Sounds = ["shoveling", "raking", "watering", "fertilizing", "reaping"],
         SceneOfLevel = static _ => SceneName,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ToolDrag.ResetProcessState,
