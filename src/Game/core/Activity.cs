@@ -80,6 +80,9 @@ public sealed partial class Activity
     /// </summary>
     public IReadOnlyList<NamedSound> Sounds { get; init; } = [];
 
+    /// <summary>The keys of the preference store it writes beyond the progress lists, and what each may hold.</summary>
+    public IReadOnlyList<StoredKey> StoredKeys { get; init; } = [];
+
     /// <summary>Reads its part of the level catalogue from the data folder.</summary>
     public Func<CatalogueReader, ICatalogueSection?>? ReadCatalogue { get; init; }
 

@@ -19,6 +19,7 @@ public static class CleaningActivity
         Type = LevelType.CleaningGarden,
         Scenes = Enumerable.Range(1, GardenCount).Select(SceneOf).ToArray(),
         Sounds = ["trashDropSound", "raking", "brooming", "clipping", "spraying", "wiping", "whoosh"],
+        StoredKeys = [StoredKey.Flag("CGTut")],
         SceneOfLevel = SceneOf,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ResetProcessState,

@@ -14,6 +14,7 @@ public static class FlowerShopActivity
         Type = LevelType.FlowerShop,
         Scenes = [SceneName],
         Sounds = ["alert", "flowers", "pickRefused"],
+        StoredKeys = [StoredKey.Flag("FSTut")],
         SceneOfLevel = static _ => SceneName,
         RegisterScenes = RegisterScenes,
         // A restart sets the same level up again in the scene that is there.

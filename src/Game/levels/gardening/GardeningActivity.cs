@@ -15,6 +15,7 @@ public static class GardeningActivity
         Type = LevelType.GardeningFlowers,
         Scenes = [SceneName],
         Sounds = ["shoveling", "raking", "watering", "fertilizing", "reaping"],
+        StoredKeys = [StoredKey.Flag("GFTut")],
         SceneOfLevel = static _ => SceneName,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ToolDrag.ResetProcessState,
