@@ -1,7 +1,7 @@
-using System.Globalization;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Minigames.Memory;
@@ -148,7 +148,7 @@ public sealed class Timer : Behaviour
     private void Show()
     {
         var whole = (int)seconds;
-        secondsString = seconds < 10 ? "0" + whole.ToString(CultureInfo.InvariantCulture) : whole.ToString(CultureInfo.InvariantCulture);
+        secondsString = ClockFace.TwoDigits(whole);
         if (timer is null)
         {
             return;
@@ -158,7 +158,7 @@ public sealed class Timer : Behaviour
         timer.Color = colour.WithAlpha(timer.Color.A);
         if (minutes >= 0)
         {
-            timer.Value = minutes.ToString(CultureInfo.InvariantCulture) + ":" + secondsString;
+            timer.Value = ClockFace.Write(minutes, whole, ClockFace.MemoryColon);
         }
     }
 
