@@ -85,8 +85,6 @@ public sealed partial class Activity
 
     /// <summary>Reads its part of the level catalogue from the data folder.</summary>
     public Func<CatalogueReader, ICatalogueSection?>? ReadCatalogue { get; init; }
-
-    public bool IsBuilt => RegisterScenes is not null;
 }
 
 /// <summary>An activity's part of the level catalogue; it puts its levels on the level controller.</summary>

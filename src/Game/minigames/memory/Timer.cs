@@ -45,9 +45,6 @@ public sealed class Timer : Behaviour
     public static readonly Rgba Running = new(1, 1, 1, 1);
     public static readonly Rgba LastSeconds = new(1, 0, 0, 1);
 
-    /// <summary>True while one of <see cref="popUps"/> is shown.</summary>
-    public bool HeldByPopUp => _heldByPopUp;
-
     protected override void OnCreated()
     {
         timer = Object.GetComponent<Text>();
