@@ -77,6 +77,7 @@ internal static class CleaningGardenScene
         Persistent.Ensure(runtime);
         var canvas = Ui.Canvas(runtime);
         var menus = canvas.GetComponent<MenuManager>()!;
+        var parts = canvas.AddComponent(new CleaningGardenParts());
         SceneObject? backToMap = null;
 
         var view = Ui.Fill("CleaningGardenView", canvas);
@@ -85,13 +86,13 @@ internal static class CleaningGardenScene
             var body = Ui.Fill("Body", holder);
             {
                 Ui.Backdrop("Garden", body, garden.Background);
-                Bin(body);
-                Removable(body, garden);
-                ToolShelf(body);
-                HintCloud(body, FirstInstruction(garden.Level));
-                Tutorial(body, garden);
-                Sparkles(body);
-                IdleHint.Create(body, () => CleaningHints.NextStep(body));
+                parts.Bin = Bin(body);
+                parts.Removable = Removable(body, garden, parts.Highlights);
+                parts.Tools = ToolShelf(body);
+                parts.StepPicture = HintCloud(body, FirstInstruction(garden.Level));
+                parts.TutorialHand = Tutorial(body, garden);
+                parts.FirstBurst = Sparkles(body);
+                parts.Hint = IdleHint.Create(body, () => CleaningHints.NextStep(parts));
             }
         }
 
@@ -107,6 +108,7 @@ internal static class CleaningGardenScene
         });
 
         var popUps = Ui.Fill("PopUps", canvas);
+        parts.PopUps = popUps;
         {
             PopUps.LevelComplete(popUps, garden.Done, garden.Background);
             backToMap = BackToMapDialog(popUps, menus);
@@ -116,7 +118,7 @@ internal static class CleaningGardenScene
 
     // ---- the garden ----
 
-    private static void Bin(SceneObject body)
+    private static SceneObject Bin(SceneObject body)
     {
         var bin = Place("Bin", body, BinSpot, BinSize);
         bin.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, HitMargin = BinMargin });
@@ -128,21 +130,23 @@ internal static class CleaningGardenScene
             last.LocalRotation = -18;
             last.AddComponent(new Image { Sprite = PictureLibrary.Placeholder, Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
         }
+
+        return bin;
     }
 
-    private static void Removable(SceneObject body, GardenLayout garden)
+    private static SceneObject Removable(SceneObject body, GardenLayout garden, Dictionary<SceneObject, SceneObject> highlights)
     {
         var removable = Ui.Fill("Removable", body);
         removable.Tag = "Removable";
         {
-            Each(garden.Leaves, (spot, n) => Dirt(removable, "Leaves" + n, TrashType.Rakeable, "cleaning/leaves", spot, LeavesSize));
-            Each(garden.Sweepings, (spot, n) => Dirt(removable, "Sweepings" + n, TrashType.Broomable, "cleaning/sweepings", spot, SweepingsSize));
-            Each(garden.Branches, (spot, n) => Branch(removable, "Branch" + n, spot, garden.Level));
-            Each(garden.Stains, (spot, n) => Dirt(removable, "Stain" + n, TrashType.Dirt, "cleaning/stain", spot, StainSize));
-            Each(garden.Cobwebs, (spot, n) => Dirt(removable, "Cobweb" + n, TrashType.Dustable, "cleaning/cobweb", spot, CobwebSize));
+            Each(garden.Leaves, (spot, n) => Dirt(removable, highlights, "Leaves" + n, TrashType.Rakeable, "cleaning/leaves", spot, LeavesSize));
+            Each(garden.Sweepings, (spot, n) => Dirt(removable, highlights, "Sweepings" + n, TrashType.Broomable, "cleaning/sweepings", spot, SweepingsSize));
+            Each(garden.Branches, (spot, n) => Branch(removable, highlights, "Branch" + n, spot, garden.Level));
+            Each(garden.Stains, (spot, n) => Dirt(removable, highlights, "Stain" + n, TrashType.Dirt, "cleaning/stain", spot, StainSize));
+            Each(garden.Cobwebs, (spot, n) => Dirt(removable, highlights, "Cobweb" + n, TrashType.Dustable, "cleaning/cobweb", spot, CobwebSize));
 
             // Drawn over its stain, so the finger finds the foam once it shows.
-            Each(garden.Stains, (spot, n) => Dirt(removable, "Foam" + n, TrashType.Foam, "cleaning/foam", spot, FoamSize).SetActive(false));
+            Each(garden.Stains, (spot, n) => Dirt(removable, highlights, "Foam" + n, TrashType.Foam, "cleaning/foam", spot, FoamSize).SetActive(false));
 
             // Last, so a carried piece passes over the dirt.
             for (var i = 0; i < garden.Trash.Length; i++)
@@ -153,10 +157,12 @@ internal static class CleaningGardenScene
                 trash.AddComponent(new TrashDrag { trashType = TrashType.DraggableTrash });
             }
         }
+
+        return removable;
     }
 
     /// <summary>A piece of dirt, after its highlight (a soft glow, put out until its tool is picked up).</summary>
-    private static SceneObject Dirt(SceneObject removable, string name, TrashType kind, string picture, Spot spot, Vector2 size)
+    private static SceneObject Dirt(SceneObject removable, Dictionary<SceneObject, SceneObject> highlights, string name, TrashType kind, string picture, Spot spot, Vector2 size)
     {
         var side = MathF.Max(size.X, size.Y) * 1.35f;
         var glow = Place(name + "HighLight", removable, spot with { Turn = 0 }, new Vector2(side, side));
@@ -167,6 +173,7 @@ internal static class CleaningGardenScene
         dirt.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true, HitMargin = DirtMargin });
         dirt.AddComponent(new TrashDrag { trashType = kind });
         dirt.AddComponent(new TrashCleaning());
+        highlights[dirt] = glow;
         if (kind is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
         {
             // Faded to its last stage the dirt is pale, so a ring of sparkles says "once more here".
@@ -179,13 +186,13 @@ internal static class CleaningGardenScene
     }
 
     /// <summary>An overgrown bush; the level's own clipping animation trims it.</summary>
-    private static void Branch(SceneObject removable, string name, Spot spot, int level)
+    private static void Branch(SceneObject removable, Dictionary<SceneObject, SceneObject> highlights, string name, Spot spot, int level)
     {
-        var branch = Dirt(removable, name, TrashType.Clippable, "cleaning/branch", spot, BranchSize);
+        var branch = Dirt(removable, highlights, name, TrashType.Clippable, "cleaning/branch", spot, BranchSize);
         branch.AddComponent(new Animator { Controller = CleaningMotions.Branch(level, GameContent.Picture("cleaning/branch_clipped")) });
     }
 
-    private static void ToolShelf(SceneObject body)
+    private static SceneObject ToolShelf(SceneObject body)
     {
         var shelf = Place("Tools", body, s_shelf, s_shelfSize);
         shelf.Tag = "Tools";
@@ -202,9 +209,12 @@ internal static class CleaningGardenScene
                 o.SetActive(false);
             }
         }
+
+        return shelf;
     }
 
-    private static void HintCloud(SceneObject body, string text)
+    /// <summary>The hint cloud; returns the picture of the step beside its words.</summary>
+    private static Image HintCloud(SceneObject body, string text)
     {
         var cloud = Place("HintCloud", body, new Spot(430, 155), new Vector2(780, 280));
         cloud.AddComponent(new Image { Sprite = GameContent.Picture("ui/hint_cloud"), BlocksPointer = false });
@@ -214,7 +224,7 @@ internal static class CleaningGardenScene
             // The words first (the rules write them into the first child), the picture of the step beside them.
             Ui.Label("Instruction", cloud, text, 48, Ui.Center, new Vector2(95, 18), new Vector2(480, 190));
             var picture = Ui.Element("Picture", cloud, Ui.Center, new Vector2(-235, 22), new Vector2(160, 160));
-            picture.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, BlocksPointer = false });
+            return picture.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, BlocksPointer = false });
         }
     }
 
@@ -223,13 +233,14 @@ internal static class CleaningGardenScene
     /// from the shelf to the first thing it cleans. Steps the garden has nothing for are left out, so
     /// the hand's list keeps pace with the kinds as they are finished.
     /// </summary>
-    private static void Tutorial(SceneObject body, GardenLayout garden)
+    private static Animator Tutorial(SceneObject body, GardenLayout garden)
     {
         var steps = TutorialSteps(garden).ToArray();
         var hand = Ui.Element("Tutorial", body, Ui.BottomLeft, steps.Length > 0 ? steps[0].From : Vector2.Zero, new Vector2(170, 210), new Vector2(0.16f, 0.93f));
         hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
-        hand.AddComponent(new Animator { Controller = CleaningMotions.Hand(steps) });
+        var animator = hand.AddComponent(new Animator { Controller = CleaningMotions.Hand(steps) });
         hand.AddComponent(new TutorialScript { animationTriggersCleaningGarden = steps.Select(s => s.Trigger).ToArray() });
+        return animator;
     }
 
     internal static IEnumerable<(string Trigger, Vector2 From, Vector2 To)> TutorialSteps(GardenLayout garden)
@@ -256,19 +267,24 @@ internal static class CleaningGardenScene
         }
     }
 
-    private static void Sparkles(SceneObject body)
+    /// <summary>The sparkles; returns their first burst.</summary>
+    private static SceneObject Sparkles(SceneObject body)
     {
         var sparkles = Ui.Fill("Sparkles", body);
+        SceneObject? first = null;
         {
             Spot[] bursts = [new(960, 540), new(420, 430), new(1500, 430), new(640, 740), new(1280, 740)];
             for (var i = 0; i < bursts.Length; i++)
             {
                 var burst = Place("Burst" + i.ToString(CultureInfo.InvariantCulture), sparkles, bursts[i], new Vector2(400, 400));
                 burst.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/sparkle_burst"), Color = Rgba.White.WithAlpha(0), BlocksPointer = false });
+                first ??= burst;
             }
 
             sparkles.AddComponent(new Animator { Controller = CleaningMotions.Sparkles(bursts.Length) });
         }
+
+        return first!;
     }
 
     // ---- pop-ups ----

@@ -23,27 +23,20 @@ public static class ToolTargets
     /// <summary>Lights the highlight of every shown object this tool can clean; of branches only the unclipped ones.</summary>
     internal static void LightTargets(ToolDrag tool)
     {
-        var removable = GameServices.Runtime.Find("Removable");
-        if (removable is null)
+        if (CleaningGardenParts.OnScreen is not { } garden)
         {
             return;
         }
 
         var kind = TargetOf(tool.toolType);
-        foreach (var c in removable.Children)
+        foreach (var (dirt, highlight) in garden.Highlights)
         {
-            if (c.GetComponent<TrashDrag>() is not { } trash || trash.trashType != kind || !c.ActiveSelf)
+            if (dirt.IsDestroyed || highlight.IsDestroyed || dirt.GetComponent<TrashDrag>() is not { } trash || trash.trashType != kind || !dirt.ActiveSelf)
             {
                 continue;
             }
 
-            var highlight = removable.Find(c.Name + "HighLight");
-            if (highlight is null)
-            {
-                continue;
-            }
-
-            if (kind != TrashType.Clippable || c.GetComponent<Animator>() is { } branch && branch.IsInState(AnimatorController.NewState))
+            if (kind != TrashType.Clippable || dirt.GetComponent<Animator>() is { } branch && branch.IsInState(AnimatorController.NewState))
             {
                 highlight.SetActive(true);
             }
@@ -52,17 +45,16 @@ public static class ToolTargets
 
     internal static void HideHighlights()
     {
-        var removable = GameServices.Runtime.Find("Removable");
-        if (removable is null)
+        if (CleaningGardenParts.OnScreen is not { } garden)
         {
             return;
         }
 
-        foreach (var c in removable.Children)
+        foreach (var highlight in garden.Highlights.Values)
         {
-            if (c.Name.Contains("HighLight", StringComparison.Ordinal))
+            if (!highlight.IsDestroyed)
             {
-                c.SetActive(false);
+                highlight.SetActive(false);
             }
         }
     }
