@@ -7,7 +7,7 @@ namespace Brambleton.Game.Levels.Cleaning;
 
 /// <summary>
 /// The objects of one cleaning garden, as its builder made them, for the rules that work on them: the
-/// hints, the lit targets of a carried tool, the step's picture and the sparkles. It sits on "Canvas",
+/// idle hint, the step's picture beside the hint cloud and the first sparkle burst. It sits on "Canvas",
 /// where the level controller takes it, so nothing looks these up again by path.
 /// </summary>
 internal sealed class CleaningGardenParts : Behaviour
@@ -30,9 +30,6 @@ internal sealed class CleaningGardenParts : Behaviour
     public IdleHint? Hint { get; set; }
 
     public SceneObject? PopUps { get; set; }
-
-    /// <summary>Each piece of dirt's glow, lit while a tool that cleans it is carried.</summary>
-    public Dictionary<SceneObject, SceneObject> Highlights { get; } = new();
 
     /// <summary>The parts of the garden on screen; null away from a cleaning garden.</summary>
     public static CleaningGardenParts? OnScreen => GameServices.Runtime.Find("Canvas")?.GetComponent<CleaningGardenParts>();

@@ -87,7 +87,7 @@ internal static class CleaningGardenScene
             {
                 Ui.Backdrop("Garden", body, garden.Background);
                 parts.Bin = Bin(body);
-                parts.Removable = Removable(body, garden, parts.Highlights);
+                parts.Removable = Removable(body, garden);
                 parts.Tools = ToolShelf(body);
                 parts.StepPicture = HintCloud(body, FirstInstruction(garden.Level));
                 parts.TutorialHand = Tutorial(body, garden);
@@ -134,19 +134,19 @@ internal static class CleaningGardenScene
         return bin;
     }
 
-    private static SceneObject Removable(SceneObject body, GardenLayout garden, Dictionary<SceneObject, SceneObject> highlights)
+    private static SceneObject Removable(SceneObject body, GardenLayout garden)
     {
         var removable = Ui.Fill("Removable", body);
         removable.Tag = "Removable";
         {
-            Each(garden.Leaves, (spot, n) => Dirt(removable, highlights, "Leaves" + n, TrashType.Rakeable, "cleaning/leaves", spot, LeavesSize));
-            Each(garden.Sweepings, (spot, n) => Dirt(removable, highlights, "Sweepings" + n, TrashType.Broomable, "cleaning/sweepings", spot, SweepingsSize));
-            Each(garden.Branches, (spot, n) => Branch(removable, highlights, "Branch" + n, spot, garden.Level));
-            Each(garden.Stains, (spot, n) => Dirt(removable, highlights, "Stain" + n, TrashType.Dirt, "cleaning/stain", spot, StainSize));
-            Each(garden.Cobwebs, (spot, n) => Dirt(removable, highlights, "Cobweb" + n, TrashType.Dustable, "cleaning/cobweb", spot, CobwebSize));
+            Each(garden.Leaves, (spot, n) => Dirt(removable, "Leaves" + n, TrashType.Rakeable, "cleaning/leaves", spot, LeavesSize));
+            Each(garden.Sweepings, (spot, n) => Dirt(removable, "Sweepings" + n, TrashType.Broomable, "cleaning/sweepings", spot, SweepingsSize));
+            Each(garden.Branches, (spot, n) => Branch(removable, "Branch" + n, spot, garden.Level));
+            Each(garden.Stains, (spot, n) => Dirt(removable, "Stain" + n, TrashType.Dirt, "cleaning/stain", spot, StainSize));
+            Each(garden.Cobwebs, (spot, n) => Dirt(removable, "Cobweb" + n, TrashType.Dustable, "cleaning/cobweb", spot, CobwebSize));
 
             // Drawn over its stain, so the finger finds the foam once it shows.
-            Each(garden.Stains, (spot, n) => Dirt(removable, highlights, "Foam" + n, TrashType.Foam, "cleaning/foam", spot, FoamSize).SetActive(false));
+            Each(garden.Stains, (spot, n) => Dirt(removable, "Foam" + n, TrashType.Foam, "cleaning/foam", spot, FoamSize).SetActive(false));
 
             // Last, so a carried piece passes over the dirt.
             for (var i = 0; i < garden.Trash.Length; i++)
@@ -162,7 +162,7 @@ internal static class CleaningGardenScene
     }
 
     /// <summary>A piece of dirt, after its highlight (a soft glow, put out until its tool is picked up).</summary>
-    private static SceneObject Dirt(SceneObject removable, Dictionary<SceneObject, SceneObject> highlights, string name, TrashType kind, string picture, Spot spot, Vector2 size)
+    private static SceneObject Dirt(SceneObject removable, string name, TrashType kind, string picture, Spot spot, Vector2 size)
     {
         var side = MathF.Max(size.X, size.Y) * 1.35f;
         var glow = Place(name + "HighLight", removable, spot with { Turn = 0 }, new Vector2(side, side));
@@ -173,7 +173,6 @@ internal static class CleaningGardenScene
         dirt.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true, HitMargin = DirtMargin });
         dirt.AddComponent(new TrashDrag { trashType = kind });
         dirt.AddComponent(new TrashCleaning());
-        highlights[dirt] = glow;
         if (kind is TrashType.Rakeable or TrashType.Broomable or TrashType.Dustable or TrashType.Foam)
         {
             // Faded to its last stage the dirt is pale, so a ring of sparkles says "once more here".
@@ -186,9 +185,9 @@ internal static class CleaningGardenScene
     }
 
     /// <summary>An overgrown bush; the level's own clipping animation trims it.</summary>
-    private static void Branch(SceneObject removable, Dictionary<SceneObject, SceneObject> highlights, string name, Spot spot, int level)
+    private static void Branch(SceneObject removable, string name, Spot spot, int level)
     {
-        var branch = Dirt(removable, highlights, name, TrashType.Clippable, "cleaning/branch", spot, BranchSize);
+        var branch = Dirt(removable, name, TrashType.Clippable, "cleaning/branch", spot, BranchSize);
         branch.AddComponent(new Animator { Controller = CleaningMotions.Branch(level, GameContent.Picture("cleaning/branch_clipped")) });
     }
 

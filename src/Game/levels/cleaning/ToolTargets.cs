@@ -23,20 +23,27 @@ public static class ToolTargets
     /// <summary>Lights the highlight of every shown object this tool can clean; of branches only the unclipped ones.</summary>
     internal static void LightTargets(ToolDrag tool)
     {
-        if (CleaningGardenParts.OnScreen is not { } garden)
+        var removable = GameServices.Runtime.Find("Removable");
+        if (removable is null)
         {
             return;
         }
 
         var kind = TargetOf(tool.toolType);
-        foreach (var (dirt, highlight) in garden.Highlights)
+        foreach (var c in removable.Children)
         {
-            if (dirt.IsDestroyed || highlight.IsDestroyed || dirt.GetComponent<TrashDrag>() is not { } trash || trash.trashType != kind || !dirt.ActiveSelf)
+            if (c.GetComponent<TrashDrag>() is not { } trash || trash.trashType != kind || !c.ActiveSelf)
             {
                 continue;
             }
 
-            if (kind != TrashType.Clippable || dirt.GetComponent<Animator>() is { } branch && branch.IsInState(AnimatorController.NewState))
+            var highlight = removable.Find(c.Name + "HighLight");
+            if (highlight is null)
+            {
+                continue;
+            }
+
+            if (kind != TrashType.Clippable || c.GetComponent<Animator>() is { } branch && branch.IsInState(AnimatorController.NewState))
             {
                 highlight.SetActive(true);
             }
@@ -45,16 +52,17 @@ public static class ToolTargets
 
     internal static void HideHighlights()
     {
-        if (CleaningGardenParts.OnScreen is not { } garden)
+        var removable = GameServices.Runtime.Find("Removable");
+        if (removable is null)
         {
             return;
         }
 
-        foreach (var highlight in garden.Highlights.Values)
+        foreach (var c in removable.Children)
         {
-            if (!highlight.IsDestroyed)
+            if (c.Name.Contains("HighLight", StringComparison.Ordinal))
             {
-                highlight.SetActive(false);
+                c.SetActive(false);
             }
         }
     }
