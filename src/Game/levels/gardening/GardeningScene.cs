@@ -89,6 +89,7 @@ internal static class GardeningScene
         var menus = canvas.GetComponent<MenuManager>()!;
         SceneObject? settings = null;
         SceneObject? backToMap = null;
+        var parts = canvas.AddComponent(new GardeningParts());
 
         var view = Ui.Fill("GardeningFlowers", canvas);
         {
@@ -96,17 +97,16 @@ internal static class GardeningScene
             var body = Ui.Fill("Body", holder);
             {
                 Ui.Backdrop("Garden", body, "gardening/garden");
-                Lots(body, catalogue.Layout);
+                parts.Lots = Lots(body, catalogue.Layout);
                 var basket = Gardener(body);
                 GoalSign(body);
                 Clock(body);
-                ToolBar(body, catalogue);
-                Tutorial(body);
-                Sparkles(body, catalogue.Layout);
-                body.Find("Sparkles")!.GetComponent<GardenSparkles>()!.Lots = body.Find("Lots");
+                parts.Tools = ToolBar(body, catalogue);
+                parts.Tutorial = Tutorial(body);
+                Sparkles(body, catalogue.Layout).Lots = parts.Lots;
                 var harvest = Ui.Fill("Harvest", body);
                 harvest.AddComponent(new HarvestFlight { Basket = basket });
-                IdleHint.Create(body, () => GardeningHints.NextStep(body));
+                parts.Hint = IdleHint.Create(body, () => GardeningHints.NextStep(parts));
             }
         }
 
@@ -115,6 +115,7 @@ internal static class GardeningScene
         Ui.IconButton("ButtonBackToMap", canvas, "ui/icon_back", Ui.TopRight, new Vector2(-105, -95), 160, "ui/button_round_orange", onTap: () => Open(menus, backToMap));
 
         var popUps = Ui.Fill("PopUps", canvas);
+        parts.PopUps = popUps;
         {
             TimeUp(popUps, menus);
             LevelComplete(popUps, menus);
@@ -136,7 +137,7 @@ internal static class GardeningScene
 
     // ---- the garden ----
 
-    private static void Lots(SceneObject body, LotArea area)
+    private static SceneObject Lots(SceneObject body, LotArea area)
     {
         var lots = Ui.Fill("Lots", body);
         lots.AddComponent(new LotBeds { Area = area });
@@ -188,6 +189,8 @@ internal static class GardeningScene
             lot.GetComponent<ChangeLotImage>()!.ResetLot();
             lot.SetActive(false);
         }
+
+        return lots;
     }
 
     private static SceneObject Hint(string name, SceneObject lot)
@@ -253,7 +256,7 @@ internal static class GardeningScene
         }
     }
 
-    private static void ToolBar(SceneObject body, GardeningCatalogue catalogue)
+    private static SceneObject ToolBar(SceneObject body, GardeningCatalogue catalogue)
     {
         var bar = Place("Tools", body, s_toolBar, s_toolBarSize);
         bar.Tag = "Tools";
@@ -279,6 +282,8 @@ internal static class GardeningScene
             SeedPanel(SeedButtonToggle.FlowersPanel, bar, catalogue.Flowers, "young_flower");
             SeedPanel(SeedButtonToggle.VegetablesPanel, bar, catalogue.Vegetables, "young_vegetable");
         }
+
+        return bar;
     }
 
     /// <summary>
@@ -315,12 +320,12 @@ internal static class GardeningScene
     /// The tutorial hand; its opening gesture carries the shovel to the first lot. The gesture's end is
     /// set for each level, where that level stands its first lot (<see cref="TutorialHand"/>).
     /// </summary>
-    private static void Tutorial(SceneObject body)
+    private static TutorialScript Tutorial(SceneObject body)
     {
         var hand = Ui.Element("Tutorial", body, Ui.BottomLeft, Up(ToolSpot(ToolType.Showel)), new Vector2(170, 210), new Vector2(0.16f, 0.93f));
         hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
         hand.AddComponent(new Animator { Controller = TutorialHand(1) });
-        hand.AddComponent(new TutorialScript { animationTriggersGardeningFlowers = ["shovel"] });
+        return hand.AddComponent(new TutorialScript { animationTriggersGardeningFlowers = ["shovel"] });
     }
 
     /// <summary>The tutorial hand's gestures for a level: the shovel goes to where that level's first lot stands.</summary>
@@ -331,7 +336,7 @@ internal static class GardeningScene
         return GardeningMotions.Hand(Up(ToolSpot(ToolType.Showel)), Up(first), Up(ToolSpot(ToolType.Seeds)), Up(ToolSpot(ToolType.ReapingHook)));
     }
 
-    private static void Sparkles(SceneObject body, LotArea area)
+    private static GardenSparkles Sparkles(SceneObject body, LotArea area)
     {
         var sparkles = Ui.Fill("Sparkles", body);
         var middle = new Vector2(area.Left + area.Width / 2, area.Top + area.Height / 2);
@@ -343,7 +348,7 @@ internal static class GardeningScene
         }
 
         sparkles.AddComponent(new Animator { Controller = GardeningMotions.Sparkles(bursts.Length) });
-        sparkles.AddComponent(new GardenSparkles());
+        return sparkles.AddComponent(new GardenSparkles());
     }
 
     // ---- pop-ups ----

@@ -57,7 +57,7 @@ public sealed class LotDrop : Behaviour, IDropHandler
         toolDragged = carried;
         StopSequence(_second);
         _second = StartSequence(GardeningFlowersAnimationAndChangeImage());
-        Body?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+        GardeningParts.OnScreen(Runtime)?.Hint?.NoteProgress();
     }
 
     /// <summary>The lot's second: the tool plays, then the lot takes its next stage.</summary>
@@ -157,6 +157,4 @@ public sealed class LotDrop : Behaviour, IDropHandler
             }
         }
     }
-
-    private SceneObject? Body => Object.Parent?.Parent;
 }

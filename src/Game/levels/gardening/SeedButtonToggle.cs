@@ -33,6 +33,6 @@ public sealed class SeedButtonToggle : Behaviour, IPointerClickHandler
             Live.Find("Canvas")?.Find(TutorialPath)?.GetComponent<TutorialScript>()?.PlayAnimation(TutorialScript.Hide);
         }
 
-        Object.Parent?.Parent?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+        GardeningParts.OnScreen(Runtime)?.Hint?.NoteProgress();
     }
 }

@@ -1,0 +1,26 @@
+using Brambleton.Engine.Objects;
+using Brambleton.Game.Kit;
+
+namespace Brambleton.Game.Levels.Gardening;
+
+/// <summary>
+/// The objects of a gardening level that its builder made and the hints read: the lots, the tool bar,
+/// the tutorial hand, the idle hint and the pop-ups. It sits on "Canvas", where a lot and the seeds
+/// button take it, so nothing looks these up again by path.
+/// </summary>
+internal sealed class GardeningParts : Behaviour
+{
+    public SceneObject? Lots { get; set; }
+
+    /// <summary>The tool bar; its children are named after their tool types and the two seed panels.</summary>
+    public SceneObject? Tools { get; set; }
+
+    public TutorialScript? Tutorial { get; set; }
+
+    public IdleHint? Hint { get; set; }
+
+    public SceneObject? PopUps { get; set; }
+
+    /// <summary>The parts of the gardening level on screen; null away from it.</summary>
+    public static GardeningParts? OnScreen(Runtime? runtime) => runtime?.Find("Canvas")?.GetComponent<GardeningParts>();
+}
