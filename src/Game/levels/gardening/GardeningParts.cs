@@ -5,10 +5,10 @@ namespace Brambleton.Game.Levels.Gardening;
 
 /// <summary>
 /// The objects of a gardening level that its builder made and the hints read: the lots, the tool bar,
-/// the tutorial hand, the idle hint and the pop-ups. It sits on "Canvas", where a lot and the seeds
-/// button take it, so nothing looks these up again by path.
+/// the tutorial hand, the idle hint and the pop-ups. The builder hands it to the hints, the lots and the
+/// seeds button, so none looks these up again by path.
 /// </summary>
-internal sealed class GardeningParts : Behaviour
+internal sealed class GardeningParts
 {
     public SceneObject? Lots { get; set; }
 
@@ -20,7 +20,4 @@ internal sealed class GardeningParts : Behaviour
     public IdleHint? Hint { get; set; }
 
     public SceneObject? PopUps { get; set; }
-
-    /// <summary>The parts of the gardening level on screen; null away from it.</summary>
-    public static GardeningParts? OnScreen(Runtime? runtime) => runtime?.Find("Canvas")?.GetComponent<GardeningParts>();
 }

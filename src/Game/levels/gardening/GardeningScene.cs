@@ -89,7 +89,7 @@ internal static class GardeningScene
         var menus = canvas.GetComponent<MenuManager>()!;
         SceneObject? settings = null;
         SceneObject? backToMap = null;
-        var parts = canvas.AddComponent(new GardeningParts());
+        var parts = new GardeningParts();
 
         var view = Ui.Fill("GardeningFlowers", canvas);
         {
@@ -97,11 +97,11 @@ internal static class GardeningScene
             var body = Ui.Fill("Body", holder);
             {
                 Ui.Backdrop("Garden", body, "gardening/garden");
-                parts.Lots = Lots(body, catalogue.Layout);
+                parts.Lots = Lots(body, catalogue.Layout, parts);
                 var basket = Gardener(body);
                 GoalSign(body);
                 Clock(body);
-                parts.Tools = ToolBar(body, catalogue);
+                parts.Tools = ToolBar(body, catalogue, parts);
                 parts.Tutorial = Tutorial(body);
                 Sparkles(body, catalogue.Layout).Lots = parts.Lots;
                 var harvest = Ui.Fill("Harvest", body);
@@ -137,7 +137,7 @@ internal static class GardeningScene
 
     // ---- the garden ----
 
-    private static SceneObject Lots(SceneObject body, LotArea area)
+    private static SceneObject Lots(SceneObject body, LotArea area, GardeningParts parts)
     {
         var lots = Ui.Fill("Lots", body);
         lots.AddComponent(new LotBeds { Area = area });
@@ -185,7 +185,7 @@ internal static class GardeningScene
                 fedSoil = Art("soil_fed"),
                 reapingHookHint = Art("hint_reaping_hook"),
             });
-            lot.AddComponent(new LotDrop());
+            lot.AddComponent(new LotDrop { Garden = parts });
             lot.GetComponent<ChangeLotImage>()!.ResetLot();
             lot.SetActive(false);
         }
@@ -256,7 +256,7 @@ internal static class GardeningScene
         }
     }
 
-    private static SceneObject ToolBar(SceneObject body, GardeningCatalogue catalogue)
+    private static SceneObject ToolBar(SceneObject body, GardeningCatalogue catalogue, GardeningParts parts)
     {
         var bar = Place("Tools", body, s_toolBar, s_toolBarSize);
         bar.Tag = "Tools";
@@ -269,7 +269,7 @@ internal static class GardeningScene
                     var seeds = Place("Seeds", bar, ToolSpot(tool), ToolSize);
                     seeds.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                     seeds.AddComponent(new Animator { Controller = GardeningMotions.Pressed() });
-                    seeds.AddComponent(new SeedButtonToggle());
+                    seeds.AddComponent(new SeedButtonToggle { Garden = parts });
                     seeds.AddComponent(new PickOnDrag());
                     continue;
                 }
