@@ -14,7 +14,7 @@ namespace Brambleton.App;
 /// It sits between the engine and the real backend and, at each tap's time, holds the pointer down on
 /// the object's centre for a frame and lets go, so the tap goes through the event system like a mouse.
 /// </summary>
-internal sealed class ScriptedTaps : IBackend
+internal sealed class ScriptedTaps : IBackend, IDeferredCapture
 {
     private readonly IBackend _inner;
     private readonly Queue<(string Path, double At)> _taps;
@@ -116,6 +116,10 @@ internal sealed class ScriptedTaps : IBackend
     public void Draw(DrawList list) => _inner.Draw(list);
 
     public RgbImage? Capture() => _inner.Capture();
+
+    public Task<RgbImage?> CaptureLater() => _inner is IDeferredCapture later ? later.CaptureLater() : Task.FromResult(_inner.Capture());
+
+    public RectF Shown => _inner.Shown;
 
     public void EndFrame() => _inner.EndFrame();
 

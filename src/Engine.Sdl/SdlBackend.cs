@@ -19,7 +19,7 @@ namespace Brambleton.Engine.Sdl;
 /// so a press and a release between two frames both arrive, in order.
 /// All calls belong to the thread that constructed it.
 /// </summary>
-public sealed unsafe class SdlBackend : IBackend, IDisposable
+public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
 {
     private const int IconSize = 128;
 
@@ -53,6 +53,11 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     private bool _videoStarted;
     private bool _disposed;
     private long _nextFrameAt;
+    private DrawList? _drawn;
+    private SDL_Texture* _captureTarget;
+    private (int Width, int Height) _captureSize;
+    private TaskCompletionSource<RgbImage?>? _captureWaiting;
+    private bool _captureShown;
 
     /// <summary>Opens the window at once.</summary>
     public SdlBackend(SdlBackendOptions options, Log log)
@@ -192,6 +197,8 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     /// <summary>How the reference screen sits in the window this frame.</summary>
     public Letterbox Letterbox => _letterbox;
 
+    public RectF Shown => _letterbox.View;
+
     public bool IsFullScreen => _fullScreen;
 
     /// <summary>The size of the monitor the window is on, in pixels; (0, 0) before the window exists.</summary>
@@ -262,6 +269,12 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     public bool Prepare(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
+        if (_captureShown)
+        {
+            _captureShown = false;
+            FinishCapture();
+        }
+
         _letterbox = CurrentLetterbox();
         var pictures = Pictures.Prepare(_renderer, list, _letterbox.Scale);
         return pictures && (!HasText(list) || _text.Ready);
@@ -287,6 +300,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(list);
         _drawing = true;
+        _drawn = list;
         // Resizes may come between frames, so the letterbox is measured again for every picture.
         _letterbox = CurrentLetterbox();
         SDL_SetRenderClipRect(_renderer, null);
@@ -377,6 +391,100 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame just drawn, read without holding it: the frame's list is drawn again into a picture of
+    /// the window's size kept aside, and that is read as the next frame starts, when the renderer has
+    /// long finished it; the pixels are turned into the picture on a worker. The cost is shared by two
+    /// frames, each well within its time. A renderer that cannot draw aside is read at once.
+    /// </summary>
+    public Task<RgbImage?> CaptureLater()
+    {
+        if (!_drawing || _drawn is not { } list)
+        {
+            return Task.FromResult<RgbImage?>(null);
+        }
+
+        if (_captureWaiting is { } waiting)
+        {
+            return waiting.Task;
+        }
+
+        int w, h;
+        if (!SDL_GetCurrentRenderOutputSize(_renderer, &w, &h) || !CaptureTarget(w, h) || !SDL_SetRenderTarget(_renderer, _captureTarget))
+        {
+            _log.Info($"The frame is read at once: no picture could be drawn aside ({SDL_GetError()})");
+            return Task.FromResult(Capture());
+        }
+
+        Draw(list);
+        SDL_SetRenderTarget(_renderer, null);
+        _captureWaiting = new TaskCompletionSource<RgbImage?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        return _captureWaiting.Task;
+    }
+
+    /// <summary>A picture of the window's size to draw a captured frame into, made once and again when the window's size changes.</summary>
+    private bool CaptureTarget(int width, int height)
+    {
+        if (_captureTarget != null && _captureSize == (width, height))
+        {
+            return true;
+        }
+
+        if (_captureTarget != null)
+        {
+            SDL_DestroyTexture(_captureTarget);
+        }
+
+        _captureTarget = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
+        _captureSize = (width, height);
+        return _captureTarget != null;
+    }
+
+    /// <summary>As the frame after the capture starts: the picture drawn aside is read and handed to a worker to become the picture.</summary>
+    private void FinishCapture()
+    {
+        if (_captureWaiting is not { } waiting)
+        {
+            return;
+        }
+
+        _captureWaiting = null;
+        SDL_Surface* shot = null;
+        if (SDL_SetRenderTarget(_renderer, _captureTarget))
+        {
+            shot = SDL_RenderReadPixels(_renderer, null);
+            SDL_SetRenderTarget(_renderer, null);
+        }
+
+        if (shot == null)
+        {
+            _log.Warning($"The window could not be read: {SDL_GetError()}");
+            waiting.SetResult(null);
+            return;
+        }
+
+        MakePicture(waiting, (nint)shot);
+    }
+
+    // Apart from FinishCapture, whose every call would otherwise make the closure's state.
+    private static void MakePicture(TaskCompletionSource<RgbImage?> waiting, nint pixels) =>
+        Task.Run(() =>
+        {
+            var surface = (SDL_Surface*)pixels;
+            try
+            {
+                waiting.SetResult(ToRgb(surface));
+            }
+            catch (Exception e)
+            {
+                waiting.SetException(e);
+            }
+            finally
+            {
+                SDL_DestroySurface(surface);
+            }
+        });
+
     public void EndFrame()
     {
         if (!_windowOpen)
@@ -393,6 +501,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
 
         SDL_RenderPresent(_renderer);
         _drawing = false;
+        _captureShown = _captureWaiting is not null;
         Audio.Update();
         SetIcon();
         SdlLog.Flush(_log);
@@ -509,6 +618,13 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         {
             SDL_DestroyTexture(_atlas);
         }
+
+        if (_captureTarget != null)
+        {
+            SDL_DestroyTexture(_captureTarget);
+        }
+
+        _captureWaiting?.TrySetResult(null);
 
         if (_white != null)
         {

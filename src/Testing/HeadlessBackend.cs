@@ -6,7 +6,7 @@ using Brambleton.Engine.Rendering;
 namespace Brambleton.Testing;
 
 /// <summary>A backend with no window and no sound card: the pointer and back key are whatever a test says.</summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IDeferredCapture
 {
     private readonly List<PointerSample> _queued = new();
     private readonly List<PointerSample> _changes = new();
@@ -103,6 +103,11 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public RgbImage? Capture() => Display?.Capture();
+
+    /// <summary>The display's own way when it can keep a frame aside; otherwise read at once.</summary>
+    public Task<RgbImage?> CaptureLater() => Display is IDeferredCapture later ? later.CaptureLater() : Task.FromResult(Capture());
+
+    public RectF Shown => Display?.Shown ?? new RectF(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight);
 
     public void EndFrame() => Display?.EndFrame();
 }

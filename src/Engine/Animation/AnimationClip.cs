@@ -39,6 +39,15 @@ public sealed class Track
     public TrackProperty Property { get; }
 
     public IReadOnlyList<Key> Keys { get; }
+
+    /// <summary>
+    /// The keys played instead with calm motion (a tilt in place of a shake, one soft glow in place of a
+    /// blink), or null when the track plays the same either way. See <see cref="AnimationClip.WhenCalm"/>.
+    /// </summary>
+    public IReadOnlyList<Key>? CalmKeys { get; internal set; }
+
+    /// <summary>The keys to play: the calm ones with calm motion, where the track has them.</summary>
+    internal IReadOnlyList<Key> KeysFor(bool calm) => calm && CalmKeys is { } gentle ? gentle : Keys;
 }
 
 /// <summary>At <see cref="Time"/> in the clip, calls <see cref="Method"/> on the animated object's components.</summary>
@@ -85,6 +94,33 @@ public sealed class AnimationClip
 
     /// <summary>A flash, a shake or a fast spin: left out with calm motion (see <see cref="AnimationSystem.Calm"/>).</summary>
     public bool Lively { get; set; }
+
+    /// <summary>
+    /// How the clip plays with calm motion: each track built on the clip handed to <paramref name="calm"/>
+    /// takes the place of the clip's own track of the same path and property (one key holds the thing
+    /// still). The clip keeps its length, its events and its other tracks, so the game's timing is the
+    /// same either way; only the flashing, shaking and spinning go.
+    /// <code>shake.WhenCalm(c => c.Rotation("", (0, 0)))</code>
+    /// </summary>
+    /// <exception cref="ArgumentException">A calm track has no track of its path and property to replace.</exception>
+    public AnimationClip WhenCalm(Action<AnimationClip> calm)
+    {
+        var gentle = new AnimationClip(Name, Length, Loop);
+        calm(gentle);
+        foreach (var track in gentle.Tracks)
+        {
+            // Every track of that path and property: where a clip keys one twice, the last one shows.
+            var own = _tracks.FindAll(t => t.Path == track.Path && t.Property == track.Property);
+            if (own.Count == 0)
+            {
+                throw new ArgumentException($"Clip '{Name}' has no {track.Property} track at '{track.Path}' for calm motion to replace");
+            }
+
+            own.ForEach(t => t.CalmKeys = track.Keys);
+        }
+
+        return this;
+    }
 
     public AnimationClip Add(Track track)
     {

@@ -29,9 +29,10 @@ public sealed class AnimationSystem
     internal AnimationSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>
-    /// Calm motion: clips marked <see cref="AnimationClip.Lively"/> (flashes, shakes, fast spins) jump
-    /// straight to their last pose, or hold still when they loop, and the other looping clips (the
-    /// tickers that keep a screen alive) run at <see cref="CalmSpeed"/>.
+    /// Calm motion: tracks with calm keys (<see cref="AnimationClip.WhenCalm"/>) play those, clips
+    /// marked <see cref="AnimationClip.Lively"/> (flashes, shakes, fast spins) jump straight to their
+    /// last pose, or hold still when they loop, and the other looping clips (the tickers that keep a
+    /// screen alive) run at <see cref="CalmSpeed"/>.
     /// </summary>
     public bool Calm { get; set; }
 

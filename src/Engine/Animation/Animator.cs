@@ -102,18 +102,11 @@ public sealed class Animator : Behaviour, IAnimated
         var from = _time;
         var entering = _entered;
         _entered = false;
-        if (!entering)
-        {
-            var step = (double)seconds * Speed * (state?.Speed ?? 1f);
-            if (double.IsFinite(step) && step > 0)
-            {
-                _time += step;
-            }
-        }
-
+        var calm = _system?.Calm == true;
+        _time = ClipPlayback.Next(state?.Clip, from, (double)seconds * Speed * (state?.Speed ?? 1f), entering, calm);
         if (state?.Clip is { } clip)
         {
-            ClipPlayback.Step(clip, from, _time, entering, this);
+            ClipPlayback.Step(clip, from, _time, entering, this, calm);
         }
 
         if (!IsActiveAndEnabled || _entered)
@@ -140,7 +133,8 @@ public sealed class Animator : Behaviour, IAnimated
         _entered = false;
         if (CurrentState?.Clip is { } next)
         {
-            ClipPlayback.Step(next, 0, 0, entering: true, this);
+            _time = ClipPlayback.Next(next, 0, 0, entering: true, calm);
+            ClipPlayback.Step(next, 0, _time, entering: true, this, calm);
         }
     }
 

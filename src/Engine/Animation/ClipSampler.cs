@@ -42,9 +42,10 @@ public static class ClipSampler
     /// <summary>
     /// Applies every track of <paramref name="clip"/> at <paramref name="time"/> (seconds into the clip) to the
     /// object at its path below <paramref name="root"/>; hidden objects are driven too. A path that finds
-    /// nothing, or an object without the part a track drives, is passed over.
+    /// nothing, or an object without the part a track drives, is passed over. With <paramref name="calm"/>
+    /// the tracks that have calm keys play those instead.
     /// </summary>
-    public static void Apply(AnimationClip clip, float time, SceneObject root)
+    public static void Apply(AnimationClip clip, float time, SceneObject root, bool calm = false)
     {
         if (!float.IsFinite(time))
         {
@@ -55,7 +56,8 @@ public static class ClipSampler
         for (var t = 0; t < tracks.Count; t++)
         {
             var track = tracks[t];
-            if (track.Keys.Count == 0)
+            var keys = track.KeysFor(calm);
+            if (keys.Count == 0)
             {
                 continue;
             }
@@ -66,7 +68,7 @@ public static class ClipSampler
                 continue;
             }
 
-            Apply(track, time, clip.Smooth, target);
+            Apply(track.Property, keys, time, clip.Smooth, target);
         }
     }
 
@@ -127,24 +129,24 @@ public static class ClipSampler
     private static bool Passes(double at, double from, double to, bool includeFrom) =>
         (includeFrom ? at >= from - Slack : at > from + Slack) && at <= to + Slack;
 
-    private static void Apply(Track track, float time, bool smooth, SceneObject target)
+    private static void Apply(TrackProperty property, IReadOnlyList<Key> keys, float time, bool smooth, SceneObject target)
     {
-        switch (track.Property)
+        switch (property)
         {
             case TrackProperty.Active:
-                target.SetActive(Stepped(track.Keys, time).Value.X >= 0.5f);
+                target.SetActive(Stepped(keys, time).Value.X >= 0.5f);
                 return;
             case TrackProperty.Picture:
                 if (target.GetComponent<IPictureTarget>() is { } pictured)
                 {
-                    pictured.Sprite = Stepped(track.Keys, time).Picture;
+                    pictured.Sprite = Stepped(keys, time).Picture;
                 }
 
                 return;
         }
 
-        var v = Interpolated(track.Keys, time, smooth);
-        switch (track.Property)
+        var v = Interpolated(keys, time, smooth);
+        switch (property)
         {
             case TrackProperty.Position:
                 if (target.Rect is { } rect)

@@ -73,24 +73,10 @@ public sealed class LegacyAnimation : Behaviour, IAnimated
         var from = _time;
         var entering = _entered;
         _entered = false;
-        var to = from;
         var calm = _system?.Calm == true;
-        if (calm && clip.Lively)
-        {
-            // Calm motion: a flash or a shake is over before it is seen; a lively loop holds its first pose.
-            to = clip.Wraps ? 0 : clip.PlayLength;
-        }
-        else if (!entering)
-        {
-            var step = (double)seconds * Speed * (calm && clip.Wraps ? AnimationSystem.CalmSpeed : 1f);
-            if (double.IsFinite(step) && step > 0)
-            {
-                to += step;
-            }
-        }
-
+        var to = ClipPlayback.Next(clip, from, (double)seconds * Speed, entering, calm);
         _time = to;
-        ClipPlayback.Step(clip, from, to, entering, this);
+        ClipPlayback.Step(clip, from, to, entering, this, calm);
 
         // An event may have started another clip; only the one that ran out stops.
         if (!_entered && Playing == clip.Name && !clip.Wraps && to >= clip.PlayLength - ClipSampler.Slack)

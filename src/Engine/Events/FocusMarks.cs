@@ -2,8 +2,22 @@ using Brambleton.Engine.Objects;
 
 namespace Brambleton.Engine.Events;
 
-/// <summary>On a scene's main action (Play on Home): where the keys' focus rests first.</summary>
+/// <summary>
+/// On a scene's main action (Play on Home): where the keys' focus rests first, and where it goes when
+/// the thing it rested on is gone (carried into the bin, hidden). Of several shown, the lowest
+/// <see cref="Rank"/> wins, then the first in reading order.
+/// </summary>
 public sealed class FocusFirst : Component
+{
+    /// <summary>0 for the very next step (the bell that calls a customer), higher for what comes after it (the stock).</summary>
+    public int Rank { get; init; }
+}
+
+/// <summary>
+/// Not a child's target though a finger may tap it (an advertisement's banner): the keys' focus and
+/// the scan pass it by. Never on the only way somewhere.
+/// </summary>
+public sealed class FocusSkip : Component
 {
 }
 

@@ -502,15 +502,17 @@ public sealed class FocusSystem
 
     private SceneObject? FirstMarked()
     {
+        SceneObject? first = null;
+        var rank = int.MaxValue;
         foreach (var item in _items)
         {
-            if (item.GetComponent<FocusFirst>() is not null)
+            if (item.GetComponent<FocusFirst>() is { } mark && mark.Rank < rank)
             {
-                return item;
+                (first, rank) = (item, mark.Rank);
             }
         }
 
-        return null;
+        return first;
     }
 
     private void Rub(SceneObject place)
@@ -675,9 +677,9 @@ public sealed class FocusSystem
         var answers = false;
         foreach (var c in o.Components)
         {
-            if (c is ScrollView)
+            if (c is ScrollView or FocusSkip)
             {
-                // A scroll view is moved by the focus itself, never picked up.
+                // A scroll view is moved by the focus itself, never picked up; an advertisement is no target.
                 return false;
             }
 

@@ -32,6 +32,9 @@ public sealed class LayoutGroup : Behaviour
     /// <summary>Sets every child to this size when given.</summary>
     public Vector2? CellSize { get; set; }
 
+    // The children being arranged, kept between frames.
+    private readonly List<RectTransform> _arranged = new();
+
     /// <summary>Arranges the children now (the engine does it every frame before drawing and hit tests).</summary>
     public void Arrange()
     {
@@ -41,7 +44,8 @@ public sealed class LayoutGroup : Behaviour
             return;
         }
 
-        var children = new List<RectTransform>();
+        var children = _arranged;
+        children.Clear();
         foreach (var child in Object.Children)
         {
             if (child.ActiveSelf && !child.IsDestroyed && child.Rect is { } childRect)
@@ -118,9 +122,20 @@ public sealed class LayoutGroup : Behaviour
         }
     }
 
+    private static Vector2 LargestSize(List<RectTransform> children)
+    {
+        var largest = Vector2.Zero;
+        foreach (var c in children)
+        {
+            largest = Vector2.Max(largest, c.Size);
+        }
+
+        return largest;
+    }
+
     private void ArrangeGrid(List<RectTransform> children, Vector4 area)
     {
-        var cell = CellSize ?? children.Aggregate(Vector2.Zero, (max, c) => Vector2.Max(max, c.Size));
+        var cell = CellSize ?? LargestSize(children);
         var columns = Math.Min(Columns, children.Count);
         var rows = (children.Count + Columns - 1) / Columns;
         var width = columns * cell.X + (columns - 1) * Spacing;
@@ -176,7 +191,16 @@ public sealed class LayoutGroup : Behaviour
         {
             if (c is LayoutGroup { IsActiveAndEnabled: true } group)
             {
-                group.Runtime?.Guard(group.Arrange, $"layout of {group}");
+                // A guard of its own rather than Runtime.Guard: the place named in the error is made only
+                // when there is one, not every frame.
+                try
+                {
+                    group.Arrange();
+                }
+                catch (Exception e)
+                {
+                    group.Runtime?.ReportError(e, $"layout of {group}");
+                }
             }
         }
 

@@ -29,6 +29,13 @@ public sealed class Camera
     public Vector2 WorldToScreen(Vector2 world) =>
         new((world.X - Center.X) * PixelsPerUnit + ScreenWidth / 2, (world.Y - Center.Y) * PixelsPerUnit + ScreenHeight / 2);
 
+    /// <summary>A rectangle of the draw list's frame (origin top-left, y down) in world units.</summary>
+    public RectF DrawToWorld(RectF draw)
+    {
+        var topLeft = ScreenToWorld(new Vector2(draw.X, ScreenHeight - draw.Y));
+        return new RectF(topLeft.X, topLeft.Y - draw.Height / PixelsPerUnit, draw.Width / PixelsPerUnit, draw.Height / PixelsPerUnit);
+    }
+
     /// <summary>A world point in the draw list's frame (origin top-left, y down).</summary>
     public Vector2 WorldToDraw(Vector2 world)
     {

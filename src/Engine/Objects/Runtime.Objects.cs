@@ -64,6 +64,18 @@ public sealed partial class Runtime
         }
     }
 
+    // Objects whose lifecycle calls a batch held back, and lists lent to the walks below (a created
+    // call may copy a template, which walks again inside the walk).
+    private readonly List<SceneObject> _heldBack = new();
+    private readonly HashSet<SceneObject> _heldBackRoots = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Stack<List<Behaviour>> _behaviourLists = new();
+
+    /// <summary>
+    /// The end of the outermost batch: the trees that something changed in during it are brought up to
+    /// date, in the order of the roots, each depth-first. A copy made in play walks its own tree, not the
+    /// whole scene.
+    /// </summary>
     private void EndBatch()
     {
         _buildDepth--;
@@ -72,10 +84,40 @@ public sealed partial class Runtime
             return;
         }
 
-        foreach (var root in _roots.ToArray())
+        _heldBackRoots.Clear();
+        foreach (var o in _heldBack)
+        {
+            if (o.Runtime == this)
+            {
+                _heldBackRoots.Add(o.Root);
+            }
+        }
+
+        _heldBack.Clear();
+        var roots = RentObjects();
+        foreach (var root in _roots)
+        {
+            if (_heldBackRoots.Contains(root))
+            {
+                roots.Add(root);
+            }
+        }
+
+        _heldBackRoots.Clear();
+        foreach (var root in roots)
         {
             RefreshTree(root);
         }
+
+        Return(roots);
+    }
+
+    private List<SceneObject> RentObjects() => _objectLists.TryPop(out var list) ? list : new List<SceneObject>();
+
+    private void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
     }
 
     internal void BuildScene(Action<Runtime> build)
@@ -108,11 +150,14 @@ public sealed partial class Runtime
 
     internal void Adopt(SceneObject tree)
     {
-        foreach (var o in tree.SelfAndDescendants())
+        var objects = RentObjects();
+        tree.CollectSelfAndDescendants(objects);
+        foreach (var o in objects)
         {
             o.Runtime = this;
         }
 
+        Return(objects);
         RefreshTree(tree);
     }
 
@@ -137,23 +182,52 @@ public sealed partial class Runtime
 
     internal void RefreshTree(SceneObject tree)
     {
-        if (_buildDepth > 0 || tree.Runtime != this)
+        if (tree.Runtime != this)
         {
             return;
         }
 
-        foreach (var o in tree.SelfAndDescendants().ToArray())
+        if (_buildDepth > 0)
         {
-            foreach (var b in o.Components.OfType<Behaviour>().ToArray())
+            _heldBack.Add(tree);
+            return;
+        }
+
+        // Snapshots, as before: the calls may add, move or remove objects and components.
+        var objects = RentObjects();
+        tree.CollectSelfAndDescendants(objects);
+        var behaviours = _behaviourLists.TryPop(out var lent) ? lent : new List<Behaviour>();
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    behaviours.Add(b);
+                }
+            }
+
+            foreach (var b in behaviours)
             {
                 RefreshBehaviour(o, b);
             }
+
+            behaviours.Clear();
         }
+
+        _behaviourLists.Push(behaviours);
+        Return(objects);
     }
 
     internal void RefreshBehaviour(SceneObject o, Behaviour b)
     {
-        if (_buildDepth > 0 || b.Gone || o.Runtime != this || o.IsDestroyed)
+        if (_buildDepth > 0 && o.Runtime == this)
+        {
+            _heldBack.Add(o);
+            return;
+        }
+
+        if (b.Gone || o.Runtime != this || o.IsDestroyed)
         {
             return;
         }
@@ -375,8 +449,37 @@ public sealed partial class Runtime
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag) =>
-        AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed);
+    /// <summary>The first shown object with the tag, in the roots' order, each depth-first; walked in place (the clocks ask every second).</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            if (FirstWithTag(root, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FirstWithTag(SceneObject o, string tag)
+    {
+        if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed)
+        {
+            return o;
+        }
+
+        foreach (var child in o.Children)
+        {
+            if (FirstWithTag(child, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag) =>
         AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed).ToArray();

@@ -121,6 +121,24 @@ public sealed partial class Runtime
     /// </summary>
     public RgbImage? CaptureScreen() => Phase == FramePhase.EndOfFrame && Backend.CanDraw ? Backend.Capture() : null;
 
+    /// <summary>
+    /// Reads the drawn frame as <see cref="CaptureScreen"/> does, without holding the frame: the picture
+    /// arrives in a later frame on a backend that can keep the frame aside (the window), at once on one
+    /// that cannot. Null outside the end of a frame and on a backend that does not draw.
+    /// </summary>
+    public Task<RgbImage?>? CaptureScreenLater()
+    {
+        if (Phase != FramePhase.EndOfFrame || !Backend.CanDraw)
+        {
+            return null;
+        }
+
+        return Backend is IDeferredCapture later ? later.CaptureLater() : Task.FromResult(Backend.Capture());
+    }
+
+    /// <summary>What the window shows this frame, in world units: the screen and, in a window of another shape, what it shows beside it.</summary>
+    public RectF ShownWorld => Camera.DrawToWorld(Backend.Shown);
+
     // ---- the frame ----
 
     /// <summary>

@@ -228,6 +228,16 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Depth-first walk of this object and everything below it, in child order.</summary>
+    /// <summary>This object and everything below it, in the order of <see cref="SelfAndDescendants"/>, into a list.</summary>
+    internal void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var child in _children)
+        {
+            child.CollectSelfAndDescendants(into);
+        }
+    }
+
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         var stack = new Stack<SceneObject>();

@@ -119,9 +119,9 @@ public sealed partial class PhysicsWorld
         body.Velocity = rigid.StoredVelocity;
         body.AngularVelocity = rigid.StoredAngularVelocity;
         var scale = o.LossyScale;
-        foreach (var c in o.GetComponents<Collider2D>())
+        foreach (var component in o.Components)
         {
-            if (c.IsActiveAndEnabled)
+            if (component is Collider2D { IsActiveAndEnabled: true } c)
             {
                 body.Build(c, scale);
                 body.Colliders.Add(c);

@@ -49,6 +49,13 @@ public interface IBackend
     /// </summary>
     bool Prepare(DrawList list) => true;
 
+    /// <summary>
+    /// What the window shows of the draw list's area, in reference pixels (origin top-left, y down): the
+    /// reference screen and whatever a window of another shape shows around it. Without a window, the
+    /// reference screen.
+    /// </summary>
+    RectF Shown => new(0, 0, DrawList.ReferenceWidth, DrawList.ReferenceHeight);
+
     /// <summary>Draws the frame's list; the picture stays readable until <see cref="EndFrame"/>.</summary>
     void Draw(DrawList list);
 

@@ -79,18 +79,24 @@ public sealed class DrawList
     /// <summary>A textured quad given by its corners, clockwise from top-left on screen.</summary>
     public void Quad(Texture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Rgba tint)
     {
-        var first = _vertices.Count;
+        Span<DrawVertex> six = stackalloc DrawVertex[6];
+        QuadVertices(six, topLeft, topRight, bottomRight, bottomLeft, uv, tint);
+        Triangles(texture, six);
+    }
+
+    /// <summary>The six vertices of a quad's two triangles, in the order <see cref="Quad(Texture?, Vector2, Vector2, Vector2, Vector2, RectF, Rgba)"/> lists them.</summary>
+    public static void QuadVertices(Span<DrawVertex> six, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, RectF uv, Rgba tint)
+    {
         var uvTl = new Vector2(uv.X, uv.Y);
         var uvTr = new Vector2(uv.XMax, uv.Y);
         var uvBr = new Vector2(uv.XMax, uv.YMax);
         var uvBl = new Vector2(uv.X, uv.YMax);
-        _vertices.Add(new DrawVertex(topLeft, uvTl, tint));
-        _vertices.Add(new DrawVertex(bottomLeft, uvBl, tint));
-        _vertices.Add(new DrawVertex(bottomRight, uvBr, tint));
-        _vertices.Add(new DrawVertex(topLeft, uvTl, tint));
-        _vertices.Add(new DrawVertex(bottomRight, uvBr, tint));
-        _vertices.Add(new DrawVertex(topRight, uvTr, tint));
-        AppendTriangles(texture ?? Texture.White, first, 6);
+        six[0] = new DrawVertex(topLeft, uvTl, tint);
+        six[1] = new DrawVertex(bottomLeft, uvBl, tint);
+        six[2] = new DrawVertex(bottomRight, uvBr, tint);
+        six[3] = new DrawVertex(topLeft, uvTl, tint);
+        six[4] = new DrawVertex(bottomRight, uvBr, tint);
+        six[5] = new DrawVertex(topRight, uvTr, tint);
     }
 
     /// <summary>An axis-aligned quad.</summary>
@@ -113,11 +119,7 @@ public sealed class DrawList
         }
 
         var first = _vertices.Count;
-        foreach (var v in vertices)
-        {
-            _vertices.Add(v);
-        }
-
+        _vertices.AddRange(vertices);
         AppendTriangles(texture ?? Texture.White, first, vertices.Length);
     }
 

@@ -7,7 +7,8 @@ namespace Brambleton.Engine.Rendering;
 
 /// <summary>
 /// Turns the live objects into the frame's draw list (frame step 6): the background, then the world's
-/// sprites, meshes and trails sorted by sorting layer, sorting order and hierarchy order, then every
+/// sprites, meshes and trails sorted by sorting layer, sorting order and hierarchy order (things of one
+/// picture that nothing between them overlaps drawn together, see <see cref="WorldBatches"/>), then every
 /// root canvas (by sorting order, then hierarchy order) depth-first in child order. Only shown objects
 /// with switched-on renderers are drawn, and nothing fully transparent is sent.
 /// </summary>
@@ -23,9 +24,11 @@ public sealed class Renderer
     private readonly List<SceneObject> _shown = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<(Canvas Canvas, int Index)> _canvasOrder = new();
+    private readonly WorldBatches _batches = new();
 
     // Scratch for meshes and trails, kept between frames so drawing them allocates nothing once grown.
     private readonly List<DrawVertex> _meshVertices = new();
+    private readonly List<(Vector2 Position, float Age)> _ribbon = new();
     private Vector2[] _trailLeft = [];
     private Vector2[] _trailRight = [];
     private Rgba[] _trailColors = [];
@@ -79,27 +82,29 @@ public sealed class Renderer
             : a.Order != b.Order ? a.Order.CompareTo(b.Order)
             : a.Sequence.CompareTo(b.Sequence));
 
+        var batches = _batches;
         foreach (var item in _world)
         {
             switch (item.Renderer)
             {
                 case SpriteRenderer s:
-                    DrawSprite(list, s);
+                    DrawSprite(batches, s);
                     break;
                 case MeshRenderer m:
-                    DrawMesh(list, m);
+                    DrawMesh(batches, m);
                     break;
                 case TrailRenderer t:
-                    DrawTrail(list, t);
+                    DrawTrail(batches, t);
                     break;
             }
         }
 
+        batches.Flush(list);
         _world.Clear();
         _shown.Clear();
     }
 
-    private void DrawSprite(DrawList list, SpriteRenderer renderer)
+    private void DrawSprite(WorldBatches list, SpriteRenderer renderer)
     {
         var sprite = renderer.Sprite;
         if (sprite is null || renderer.Color.A <= 0)
@@ -129,10 +134,10 @@ public sealed class Renderer
             return;
         }
 
-        list.Quad(sprite.Texture, corners[0], corners[1], corners[2], corners[3], uv, renderer.Color);
+        list.Quad(sprite.Texture, corners, uv, renderer.Color);
     }
 
-    private void DrawMesh(DrawList list, MeshRenderer renderer)
+    private void DrawMesh(WorldBatches list, MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
         var tint = renderer.Material?.Color ?? Rgba.White;
@@ -183,14 +188,15 @@ public sealed class Renderer
         }
     }
 
-    private void DrawTrail(DrawList list, TrailRenderer trail)
+    private void DrawTrail(WorldBatches list, TrailRenderer trail)
     {
         if (trail.StartColor.A <= 0 && trail.EndColor.A <= 0)
         {
             return;
         }
 
-        var ribbon = trail.Ribbon(_runtime.Time.GameTime);
+        var ribbon = _ribbon;
+        trail.Ribbon(_runtime.Time.GameTime, ribbon);
         if (ribbon.Count < 2)
         {
             return;

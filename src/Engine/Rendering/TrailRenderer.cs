@@ -80,12 +80,12 @@ public sealed class TrailRenderer : Behaviour
 
     /// <summary>
     /// The trail's points from the head (the object now, age 0) back to the oldest, each with its age
-    /// as a fraction of the lifetime.
+    /// as a fraction of the lifetime, into <paramref name="ribbon"/> (emptied first).
     /// </summary>
-    internal List<(Vector2 Position, float Age)> Ribbon(double now)
+    internal void Ribbon(double now, List<(Vector2 Position, float Age)> ribbon)
     {
         Forget(now);
-        var ribbon = new List<(Vector2, float)>(_points.Count + 1);
+        ribbon.Clear();
         var life = Lifetime > 0 ? Lifetime : 1e-6f;
         var p = Object.Position;
         var head = new Vector2(p.X, p.Y);
@@ -93,14 +93,12 @@ public sealed class TrailRenderer : Behaviour
         for (var i = _points.Count - 1; i >= 0; i--)
         {
             var (position, time) = _points[i];
-            if (Vector2.Distance(position, ribbon[^1].Item1) < 1e-5f)
+            if (Vector2.Distance(position, ribbon[^1].Position) < 1e-5f)
             {
                 continue;
             }
 
             ribbon.Add((position, Math.Clamp((float)((now - time) / life), 0f, 1f)));
         }
-
-        return ribbon;
     }
 }

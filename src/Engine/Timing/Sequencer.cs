@@ -73,7 +73,12 @@ public sealed class Sequencer
         }
 
         var now = _runtime.Time;
-        foreach (var s in _running.ToArray())
+        // A snapshot, as sequences may start others while they run; the list is kept between frames
+        // (a resume inside a resume, which nothing does today, takes a copy of its own).
+        var resuming = _resuming is { } kept ? kept : new List<Sequence>();
+        _resuming = null;
+        resuming.AddRange(_running);
+        foreach (var s in resuming)
         {
             if (s.IsDone || !IsReady(s, now, endOfFrame))
             {
@@ -82,7 +87,12 @@ public sealed class Sequencer
 
             Advance(s);
         }
+
+        resuming.Clear();
+        _resuming = resuming;
     }
+
+    private List<Sequence>? _resuming = new();
 
     private static bool IsReady(Sequence s, Time now, bool endOfFrame)
     {

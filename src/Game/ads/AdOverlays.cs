@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -78,6 +79,8 @@ public static class AdOverlays
         }
 
         strip.SetActive(false);
+        // A child's focus never lands on an advertisement; a finger's tap only makes it hop.
+        strip.AddComponent(new FocusSkip());
         return strip.AddComponent(new BannerStrip { row = row, promotionWidth = PromotionWidth, promotionCount = promotions.Length });
     }
 
@@ -168,7 +171,7 @@ public static class AdOverlays
 
             var bee = Ui.Picture("Bee", story, "home/bee", Ui.BottomLeft, new Vector2(-200, 900), new Vector2(120, 108));
             bee.AddComponent(new LegacyAnimation { PlayOnCreated = "Wings", UpdateMode = AnimatorUpdateMode.Unscaled }
-                .Add(new AnimationClip("Wings", 0.24f, loop: true).Scale2("", (0, 1f, 1f), (0.12f, 0.9f, 1.06f), (0.24f, 1f, 1f))));
+                .Add(new AnimationClip("Wings", 0.24f, loop: true) { Lively = true }.Scale2("", (0, 1f, 1f), (0.12f, 0.9f, 1.06f), (0.24f, 1f, 1f))));
             bee.SetActive(false);
         }
 

@@ -98,6 +98,14 @@ public static class Ambient
         new AnimationClip("Slide", delay + seconds)
             .Position("", (0, from.X, from.Y), (delay, from.X, from.Y), (delay + seconds, to.X, to.Y));
 
+    /// <summary>The rays behind a sticker: the sun's slow turn and breath, standing still with calm motion.</summary>
+    public static AnimationClip Rays()
+    {
+        var rays = Glow(8f);
+        rays.Lively = true;
+        return rays;
+    }
+
     /// <summary>A slow turn and breath, for the sun.</summary>
     public static AnimationClip Glow(float seconds = 6f) =>
         new AnimationClip("Glow", seconds, loop: true)

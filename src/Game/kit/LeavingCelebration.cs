@@ -30,7 +30,7 @@ public sealed class LeavingCelebration : Behaviour
         // Clear, over the whole window: the finished scene stays in view and no button answers any more.
         Ui.Dim("Catcher", o, 0);
         var rays = Ui.Picture("Rays", o, "ui/rays", Ui.Center, new Vector2(0, 20), new Vector2(760, 760));
-        Ambient.Play(rays, Ambient.Glow(8f));
+        Ambient.Play(rays, Ambient.Rays());
         var sticker = Ui.Picture("Sticker", o, Stickers.Of(1), Ui.Center, new Vector2(0, 20), new Vector2(380, 380));
         sticker.AddComponent(new LegacyAnimation { UpdateMode = AnimatorUpdateMode.Unscaled }.Add(StickerAward.SlapClip()));
         sticker.AddComponent(new StickerAward());

@@ -71,11 +71,39 @@ public static class Motions
             .FromAny("Pressed", Condition.Trigger("Pressed"))
             .TransitionAfter("Pressed", "Idle", 1f);
 
-    /// <summary>A quick shake from side to side, for "not yet" (a locked level's padlock).</summary>
+    /// <summary>A quick shake from side to side, for "not yet" (a locked level's padlock); with calm motion it only swells.</summary>
     public static AnimationClip Wiggle(string path = "", float degrees = 16f) =>
         new AnimationClip("Wiggle", 0.5f)
             .Rotation(path, (0, 0), (0.07f, -degrees), (0.17f, degrees), (0.27f, -degrees * 0.7f), (0.37f, degrees * 0.4f), (0.5f, 0))
-            .Scale(path, (0, 1f), (0.1f, 1.12f), (0.5f, 1f));
+            .Scale(path, (0, 1f), (0.1f, 1.12f), (0.5f, 1f))
+            .WhenCalm(c => c.Rotation(path, (0, 0)));
+
+    /// <summary>
+    /// A shake of the head lasting <paramref name="seconds"/>, for "not that one": with calm motion it
+    /// becomes one slow nod to the side and back.
+    /// </summary>
+    public static AnimationClip HeadShake(this AnimationClip clip, string path, float seconds, params (float Time, float Degrees)[] shake) =>
+        clip.Rotation(path, shake).WhenCalm(c => c.Rotation(path, (0, 0), (seconds * 0.45f, -6), (seconds, 0)));
+
+    /// <summary>
+    /// A burst of sparkles at <paramref name="path"/> from <paramref name="start"/> seconds: it swells to
+    /// <paramref name="size"/>, turns a little and fades (<see cref="GentleBurst"/> with calm motion).
+    /// </summary>
+    public static AnimationClip Burst(this AnimationClip clip, string path, float start, float size, bool shownWhenCalm = true) =>
+        clip.Scale(path, (0, 0.2f), (start, 0.2f), (start + 0.25f, size), (start + 0.8f, size * 1.1f))
+            .Alpha(path, (0, 0), (start, 0), (start + 0.12f, 1), (start + 0.55f, 1), (start + 0.85f, 0))
+            .Rotation(path, (0, 0), (start, 0), (start + 0.85f, 40))
+            .GentleBurst(path, start, 0.85f, shownWhenCalm);
+
+    /// <summary>
+    /// How a sparkle burst plays with calm motion: it fades slowly up to most of its brightness and away
+    /// again over <paramref name="seconds"/>, without turning; one not <paramref name="shown"/> stays out,
+    /// so a celebration has fewer of them.
+    /// </summary>
+    public static AnimationClip GentleBurst(this AnimationClip clip, string path, float start, float seconds, bool shown = true) =>
+        clip.WhenCalm(c => c
+            .Alpha(path, shown ? [(0, 0), (start, 0), (start + seconds * 0.5f, 0.7f), (start + seconds, 0)] : [(0, 0)])
+            .Rotation(path, (0, 0)));
 
     /// <summary>A bounce up and down on the spot, for a pointer that says "here".</summary>
     public static AnimationClip Bounce(float fromX, float fromY, float height = 28f, float period = 0.9f) =>

@@ -18,7 +18,8 @@ public sealed class PopInWhenShown : Behaviour
         _animation = new LegacyAnimation().Add(
             new AnimationClip(ClipName, 0.45f)
                 .Scale("", (0, 0.2f), (0.22f, 1.18f), (0.34f, 0.94f), (0.45f, 1f))
-                .Rotation("", (0, -14), (0.22f, 6), (0.34f, -3), (0.45f, 0)));
+                .Rotation("", (0, -14), (0.22f, 6), (0.34f, -3), (0.45f, 0))
+                .WhenCalm(c => c.Rotation("", (0, 0))));
         Object.AddComponent(_animation);
     }
 

@@ -55,7 +55,7 @@ public static class PopUps
             }
 
             var rays = Ui.Picture("Rays", body, "ui/rays", Ui.Center, new Vector2(330, 70), new Vector2(430, 430));
-            Ambient.Play(rays, Ambient.Glow(8f));
+            Ambient.Play(rays, Ambient.Rays());
             var sticker = Ui.Picture("Sticker", body, Stickers.Of(1), Ui.Center, new Vector2(330, 70), new Vector2(260, 260));
             sticker.AddComponent(new LegacyAnimation { UpdateMode = AnimatorUpdateMode.Unscaled }.Add(StickerAward.SlapClip()));
             sticker.AddComponent(new StickerAward());

@@ -29,9 +29,13 @@ public sealed class StickerAward : Behaviour
         Object.GetComponent<LegacyAnimation>()?.Play(Slap);
     }
 
-    /// <summary>Waits while the panel bounces open, comes down big and tilted, and settles with a wobble.</summary>
+    /// <summary>
+    /// Waits while the panel bounces open, comes down big and tilted, and settles with a wobble; with
+    /// calm motion it grows softly into place instead.
+    /// </summary>
     public static AnimationClip SlapClip() =>
         new AnimationClip(Slap, 0.95f)
             .Scale("", (0, 0), (0.3f, 0), (0.31f, 1.9f), (0.52f, 0.88f), (0.68f, 1.06f), (0.95f, 1f))
-            .Rotation("", (0, -30), (0.3f, -30), (0.52f, -4), (0.68f, -12), (0.95f, -8));
+            .Rotation("", (0, -30), (0.3f, -30), (0.52f, -4), (0.68f, -12), (0.95f, -8))
+            .WhenCalm(c => c.Scale("", (0, 0), (0.3f, 0), (0.95f, 1f)).Rotation("", (0, -8)));
 }

@@ -34,6 +34,7 @@ internal static class UnlockCelebration
                 .Scale("", (0, 0.3f), (0.35f, 1.25f), (0.9f, 1.5f))
                 .Alpha("", (0, 1f), (0.45f, 1f), (0.9f, 0f))
                 .Rotation("", (0, 0), (0.9f, 40))
+                .GentleBurst("", 0, 0.9f)
                 .Event(0.9f, nameof(AnimEvents.SelfDestroy))));
     }
 }

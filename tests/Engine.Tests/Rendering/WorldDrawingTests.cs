@@ -59,6 +59,76 @@ public class WorldDrawingTests
     }
 
     [Theory]
+    // Nothing between the two apples overlaps the second: it is drawn with the first, in one command.
+    [InlineData(3f, 6f, "apple pear", 12)]
+    // The pear lies over the second apple: the order stays, three commands.
+    [InlineData(6f, 6f, "apple pear apple", 6)]
+    // The pear covers the first apple only: the second apple may still join the first.
+    [InlineData(0f, 6f, "apple pear", 12)]
+    public void ThingsOfOnePictureDrawTogetherWhereNothingBetweenThemOverlaps(float pearX, float secondAppleX, string drawn, int firstCommandVertices)
+    {
+        var ui = new UiFixture();
+        var apple = Pixels("apple", 54, 54);
+        var pear = Pixels("pear", 54, 54);
+        SpriteAt(ui, "apple1", Vector2.Zero, sprite: Sprite.Whole(apple));
+        SpriteAt(ui, "pear", new Vector2(pearX, 0), sprite: Sprite.Whole(pear));
+        SpriteAt(ui, "apple2", new Vector2(secondAppleX, 0), sprite: Sprite.Whole(apple));
+
+        ui.Frames();
+
+        Assert.Equal(drawn.Split(' '), ui.Drawn.Commands.Select(x => x.Texture!.Name));
+        Assert.Equal(firstCommandVertices, ui.Drawn.Commands[0].VertexCount);
+    }
+
+    [Fact]
+    public void DrawingThingsOfAPictureTogetherNeverChangesWhichOfTwoOverlappingThingsIsOnTop()
+    {
+        var ui = new UiFixture();
+        Texture[] pictures = [Pixels("a", 108, 108), Pixels("b", 108, 108), Pixels("c", 108, 108)];
+        var random = new Random(7);
+        var boxes = new List<RectF>();
+        for (var i = 0; i < 150; i++)
+        {
+            // Each thing is told apart in the list by its tint.
+            var at = new Vector2(random.NextSingle() * 16 - 8, random.NextSingle() * 9 - 4.5f);
+            var size = 0.2f + random.NextSingle() * 1.5f;
+            var r = SpriteAt(ui, $"thing{i}", at, sprite: Sprite.Whole(pictures[random.Next(3)]));
+            r.Object.LocalScale = new Vector3(size, size, 1);
+            r.Color = new Rgba(i / 255f, 0, 0, 1);
+        }
+
+        ui.Frames();
+
+        // Where each thing was drawn, in the list's order, and its rectangle on screen.
+        var drawnAt = new Dictionary<int, int>();
+        var bounds = new Dictionary<int, RectF>();
+        var v = ui.TriangleVertices();
+        for (var q = 0; q < v.Count; q += 6)
+        {
+            var thing = (int)MathF.Round(v[q].Color.R * 255);
+            drawnAt[thing] = q / 6;
+            var (min, max) = (Vector2.Min(v[q].Position, v[q + 4].Position), Vector2.Max(v[q].Position, v[q + 4].Position));
+            bounds[thing] = new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+
+        Assert.Equal(150, drawnAt.Count);
+        for (var i = 0; i < 150; i++)
+        {
+            for (var j = i + 1; j < 150; j++)
+            {
+                var (a, b) = (bounds[i], bounds[j]);
+                if (a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax)
+                {
+                    Assert.True(drawnAt[i] < drawnAt[j], $"thing {j} overlaps thing {i} and was drawn under it");
+                }
+            }
+        }
+
+        // And the batching did batch: far fewer commands than things.
+        Assert.True(ui.Drawn.Commands.Count < 100, $"{ui.Drawn.Commands.Count} commands for 150 things");
+    }
+
+    [Theory]
     [InlineData(false, false, 960f, 432f, 1176f, 540f, 0f, 0f)]
     [InlineData(true, false, 744f, 432f, 960f, 540f, 1f, 0f)]
     [InlineData(false, true, 960f, 540f, 1176f, 648f, 0f, 1f)]

@@ -17,6 +17,54 @@ public class FocusStartTests
         return host.Runtime.Focus.Current?.Name ?? "nothing";
     }
 
+    [Theory]
+    [InlineData("Home", "PlayButton")]
+    [InlineData("Map", "Level1")]
+    [InlineData("CleaningGarden1", "Bottle1")]
+    [InlineData("GardeningFlowers", "Showel")]
+    [InlineData("FlowerShop", "Icon")]
+    [InlineData("GardenDecoration1", "BirdHouse")]
+    [InlineData("MemoryGame", "Card1")]
+    [InlineData("MiniGameFruitSlice", "ButtonPlay")]
+    public void EveryScenesFocusStartsOnItsMainActionAndNeverOnTheBanner(string scene, string main)
+    {
+        using var host = Playtest.Visit.Boot(scene);
+        host.Advance(1);
+
+        Assert.Equal(main, FocusedAfterWaking(host));
+        Assert.DoesNotContain(host.Runtime.Focus.Items, o => o.GetComponent<Brambleton.Game.Ads.BannerStrip>() is not null);
+    }
+
+    [Fact]
+    public void WithTheFirstTrashInTheBinTheFocusGoesOnToTheNextPieceNotTheWayOut()
+    {
+        using var garden = Cleaning.CleaningGarden.Enter(1);
+        var host = garden.Host;
+        host.Advance(1);
+        Assert.Equal("Bottle1", FocusedAfterWaking(host));
+        host.Key(ButtonInput.KeyEnter);
+        Assert.True(host.TabTo(garden.Bin));
+        host.Key(ButtonInput.KeyEnter);
+        host.Frames(2);
+
+        var next = host.Runtime.Focus.Current;
+        Assert.NotNull(next?.GetComponent<Levels.Cleaning.TrashDrag>());
+        Assert.Equal(Core.TrashType.DraggableTrash, next!.GetComponent<Levels.Cleaning.TrashDrag>()!.trashType);
+    }
+
+    [Fact]
+    public void OnceTheBellHasCalledTheCustomerTheFocusGoesToTheShelves()
+    {
+        using var shop = FlowerShop.Shop.Enter(1);
+        var host = shop.Host;
+        host.Advance(1);
+        Assert.Equal("Icon", FocusedAfterWaking(host));
+        host.Key(ButtonInput.KeyEnter);
+        host.Advance(3);
+
+        Assert.Contains(host.Runtime.Focus.Current, shop.Stock);
+    }
+
     [Fact]
     public void OnTheMapTheFocusStartsOnTheLevelToPlayNext()
     {

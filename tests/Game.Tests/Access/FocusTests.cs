@@ -30,26 +30,7 @@ public class FocusTests
     {
         using var host = GameHost.Boot(new HostOptions { StartScene = scene });
         host.Advance(1.5f);
-        host.Key(ButtonInput.KeyTab);
-        var focus = host.Runtime.Focus;
-        var visited = new HashSet<SceneObject>();
-        for (var i = 0; i < focus.Items.Count + 1 && focus.Current is { } current && visited.Add(current); i++)
-        {
-            var centre = focus.CentreOf(current);
-            Assert.True(Hands(centre), $"{current.Name} in {scene} is focused off the screen at {centre}");
-            Assert.True(Within(host.Runtime.Events.TargetAt(centre), current), $"{current.Name} in {scene} is focused but a finger there reaches {host.Runtime.Events.TargetAt(centre)?.Name}");
-            host.Key(ButtonInput.KeyTab);
-        }
-
-        // What a finger can press (a shown button it lands on) the keys reach too.
-        foreach (var button in Shown(host.Runtime).Where(o => o.GetComponent<Button>() is { IsActiveAndEnabled: true }))
-        {
-            var centre = host.ScreenPointOf(button);
-            if (Hands(centre) && Within(host.Runtime.Events.TargetAt(centre), button))
-            {
-                Assert.Contains(button, visited);
-            }
-        }
+        FocusWalk.AssertEveryTargetReachable(host, scene);
     }
 
     [Fact]
@@ -187,39 +168,5 @@ public class FocusTests
         host.Key(ButtonInput.KeyTab);
         host.Frames(1);
         Assert.True(host.Backend.LastDrawn!.Commands.Count > before, "no ring was drawn for the focus");
-    }
-
-    private static bool Hands(Vector2 p) => p.X is >= 0 and <= DrawList.ReferenceWidth && p.Y is >= 0 and <= DrawList.ReferenceHeight;
-
-    private static bool Within(SceneObject? hit, SceneObject o)
-    {
-        for (var x = hit; x is not null; x = x.Parent)
-        {
-            if (x == o)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static IEnumerable<SceneObject> Shown(Runtime runtime)
-    {
-        var stack = new Stack<SceneObject>(runtime.Roots.ToArray());
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            if (!o.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            yield return o;
-            foreach (var c in o.Children)
-            {
-                stack.Push(c);
-            }
-        }
     }
 }

@@ -14,7 +14,7 @@ public class HandSettingsTests
     private const string Board = Flow.Flow.SettingsPanelPath + "/AnimationHolder/Board";
     private const string Access = "Canvas/" + FlowScenes.AccessPath + "/AnimationHolder/Body";
 
-    private static void OpenTheHand(GameHost host)
+    internal static void OpenTheHand(GameHost host)
     {
         host.Frames(1);
         host.Tap("Canvas/Home/AnimationHolder/Body/SettingsButton");

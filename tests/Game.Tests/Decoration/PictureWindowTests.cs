@@ -28,12 +28,15 @@ public class PictureWindowTests
             // The camera, yes in the dialog, OK in the message; then the garden with its controls again.
             var result = GameWindow.RunWith(new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config },
                 "--scene", DecorationActivity.SceneOf(1), "--window", $"{Width}x{Height}", "--no-audio", "--seed", "7",
-                "--data-dir", Path.Combine(root, "data"),
+                "--data-dir", Path.Combine(root, "data"), "--verbose",
                 "--tap", body + "/UI/ButtonTakeShot@1", "--tap", dialog + "/ButtonYes@2.5",
                 "--tap", "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/ButtonOk@3.5",
                 "--screenshot", screen, "--after", "5.5");
 
             Assert.True(result.ExitCode == 0, result.ToString());
+            // The frame was kept aside and read once shown, not read while the frame waited.
+            Assert.Contains("Picture saved to", result.Output + result.Errors, StringComparison.Ordinal);
+            Assert.DoesNotContain("read at once", result.Output + result.Errors, StringComparison.Ordinal);
             var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, GardenDecorationScene.FolderName)));
             Assert.StartsWith(TakeScreenShotAndSave.Prefix, Path.GetFileName(saved), StringComparison.Ordinal);
             Assert.Empty(Directory.GetFiles(Path.Combine(root, "data", GardenDecorationScene.FolderName)));

@@ -34,18 +34,7 @@ public sealed class NoMouseWindowTests : IDisposable
     [ClickFact]
     public void TheFirstCleaningGardenIsPlayedWithKeysAlone()
     {
-        using var game = RunningGame.Start(["--data-dir", _data, "--window", "960x540", "--no-audio", "--verbose"]);
-        Assert.True(game.WaitForLine("Scene Home loaded", Patience), game.ToString());
-        game.FocusWindow();
-        Thread.Sleep(1500);
-        RunningGame.QuickKey("Return");
-        Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
-        Thread.Sleep(1500);
-        // The focus starts on the level to play next: the first.
-        RunningGame.QuickKey("Return");
-        Assert.True(game.WaitForLine("Scene CleaningGarden1 loaded", Patience), game.ToString());
-        Thread.Sleep(2500);
-        RunningGame.SaveScreen(Path.Combine(Shots, "keys-garden-start.png"));
+        using var game = PlayNextLevelByKeys("CleaningGarden1", "keys-garden-start.png");
 
         var follow = new FocusLines(game);
         var notTrash = new HashSet<string>();
@@ -104,6 +93,56 @@ public sealed class NoMouseWindowTests : IDisposable
         Assert.Contains("OnDropTrashBin", game.Output);
     }
 
+    [ClickFact]
+    public void TheFirstFlowerShopIsPlayedWithKeysAlone()
+    {
+        // A child who has the first garden and the first flowers behind them: the shop is next on the map.
+        var stored = new PreferenceStore(Path.Combine(_data, PreferenceStore.FileName), new Log());
+        Flow.Flow.StoreFinished(stored, 2);
+        stored.Flush();
+        using var game = PlayNextLevelByKeys("FlowerShop", "keys-shop-start.png");
+
+        var follow = new FocusLines(game);
+        var served = 0;
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(4);
+        while (!Finished(3) && DateTime.UtcNow < deadline)
+        {
+            var items = follow.Round();
+            if (items.Contains("CheckButton"))
+            {
+                follow.TabTo("CheckButton");
+                RunningGame.QuickKey("Return");
+                Thread.Sleep(2500);
+                RunningGame.SaveScreen(Path.Combine(Shots, $"keys-shop-served-{++served}.png"));
+            }
+            else if (items.Contains("Icon"))
+            {
+                // The bell calls the next customer, who walks in and shows the order.
+                follow.TabTo("Icon");
+                RunningGame.QuickKey("Return");
+                Thread.Sleep(3000);
+            }
+            else
+            {
+                // The keys cannot read the order: every picture is offered once; the shop takes what it asks for.
+                foreach (var stock in items.Where(n => n is not "ButtonSettings" and not "ButtonBackToMap"))
+                {
+                    if (follow.TabTo(stock))
+                    {
+                        RunningGame.QuickKey("Return");
+                        Thread.Sleep(250);
+                    }
+                }
+
+                RunningGame.SaveScreen(Path.Combine(Shots, $"keys-shop-bouquet-{served + 1}.png"));
+            }
+        }
+
+        Thread.Sleep(2500);
+        RunningGame.SaveScreen(Path.Combine(Shots, "keys-shop-finished.png"));
+        Assert.True(Finished(3), $"the first flower shop was not finished by keys in 4 minutes\n{game}");
+    }
+
     [WindowFact]
     public void AControllersAOnHomeOpensTheMap()
     {
@@ -118,11 +157,39 @@ public sealed class NoMouseWindowTests : IDisposable
         Assert.Contains("Focus on PlayButton", game.Output);
     }
 
-    private bool Finished()
+    /// <summary>
+    /// Starts the game and goes by Enter alone from Home to the map and into the level to play next (the
+    /// focus starts on it), which must be <paramref name="scene"/>; its first picture is saved as <paramref name="shot"/>.
+    /// </summary>
+    private RunningGame PlayNextLevelByKeys(string scene, string shot)
+    {
+        var game = RunningGame.Start(["--data-dir", _data, "--window", "960x540", "--no-audio", "--verbose"]);
+        try
+        {
+            Assert.True(game.WaitForLine("Scene Home loaded", Patience), game.ToString());
+            game.FocusWindow();
+            Thread.Sleep(1500);
+            RunningGame.QuickKey("Return");
+            Assert.True(game.WaitForLine("Scene Map loaded", Patience), game.ToString());
+            Thread.Sleep(1500);
+            RunningGame.QuickKey("Return");
+            Assert.True(game.WaitForLine($"Scene {scene} loaded", Patience), game.ToString());
+            Thread.Sleep(2500);
+            RunningGame.SaveScreen(Path.Combine(Shots, shot));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    private bool Finished(int mapLevel = 1)
     {
         var list = new List<int>();
         GlobalVariables.ParseList(new PreferenceStore(Path.Combine(_data, PreferenceStore.FileName), new Log()).GetString("Finished"), list);
-        return list.Contains(1);
+        return list.Contains(mapLevel);
     }
 
     /// <summary>Follows the keys' focus in the game's log: "Focus on X" and "Focus on X, carrying Y".</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -155,6 +156,9 @@ internal static class CleaningGardenScene
                 var trash = Place(TrashName(picture, i + 1), removable, spot, TrashSize);
                 trash.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/" + picture), PreserveAspect = true, HitMargin = TrashMargin });
                 trash.AddComponent(new TrashDrag { trashType = TrashType.DraggableTrash });
+                // The keys' focus starts where the tutorial hand does, on the first piece to carry to the
+                // bin, and goes on to the next piece each time one is in.
+                trash.AddComponent(new FocusFirst { Rank = i == 0 ? 0 : 1 });
             }
         }
 
@@ -204,6 +208,8 @@ internal static class CleaningGardenScene
                 o.AddComponent(new ToolDrag { toolType = tool });
                 o.AddComponent(new Animator { Controller = CleaningMotions.Tool(TrashCleaning.TriggerOf(tool)) });
                 o.AddComponent(new PopInWhenShown());
+                // Once the trash is in, the tool on offer is the next thing to pick up.
+                o.AddComponent(new FocusFirst { Rank = 1 });
                 // The rules offer each tool when its turn comes.
                 o.SetActive(false);
             }

@@ -39,6 +39,12 @@ internal static class CleaningMotions
                 break;
         }
 
+        if (use.Tracks.Any(t => t.Property == TrackProperty.Rotation))
+        {
+            // Calm motion: the tool works without a jerk or a twirl; the finger still carries it.
+            use.WhenCalm(c => c.Rotation("", (0, 0)));
+        }
+
         return new AnimatorController("Tool " + trigger)
             .State("Idle")
             .State("Use", use)
@@ -61,7 +67,8 @@ internal static class CleaningMotions
             .Picture("", (0, clippedPicture))
             .Alpha("", (0, 1f))
             .Rotation("", (0, 0), (0.08f, -shake), (0.18f, shake), (0.3f, -shake / 2), (0.45f, 0))
-            .Scale("", (0, 1.08f), (0.2f, 0.95f), (0.45f, 1f));
+            .Scale("", (0, 1.08f), (0.2f, 0.95f), (0.45f, 1f))
+            .WhenCalm(c => c.Rotation("", (0, 0)));
         var trigger = "clipped" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return new AnimatorController("Branch " + level)
             .State(AnimatorController.NewState)
@@ -90,12 +97,11 @@ internal static class CleaningMotions
     /// </summary>
     public static AnimatorController Sparkles(int bursts)
     {
-        var one = new AnimationClip("Sparkle", 0.9f);
-        Burst(one, "Burst0", 0, 1.2f);
+        var one = new AnimationClip("Sparkle", 0.9f).Burst("Burst0", 0, 1.2f);
         var all = new AnimationClip("SparkleLevelComplete", 2.2f);
         for (var i = 0; i < bursts; i++)
         {
-            Burst(all, "Burst" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i * 0.22f, i == 0 ? 1.8f : 1.1f);
+            all.Burst("Burst" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i * 0.22f, i == 0 ? 1.8f : 1.1f, shownWhenCalm: i % 2 == 0);
         }
 
         return new AnimatorController("Sparkles")
@@ -110,13 +116,6 @@ internal static class CleaningMotions
             .Transition("Sparkle", "Sparkle", Condition.Trigger("Sparkle"))
             .TransitionAfter("Sparkle", "Idle", 1f)
             .TransitionAfter("SparkleLevelComplete", "Idle", 1f);
-    }
-
-    private static void Burst(AnimationClip clip, string path, float start, float size)
-    {
-        clip.Scale(path, (0, 0.2f), (start, 0.2f), (start + 0.25f, size), (start + 0.8f, size * 1.1f))
-            .Alpha(path, (0, 0), (start, 0), (start + 0.12f, 1), (start + 0.55f, 1), (start + 0.85f, 0))
-            .Rotation(path, (0, 0), (start, 0), (start + 0.85f, 40));
     }
 
     /// <summary>

@@ -58,12 +58,13 @@ public sealed class DialogSavePictureManager : Behaviour
     /// <summary>Shows the picture with its title; the answer goes back to the component that took it.</summary>
     public void ShowDialog(string title, RgbImage picture) => ShowDialog(title, picture, null);
 
-    internal void ShowDialog(string title, RgbImage picture, PictureCapture? takenBy)
+    /// <param name="shown">The picture's texture when it was made aside already (<see cref="ToTexture"/>).</param>
+    internal void ShowDialog(string title, RgbImage picture, PictureCapture? takenBy, Texture? shown = null)
     {
         _takenBy = takenBy;
         if (dialogContent is not null)
         {
-            dialogContent.Texture = ToTexture(picture);
+            dialogContent.Texture = shown ?? ToTexture(picture);
             Fit(dialogContent, picture);
         }
 
@@ -119,7 +120,8 @@ public sealed class DialogSavePictureManager : Behaviour
         rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
     }
 
-    private static Texture ToTexture(RgbImage picture)
+    /// <summary>The picture as the dialog shows it; pure, so a worker can make it.</summary>
+    internal static Texture ToTexture(RgbImage picture)
     {
         var rgb = picture.Pixels;
         var rgba = new byte[picture.Width * picture.Height * 4];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -140,6 +141,8 @@ internal static class GardenDecorationScene
         var change = owner.AddComponent(new ChangeDecoration { images = pictures, image = image });
         // The thing's own pop answers the press; the button's shrink would fight it.
         owner.AddComponent(new Button { PressFeedback = things is not null }).Bind(change.ChangeImage);
+        // Changing things is the garden's main action: the keys' focus starts on the first in reading order.
+        owner.AddComponent(new FocusFirst());
         return change;
     }
 

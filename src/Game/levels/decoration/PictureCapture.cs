@@ -127,12 +127,16 @@ public abstract class PictureCapture : Behaviour
         var hidden = hideControls ? HideForCapture() : Array.Empty<SceneObject>();
         yield return WaitEndOfFrame.Instance;
 
-        var picture = Live.CaptureScreen();
-        // A whole screen takes a tenth of a second to encode: it is done aside during the flash, so the
+        // The frame is read without holding it (the window keeps it aside and reads it once shown), and
+        // a whole screen takes a tenth of a second to encode: both are done aside during the flash, so the
         // flash stays smooth. The dialog opens at its own moment of game time however busy the machine
         // is; writing the file waits for the encoding then if it is still going, so the file is always
         // there before the dialog can be answered.
-        var encoding = picture is null ? null : Task.Run(() => PngEncoder.Encode(picture));
+        var reading = Live.CaptureScreenLater();
+        var encoding = reading is null ? null : EncodeWhenRead(reading);
+        // The dialog's picture is made aside as well: a whole screen of pixels.
+        var shown = reading?.ContinueWith(static t => t.Result is { } p ? DialogSavePictureManager.ToTexture(p) : null,
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         if (hideControls)
         {
             yield return WaitEndOfFrame.Instance;
@@ -145,7 +149,12 @@ public abstract class PictureCapture : Behaviour
         Taken?.Invoke();
 
         yield return new WaitSeconds(StepSeconds);
+        if (reading is not null && shown is not null)
+        {
+            yield return new WaitUntil(() => reading.IsCompleted && shown.IsCompleted);
+        }
 
+        var picture = reading is { IsCompletedSuccessfully: true } ? reading.Result : null;
         if (picture is null || encoding is null)
         {
             Live.Log.Warning("The screen could not be read; no picture was taken");
@@ -157,7 +166,7 @@ public abstract class PictureCapture : Behaviour
             var dialog = DialogManager();
             // The last picture's dialog may still be closing: this one opens once it has gone.
             yield return new WaitUntil(() => dialog is not { IsShowing: true });
-            dialog?.ShowDialog(DialogTitle, picture, this);
+            dialog?.ShowDialog(DialogTitle, picture, this, shown is { IsCompletedSuccessfully: true } ? shown.Result : null);
             fileName = PictureNames.FileName(PrefixOfName, date, time);
             Write(encoding);
         }
@@ -169,6 +178,13 @@ public abstract class PictureCapture : Behaviour
         }
 
         _capturing = false;
+    }
+
+    /// <summary>The picture's PNG bytes, made on a worker once the frame has been read.</summary>
+    private static async Task<byte[]> EncodeWhenRead(Task<RgbImage?> reading)
+    {
+        var picture = await reading.ConfigureAwait(false) ?? throw new IOException("The screen could not be read.");
+        return PngEncoder.Encode(picture);
     }
 
     /// <summary>Hides what must not be in the picture; returns what was hidden, to show again.</summary>

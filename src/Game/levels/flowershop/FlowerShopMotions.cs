@@ -51,7 +51,7 @@ internal static class FlowerShopMotions
             .Position("", (0, 0, 0), (0.22f, 0, 70), (0.44f, 0, 0), (0.62f, 0, 40), (0.8f, 0, 0), (1.7f, Offstage, 0))
             .Scale2("Customer", (0, 1, 1), (0.18f, 0.95f, 1.06f), (0.44f, 1.05f, 0.95f), (0.6f, 1, 1));
         var mad = new AnimationClip(MadDeparting, 2f)
-            .Rotation("", (0, 0), (0.1f, -6), (0.2f, 6), (0.3f, -6), (0.4f, 6), (0.5f, -6), (0.6f, 0))
+            .HeadShake("", 0.6f, (0, 0), (0.1f, -6), (0.2f, 6), (0.3f, -6), (0.4f, 6), (0.5f, -6), (0.6f, 0))
             .Color("Customer", (0, Rgba.White), (0.35f, Rgba.Hex("#FFB3A8")), (1.6f, Rgba.Hex("#FFB3A8")), (2f, Rgba.White))
             .Position("", (0, 0, 0), (0.7f, 0, 0), (0.85f, Offstage * 0.15f, -12), (1f, Offstage * 0.3f, 0), (1.15f, Offstage * 0.45f, -12), (1.3f, Offstage * 0.6f, 0), (2f, Offstage, 0));
         return new AnimatorController("Customer")
@@ -71,7 +71,7 @@ internal static class FlowerShopMotions
         var picked = new AnimationClip(Picked, 0.35f)
             .Scale("", (0, 1), (0.1f, 1.16f), (0.35f, 1));
         var refused = new AnimationClip(Refused, 0.42f)
-            .Rotation("", (0, 0), (0.07f, -12), (0.16f, 12), (0.25f, -9), (0.34f, 6), (0.42f, 0));
+            .HeadShake("", 0.42f, (0, 0), (0.07f, -12), (0.16f, 12), (0.25f, -9), (0.34f, 6), (0.42f, 0));
         return Tapped("Stock", picked, refused);
     }
 
@@ -95,12 +95,16 @@ internal static class FlowerShopMotions
         return OneShot("Order", shown);
     }
 
-    /// <summary>The red cover over the order blinks twice: that part is not in the order.</summary>
+    /// <summary>
+    /// The red cover over the order blinks twice: that part is not in the order. With calm motion it
+    /// glows once, softly, instead.
+    /// </summary>
     public static AnimatorController RedCover()
     {
         var flash = new AnimationClip("Flash", 0.8f)
             .Alpha("", (0, 0), (0.08f, 0.6f), (0.28f, 0.08f), (0.42f, 0.6f), (0.8f, 0))
-            .Scale("", (0, 1), (0.08f, 1.03f), (0.42f, 1.02f), (0.8f, 1));
+            .Scale("", (0, 1), (0.08f, 1.03f), (0.42f, 1.02f), (0.8f, 1))
+            .WhenCalm(c => c.Alpha("", (0, 0), (0.3f, 0.45f), (0.5f, 0.45f), (0.8f, 0)).Scale("", (0, 1)));
         return OneShot("Red cover", flash, new AnimationClip("Idle", 0.01f).Alpha("", (0, 0)));
     }
 
@@ -125,20 +129,20 @@ internal static class FlowerShopMotions
         var bouquet = new AnimationClip("SparkleFlowerShop", MathF.Max(1.1f, (bouquetBursts - 1) * 0.08f + BurstSeconds));
         for (var i = 0; i < bouquetBursts; i++)
         {
-            Burst(bouquet, i, i * 0.08f, i == 0 ? 1.3f : 0.9f);
+            bouquet.Burst(BurstName(i), i * 0.08f, i == 0 ? 1.3f : 0.9f, shownWhenCalm: i % 2 == 0);
         }
 
         var all = new AnimationClip("SparkleLevelComplete", MathF.Max(2.4f, (bursts - 1) * 0.16f + BurstSeconds));
         for (var i = 0; i < bursts; i++)
         {
-            Burst(all, i, i * 0.16f, i < bouquetBursts ? 1.2f : 1.05f);
+            all.Burst(BurstName(i), i * 0.16f, i < bouquetBursts ? 1.2f : 1.05f, shownWhenCalm: i % 2 == 0);
         }
 
         // Between celebrations no burst shows, whatever a clip cut short left behind.
         var idle = new AnimationClip("Idle", 0.01f);
         for (var i = 0; i < bursts; i++)
         {
-            idle.Alpha("Burst" + i.ToString(CultureInfo.InvariantCulture), (0, 0));
+            idle.Alpha(BurstName(i), (0, 0));
         }
 
         return new AnimatorController("Sparkles")
@@ -157,13 +161,7 @@ internal static class FlowerShopMotions
     /// <summary>From a burst's start to the end of its fade.</summary>
     private const float BurstSeconds = 0.86f;
 
-    private static void Burst(AnimationClip clip, int i, float start, float size)
-    {
-        var path = "Burst" + i.ToString(CultureInfo.InvariantCulture);
-        clip.Scale(path, (0, 0.2f), (start, 0.2f), (start + 0.25f, size), (start + 0.8f, size * 1.1f))
-            .Alpha(path, (0, 0), (start, 0), (start + 0.12f, 1), (start + 0.55f, 1), (start + 0.85f, 0))
-            .Rotation(path, (0, 0), (start, 0), (start + 0.85f, 40));
-    }
+    private static string BurstName(int i) => "Burst" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The tutorial hand: a looping tap on the bell until the first customer is called, then one looping tap per part of the

@@ -242,6 +242,8 @@ internal static class FlowerShopScene
                 item.AddComponent(pick(picture));
                 item.AddComponent(new PickOnDrag());
                 item.AddComponent(new Animator { Controller = FlowerShopMotions.Stock() });
+                // Once the bell has called the customer, the keys' focus goes to the shelves.
+                item.AddComponent(new FocusFirst { Rank = 1 });
                 spots.TryAdd(pictureName, spot);
             }
         }
@@ -277,6 +279,7 @@ internal static class FlowerShopScene
             bell.AddComponent(new Image { Sprite = Art("bell"), PreserveAspect = true });
             bell.AddComponent(new Button());
             bell.AddComponent(new OrderIconOnClick());
+            bell.AddComponent(new FocusFirst());
             Ambient.Play(bell, Motions.Sway(degrees: 5, period: 1.4f));
             {
                 Ui.Picture("Badge", bell, "flowershop/badge", Ui.TopRight, new Vector2(-18, -22), new Vector2(92, 92));
@@ -312,6 +315,7 @@ internal static class FlowerShopScene
     {
         var check = Ui.IconButton("CheckButton", body, "flowershop/icon_check", Ui.TopLeft, new Vector2(BellSpot.X, -BellSpot.Y), BellSize);
         check.AddComponent(new FlowerShopCheckButtonClick());
+        check.AddComponent(new FocusFirst());
         Ambient.Play(check, Motions.Pulse(amount: 0.08f, period: 1.1f));
         check.SetActive(false);
         return check;

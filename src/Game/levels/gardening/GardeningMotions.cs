@@ -43,32 +43,46 @@ internal static class GardeningMotions
             .Rotation("Tool", (0, -20), (0.25f, -8), (0.45f, -25), (0.7f, -8), (1, -20))
             .Position("Bits", (0, -10, 0), (0.3f, -30, 20), (0.45f, -60, 50), (0.75f, -30, 20), (1, -70, 55))
             .Scale("Bits", (0, 0.5f), (0.3f, 0.7f), (0.45f, 1.1f), (0.75f, 0.7f), (1, 1.1f))
-            .Alpha("Bits", (0, 0), (0.28f, 0), (0.32f, 1), (0.55f, 0), (0.72f, 0), (0.77f, 1), (1, 0));
+            .Alpha("Bits", (0, 0), (0.28f, 0), (0.32f, 1), (0.55f, 0), (0.72f, 0), (0.77f, 1), (1, 0))
+            .WhenCalm(c => Falling(c
+                .Position("Tool", (0, 70, 150), (0.5f, 40, 40), (1, 60, 140))
+                .Rotation("Tool", (0, -20), (0.5f, -8), (1, -20))
+                .Position("Bits", (0, -10, 0), (1, -70, 55))));
 
+        // Calm motion: one slow stroke across instead of four quick ones.
         var rake = Work("rake", p.Rake, p.Clods)
             .Position("Tool", (0, -110, 60), (0.25f, 90, 50), (0.5f, -90, 60), (0.75f, 90, 50), (1, -60, 60))
             .Rotation("Tool", (0, 30), (0.25f, 20), (0.5f, 30), (0.75f, 20), (1, 30))
             .Position("Bits", (0, -80, 0), (0.25f, 100, 5), (0.5f, -90, 0), (0.75f, 100, 5), (1, -40, 0))
             .Scale("Bits", (0, 0.45f), (1, 0.45f))
-            .Alpha("Bits", (0, 0), (0.1f, 0.9f), (0.9f, 0.9f), (1, 0));
+            .Alpha("Bits", (0, 0), (0.1f, 0.9f), (0.9f, 0.9f), (1, 0))
+            .WhenCalm(c => c
+                .Position("Tool", (0, -110, 60), (1, 90, 50))
+                .Rotation("Tool", (0, 25))
+                .Position("Bits", (0, -80, 0), (1, 100, 5))
+                .Alpha("Bits", (0, 0), (0.3f, 0.9f), (0.9f, 0.9f), (1, 0)));
 
         var water = Work("water", p.Water, p.Drops)
             .Position("Tool", (0, -110, 170), (0.2f, -80, 150), (1, -80, 150))
             .Rotation("Tool", (0, 0), (0.25f, -35), (0.85f, -35), (1, 0))
             .Position("Bits", (0, 20, 90), (0.3f, 20, 90), (0.62f, 25, 10), (0.63f, 20, 90), (0.95f, 25, 10))
-            .Alpha("Bits", (0, 0), (0.3f, 0), (0.35f, 1), (0.6f, 1), (0.63f, 0.2f), (0.66f, 1), (0.9f, 1), (1, 0));
+            .Alpha("Bits", (0, 0), (0.3f, 0), (0.35f, 1), (0.6f, 1), (0.63f, 0.2f), (0.66f, 1), (0.9f, 1), (1, 0))
+            .WhenCalm(c => Falling(c.Position("Bits", (0, 20, 90), (0.3f, 20, 90), (0.95f, 25, 10))));
 
         var fertilize = Work("fertilize", p.Fertilizer, p.Grains)
             .Position("Tool", (0, -80, 170), (0.2f, -50, 150), (1, -50, 150))
             .Rotation("Tool", (0, 0), (0.2f, -40), (0.35f, -30), (0.5f, -45), (0.65f, -30), (0.8f, -45), (1, -10))
             .Position("Bits", (0, 30, 80), (0.25f, 30, 80), (0.6f, 35, 0), (0.61f, 30, 80), (0.95f, 35, 0))
-            .Alpha("Bits", (0, 0), (0.25f, 0), (0.3f, 1), (0.58f, 1), (0.61f, 0.2f), (0.64f, 1), (0.9f, 1), (1, 0));
+            .Alpha("Bits", (0, 0), (0.25f, 0), (0.3f, 1), (0.58f, 1), (0.61f, 0.2f), (0.64f, 1), (0.9f, 1), (1, 0))
+            .WhenCalm(c => Falling(c.Rotation("Tool", (0, 0), (0.25f, -40), (1, -10)).Position("Bits", (0, 30, 80), (0.25f, 30, 80), (0.95f, 35, 0))));
 
         var seed = Work("seed", p.Seeds, p.SeedGrains)
             .Position("Tool", (0, -60, 180), (0.2f, -30, 150), (1, -30, 150))
             .Rotation("Tool", (0, 0), (0.2f, -55), (0.35f, -40), (0.5f, -60), (0.65f, -40), (0.8f, -60), (1, -20))
+            .WhenCalm(c => c.Rotation("Tool", (0, 0), (0.25f, -55), (1, -20)))
             .Position("Bits", (0, 40, 80), (0.25f, 40, 80), (0.65f, 45, -5), (1, 45, -5))
-            .Alpha("Bits", (0, 0), (0.25f, 0), (0.3f, 1), (0.8f, 1), (1, 0));
+            .Alpha("Bits", (0, 0), (0.25f, 0), (0.3f, 1), (0.8f, 1), (1, 0))
+            .WhenCalm(c => Falling(c));
 
         var reap = Work("reap", p.Hook, p.Clods)
             .Position("Tool", (0, 120, 200), (1, 120, 200))
@@ -77,7 +91,8 @@ internal static class GardeningMotions
             .Picture("Sparkle", (0, p.Sparkle))
             .Scale("Sparkle", (0, 0.2f), (0.35f, 0.2f), (0.6f, 1.3f), (1, 1.5f))
             .Alpha("Sparkle", (0, 0), (0.35f, 0), (0.45f, 1), (0.8f, 1), (1, 0))
-            .Rotation("Sparkle", (0, 0), (1, 45));
+            .Rotation("Sparkle", (0, 0), (1, 45))
+            .GentleBurst("Sparkle", 0.35f, 0.65f);
 
         var controller = new AnimatorController("Lot").State(Resting, resting);
         controller.DefaultState = Resting;
@@ -88,6 +103,10 @@ internal static class GardeningMotions
 
         return controller;
     }
+
+    /// <summary>Calm drops, grains or clods: one steady fall that fades in and out, without the flicker of a second pour.</summary>
+    private static AnimationClip Falling(AnimationClip calm) =>
+        calm.Alpha("Bits", (0, 0), (0.25f, 0), (0.55f, 0.9f), (0.85f, 0.9f), (1, 0));
 
     /// <summary>A tool's second: it fades in, works and fades out; its bits take the given picture.</summary>
     private static AnimationClip Work(string name, Sprite tool, Sprite bits) =>
@@ -102,7 +121,7 @@ internal static class GardeningMotions
     public static AnimatorController Hint()
     {
         var nudge = new AnimationClip(Nudge, 0.45f)
-            .Rotation("", (0, 0), (0.08f, -14), (0.18f, 12), (0.28f, -9), (0.38f, 5), (0.45f, 0))
+            .HeadShake("", 0.45f, (0, 0), (0.08f, -14), (0.18f, 12), (0.28f, -9), (0.38f, 5), (0.45f, 0))
             .Scale("", (0, 1), (0.1f, 1.15f), (0.45f, 1));
         return new AnimatorController("Hint")
             .State(Waiting, Kit.Motions.Pulse(amount: 0.07f, period: 1.4f))
@@ -157,7 +176,7 @@ internal static class GardeningMotions
 
         var madDeparting = new AnimationClip("CharacterMadDeparting", 2.4f)
             .Picture("Gardener", (0, cross))
-            .Rotation("", (0, 0), (0.1f, -6), (0.2f, 6), (0.3f, -6), (0.4f, 6), (0.5f, 0))
+            .HeadShake("", 0.5f, (0, 0), (0.1f, -6), (0.2f, 6), (0.3f, -6), (0.4f, 6), (0.5f, 0))
             .Position("", (0, 0, 0), (0.6f, 0, 0), (0.75f, 0, -15), (0.9f, 0, 0), (2.4f, 760, 0));
 
         var controller = new AnimatorController("Gardener")
@@ -231,13 +250,13 @@ internal static class GardeningMotions
         var one = new AnimationClip("Sparkle", 1.4f);
         for (var i = 0; i < Math.Min(3, bursts); i++)
         {
-            Burst(one, Name(i), i * 0.18f, i == 0 ? 1.5f : 1.1f);
+            one.Burst(Name(i), i * 0.18f, i == 0 ? 1.5f : 1.1f, shownWhenCalm: i == 0);
         }
 
         var all = new AnimationClip("SparkleLevelComplete", 2.4f);
         for (var i = 0; i < bursts; i++)
         {
-            Burst(all, Name(i), i * 0.2f, i == 0 ? 1.8f : 1.2f);
+            all.Burst(Name(i), i * 0.2f, i == 0 ? 1.8f : 1.2f, shownWhenCalm: i % 2 == 0);
         }
 
         var controller = new AnimatorController("Sparkles")
@@ -254,12 +273,5 @@ internal static class GardeningMotions
         return controller;
 
         static string Name(int i) => "Burst" + i.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void Burst(AnimationClip clip, string path, float start, float size)
-    {
-        clip.Scale(path, (0, 0.2f), (start, 0.2f), (start + 0.25f, size), (start + 0.8f, size * 1.1f))
-            .Alpha(path, (0, 0), (start, 0), (start + 0.12f, 1), (start + 0.55f, 1), (start + 0.85f, 0))
-            .Rotation(path, (0, 0), (start, 0), (start + 0.85f, 40));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Animation;
+using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
@@ -277,6 +278,11 @@ internal static class GardeningScene
                 var o = Place(tool.ToString(), bar, ToolSpot(tool), ToolSize);
                 o.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                 o.AddComponent(new ToolDrag { toolType = tool });
+                if (tool == ToolType.Showel)
+                {
+                    // The hand's first step, and the keys' focus's first place: the shovel.
+                    o.AddComponent(new FocusFirst());
+                }
             }
 
             SeedPanel(SeedButtonToggle.FlowersPanel, bar, catalogue.Flowers, "young_flower");

@@ -12,12 +12,13 @@ internal static class FruitSliceMotions
             .Alpha("", (0, 0.95f), (0.7f, 0.85f), (1.55f, 0))
             .Event(1.6f, "SelfDestroy");
 
-    /// <summary>The bomb's cartoon boom: it bursts out, turns a little and puffs away.</summary>
+    /// <summary>The bomb's cartoon boom: it bursts out, turns a little and puffs away; with calm motion it swells up softly instead.</summary>
     public static AnimationClip Boom() =>
         new AnimationClip("Boom", 0.9f)
             .Scale("", (0, 0.3f), (0.12f, 1.25f), (0.3f, 1.05f), (0.9f, 1.2f))
             .Rotation("", (0, -10), (0.9f, 12))
             .Alpha("", (0, 1), (0.5f, 1), (0.88f, 0))
+            .WhenCalm(c => c.Scale("", (0, 0.8f), (0.9f, 1.1f)).Rotation("", (0, 0)).Alpha("", (0, 0), (0.3f, 0.8f), (0.5f, 0.8f), (0.88f, 0)))
             .Event(0.9f, "SelfDestroy");
 
     /// <summary>"+100" rises from the cut fruit and fades.</summary>
@@ -36,7 +37,9 @@ internal static class FruitSliceMotions
             .Alpha("Confetti", (0, 1), (1.2f, 1), (1.75f, 0))
             .Scale("Stars", (0, 0.4f), (0.25f, 1.15f), (0.45f, 1f), (1.8f, 1.1f))
             .Alpha("Stars", (0, 0), (0.15f, 1), (1.3f, 1), (1.75f, 0))
-            .Active("", (0, true), (1.8f, false));
+            .Active("", (0, true), (1.8f, false))
+            // Calm motion: the stars fade in slowly and the confetti does not turn.
+            .WhenCalm(c => c.Alpha("Stars", (0, 0), (0.5f, 0.8f), (1.3f, 0.8f), (1.75f, 0)).Rotation("Confetti", (0, 0)));
 
     /// <summary>The tutorial's picture breathes while the game stands still (it runs on unscaled time).</summary>
     public static AnimationClip TutorialSwipe() =>

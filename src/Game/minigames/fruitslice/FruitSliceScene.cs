@@ -17,7 +17,7 @@ namespace Brambleton.Game.Minigames.FruitSlice;
 /// Background             the orchard (world, behind everything)
 /// FruitSliceController   the game; its "Trail" follows the finger
 /// FruitSpawner           throws the fruit and bombs (templates kept apart from the scene)
-/// FruitDestroyers        clean-up areas below the screen
+/// FruitDestroyers        clean-up areas below the screen; sweeps away what has left it
 /// Canvas
 ///   Hud                  the stopwatch, and the score over the goal
 ///   ButtonBackToMap      asks whether to leave
@@ -102,10 +102,12 @@ internal static class FruitSliceScene
             bombSpawnDelay = settings.BombSpawnDelay,
         });
 
-        // A frame of clean-up areas well outside the screen. Below, under where throws start, it catches
+        // Whatever has left what the window shows, moving away, goes at once (FruitSweeper); behind it, a
+        // frame of clean-up areas well outside the screen. Below, under where throws start, it catches
         // whatever falls back; the others catch the slivers a shatter flings off fast, so no piece flies
         // on out of sight for long. Thrown fruit rise no higher than y = 3 and never reach the sides.
         var destroyers = r.Create("FruitDestroyers");
+        destroyers.AddComponent(new FruitSweeper());
         {
             Destroyer(r, destroyers, "Below", new Vector2(0, -11), new Vector2(60, 5));
             Destroyer(r, destroyers, "Above", new Vector2(0, 11), new Vector2(60, 5));

@@ -20,6 +20,9 @@ public sealed class StopwatchScript : Behaviour
     /// <summary>Seconds left.</summary>
     public float startingTime = 55;
 
+    // The second last written, so the text is made only when it changes.
+    private int _shown = int.MinValue;
+
     protected override void OnFirstFrame() => stopTimer = false;
 
     protected override void OnFrame()
@@ -49,8 +52,10 @@ public sealed class StopwatchScript : Behaviour
 
         startingTime -= Live.Time.DeltaTime;
         var s = (int)startingTime;
-        if (timerText is not null)
+        // Written again only when the second shown changes.
+        if (timerText is not null && s != _shown)
         {
+            _shown = s;
             timerText.Value = s.ToString(CultureInfo.InvariantCulture);
         }
 

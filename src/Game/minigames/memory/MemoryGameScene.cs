@@ -142,6 +142,8 @@ internal static class MemoryGameScene
             card.AddComponent(new BoxCollider2D { Size = CardHitSize });
             card.AddComponent(new Animator { Controller = MemoryMotions.Card(i * MemoryMotions.DealStagger) });
             cards[i] = card.AddComponent(new CardScript());
+            // The cards are the game: the keys' focus starts on the first in reading order.
+            card.AddComponent(new FocusFirst());
         }
 
         return cards;
@@ -157,15 +159,16 @@ internal static class MemoryGameScene
             (Vector2.Zero, 0, 2.4f), (new(-3.4f, 2.2f), 0.15f, 1.5f), (new(3.4f, 2.2f), 0.3f, 1.5f),
             (new(-3.4f, -2.2f), 0.45f, 1.5f), (new(3.4f, -2.2f), 0.6f, 1.5f),
         };
-        celebration.shower = shower.Select((s, i) => Sparkle(holder, "Burst" + i.ToString(CultureInfo.InvariantCulture), s.At, s.Delay, s.Size)).ToArray();
+        // With calm motion every other burst of the shower stays out.
+        celebration.shower = shower.Select((s, i) => Sparkle(holder, "Burst" + i.ToString(CultureInfo.InvariantCulture), s.At, s.Delay, s.Size, i % 2 == 0)).ToArray();
         return celebration;
     }
 
-    private static SceneObject Sparkle(SceneObject holder, string name, Vector2 at, float delay, float size)
+    private static SceneObject Sparkle(SceneObject holder, string name, Vector2 at, float delay, float size, bool shownWhenCalm = true)
     {
         var sparkle = new SceneObject(name, holder) { LocalPosition = new Vector3(at, 0) };
         sparkle.AddComponent(new SpriteRenderer { Sprite = GameContent.Picture("ui/sparkle"), SortingLayer = "Effects", Color = Rgba.White.WithAlpha(0) });
-        sparkle.AddComponent(new Animator { Controller = MemoryMotions.Sparkle(delay, size) });
+        sparkle.AddComponent(new Animator { Controller = MemoryMotions.Sparkle(delay, size, shownWhenCalm) });
         return sparkle;
     }
 

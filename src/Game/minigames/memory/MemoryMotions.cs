@@ -1,4 +1,5 @@
 using Brambleton.Engine.Animation;
+using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Minigames.Memory;
 
@@ -36,6 +37,7 @@ internal static class MemoryMotions
         var back = new AnimationClip(CardScript.TurnBackState, 0.15f + TurnSeconds)
             .Rotation("", (0, 0), (0.05f, -7), (0.1f, 7), (0.15f, 0))
             .Scale2("", (0, 1, 1), (0.15f, 1, 1), (0.15f + half, 0, 1.08f), (0.15f + TurnSeconds, 1, 1))
+            .WhenCalm(c => c.Rotation("", (0, 0)))
             .Event(0.15f + half, nameof(CardScript.TurnToBack));
         var gone = DoneSeconds - 0.02f;
         var done = new AnimationClip(CardScript.DoneState, DoneSeconds)
@@ -54,14 +56,18 @@ internal static class MemoryMotions
 
     public const string Burst = "Burst";
 
-    /// <summary>A sparkle that waits unseen and bursts on "Burst", <paramref name="delay"/> seconds after the trigger.</summary>
-    public static AnimatorController Sparkle(float delay = 0, float size = 1f)
+    /// <summary>
+    /// A sparkle that waits unseen and bursts on "Burst", <paramref name="delay"/> seconds after the
+    /// trigger; with calm motion it glows softly, or stays out unless <paramref name="shownWhenCalm"/>.
+    /// </summary>
+    public static AnimatorController Sparkle(float delay = 0, float size = 1f, bool shownWhenCalm = true)
     {
         var hidden = new AnimationClip("Hidden", 0.01f).Alpha("", (0, 0));
         var burst = new AnimationClip(Burst, delay + 0.85f)
             .Scale("", (0, 0.2f * size), (delay, 0.2f * size), (delay + 0.25f, size), (delay + 0.85f, size * 1.15f))
             .Alpha("", (0, 0), (delay, 0), (delay + 0.1f, 1), (delay + 0.5f, 1), (delay + 0.85f, 0))
-            .Rotation("", (0, 0), (delay, 0), (delay + 0.85f, 50));
+            .Rotation("", (0, 0), (delay, 0), (delay + 0.85f, 50))
+            .GentleBurst("", delay, 0.85f, shownWhenCalm);
         return new AnimatorController("Memory sparkle")
             .State("Hidden", hidden)
             .State(Burst, burst)

@@ -144,8 +144,16 @@ public sealed class Timer : Behaviour
     /// <summary>"1:05"; red in the last five seconds. Time that is up leaves the label as it is.</summary>
     private void Show()
     {
+        // The words are made again only when the second shown changes, not every frame.
         var whole = (int)seconds;
-        secondsString = ClockFace.TwoDigits(whole);
+        if (whole != _shownSeconds || minutes != _shownMinutes || _shownText is null)
+        {
+            _shownSeconds = whole;
+            _shownMinutes = minutes;
+            secondsString = ClockFace.TwoDigits(whole);
+            _shownText = ClockFace.Write(minutes, whole, ClockFace.MemoryColon);
+        }
+
         if (timer is null)
         {
             return;
@@ -155,7 +163,7 @@ public sealed class Timer : Behaviour
         timer.Color = colour.WithAlpha(timer.Color.A);
         if (minutes >= 0)
         {
-            timer.Value = ClockFace.Write(minutes, whole, ClockFace.MemoryColon);
+            timer.Value = _shownText;
         }
     }
 
@@ -182,6 +190,10 @@ public sealed class Timer : Behaviour
             menu.ShowPopUpMenu(popUp);
         }
     }
+
+    private int _shownSeconds = -1;
+    private int _shownMinutes = -1;
+    private string? _shownText;
 
     private void HoldWhilePopUpShown()
     {

@@ -121,10 +121,8 @@ public static partial class SpriteCutter
 
             var parentArea = MathF.Abs(Area(outline));
             var material = h.Collider.Material;
-            var one = CreateChildSprite(body, material, first.ToArray(), parentArea);
-            one.Piece.Object.Name = o.Name + "_child1";
-            var two = CreateChildSprite(body, material, second.ToArray(), parentArea);
-            two.Piece.Object.Name = o.Name + "_child2";
+            var one = CreateChildSprite(body, material, first.ToArray(), parentArea, o.Name + "_child1");
+            var two = CreateChildSprite(body, material, second.ToArray(), parentArea, o.Name + "_child2");
             BuildMesh(one.Piece, sprite, piece, first);
             BuildMesh(two.Piece, sprite, piece, second);
 
@@ -151,10 +149,10 @@ public static partial class SpriteCutter
     /// its outline covers the part of the object it was cut from. Its mass is the cut body's share by
     /// area and it moves as the body did. It carries no tag.
     /// </summary>
-    internal static (SpritePiece Piece, PolygonCollider2D Collider) CreateChildSprite(RigidBody2D body, PhysicsMaterial? material, Vector2[] vertices, float parentArea)
+    internal static (SpritePiece Piece, PolygonCollider2D Collider) CreateChildSprite(RigidBody2D body, PhysicsMaterial? material, Vector2[] vertices, float parentArea, string name)
     {
         var source = body.Object;
-        var o = new SceneObject(source.Name + "_child")
+        var o = new SceneObject(name)
         {
             Layer = source.Layer,
             LocalPosition = source.LocalPosition,

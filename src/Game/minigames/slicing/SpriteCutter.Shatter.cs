@@ -58,11 +58,12 @@ public static partial class SpriteCutter
         var triangles = Triangulate(outline);
         var parentArea = MathF.Abs(Area(outline));
         var material = sprite.GetComponent<Collider2D>()?.Material;
+        // One name for every piece, made once.
+        var name = sprite.Name + "_child";
         for (var t = 0; t + 2 < triangles.Count; t += 3)
         {
             Vector2[] corners = [outline[triangles[t]], outline[triangles[t + 1]], outline[triangles[t + 2]]];
-            var (piece, _) = CreateChildSprite(body, material, corners, parentArea);
-            piece.Object.Name = sprite.Name + "_child";
+            var (piece, _) = CreateChildSprite(body, material, corners, parentArea, name);
             BuildMesh(piece, renderer, sourcePiece, corners);
 
             // Away from the centre as the object stands: its frame may be turned.

@@ -63,7 +63,7 @@ public sealed class SpritePiece : Component
     {
         var sprite = source.Sprite ?? throw new ArgumentException("the source shows no picture", nameof(source));
         var texture = sprite.Texture;
-        var material = s_MaterialList.Find(m => ReferenceEquals(m.Texture, texture));
+        var material = MaterialFor(texture);
         if (material is null)
         {
             material = new Material(Material.SpriteShader, texture) { Name = source.Object.Name + "_sliced" };
@@ -80,6 +80,20 @@ public sealed class SpritePiece : Component
             source.SortingLayer, source.SortingOrder, source.Color);
         m_ParentInstanceID = source.Object.Id;
         m_CutsSinceParentObject = 0;
+    }
+
+    // A loop rather than a predicate: a shatter asks once a piece.
+    private static Material? MaterialFor(Texture texture)
+    {
+        foreach (var m in s_MaterialList)
+        {
+            if (ReferenceEquals(m.Texture, texture))
+            {
+                return m;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Builds the mesh from the piece it was cut from, with that piece's picture and mapping.</summary>
