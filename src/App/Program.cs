@@ -143,7 +143,10 @@ public static class Program
             ((IAsyncResult)prefsRead).AsyncWaitHandle.WaitOne();
             if (prefsRead.IsCompletedSuccessfully)
             {
+                // The seconds played since the last scene change count too, in the playing child's store.
+                Brambleton.Game.Family.PlayClock.SaveNow();
                 prefsRead.Result.Flush();
+                Brambleton.Game.Family.Profiles.Current?.FlushAll();
             }
 
             folderLock?.Dispose();
@@ -164,6 +167,7 @@ public static class Program
                     FontFiles = [GameContent.FontFile, GameContent.CjkFontFile],
                     IconSvg = GameContent.IconFile,
                     PictureCache = pictureCache,
+                    ShippedPictures = Path.Combine(GameContent.Root, PictureBake.FolderName),
                     PictureHelper = SdlBackendOptions.HelperCommand(Environment.ProcessPath, EntryAssemblyFile()),
                 }, log);
             }

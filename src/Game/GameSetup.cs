@@ -4,6 +4,7 @@ using Brambleton.Engine.Storage;
 using Brambleton.Game.Ads;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Family;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Levels.Cleaning;
 using Brambleton.Game.Levels.Decoration;
@@ -92,9 +93,12 @@ public static class GameSetup
         }
 
         runtime.FrameDrawn += SamplesAfterTheFirstFrame;
-        GameServices.Install(runtime, prefs);
-        Map.AccessSettings.Apply(runtime, prefs);
+        // The child who played last plays on: their store is the one the rules read and write.
+        var family = Profiles.Open(runtime, prefs);
+        GameServices.Install(runtime, prefs, family.PlayingStore);
+        Map.AccessSettings.Apply(runtime, family.PlayingStore);
         SaveTroubleNotice.Install(runtime, prefs);
+        FamilyScenes.Register(runtime, family, Persistent.Ensure, (popUps, menu) => GrownUpsGatePopUp.Create(popUps, menu));
         FlowScenes.Register(runtime);
         foreach (var activity in activities)
         {
@@ -114,7 +118,11 @@ public static class GameSetup
         Hooks.Install(
             ads: static () => AdsManager.instance,
             leaveWithCelebration: LeavingCelebration.Play,
-            moreLongLived: static runtime => runtime.Create("AdsManager").AddComponent(new AdsManager()));
+            moreLongLived: static runtime =>
+            {
+                runtime.Create("AdsManager").AddComponent(new AdsManager());
+                runtime.Create("PlayClock").AddComponent(new PlayClock());
+            });
         MenuManager.OfferRating = Rate.OfferOnHome;
         AdsManager.ShowLevelOpened = Map.Map.ShowLevelOpenedByReward;
     }

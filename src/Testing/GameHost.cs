@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    private readonly PreferenceStore _firstStore;
     private bool _ownsFolder;
     private readonly bool _throwOnErrors;
 
@@ -55,8 +56,8 @@ public sealed class GameHost : IDisposable
         Log = new Log();
         Runtime = new Runtime(Backend, Log, options.Seed);
         Files = options.Files ?? StoreFiles.System;
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log, Files);
-        Runtime.Services.Set(Prefs);
+        _firstStore = new PreferenceStore(Path.Combine(DataFolder, PreferenceStore.FileName), Log, Files);
+        Runtime.Services.Set(_firstStore);
         Runtime.Services.Set(Files);
         if (options.Install is { } install)
         {
@@ -64,7 +65,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            GameSetup.Install(Runtime, Prefs, options.ExtraActivities);
+            GameSetup.Install(Runtime, _firstStore, options.ExtraActivities);
         }
 
         // Built before the first frame, as the real game does, so the first frame is the scene's own.
@@ -84,8 +85,14 @@ public sealed class GameHost : IDisposable
     /// <summary>The file layer the store writes through.</summary>
     public StoreFiles Files { get; }
 
-    /// <summary>The preference store, in <see cref="DataFolder"/>.</summary>
-    public PreferenceStore Prefs { get; }
+    /// <summary>The playing child's store, in <see cref="DataFolder"/> (the first child's is "preferences.json").</summary>
+    public PreferenceStore Prefs => Family?.PlayingStore ?? _firstStore;
+
+    /// <summary>The store of the first child, which also holds the family's own keys.</summary>
+    public PreferenceStore FamilyPrefs => _firstStore;
+
+    /// <summary>The children of this game's family; null when the game is not installed.</summary>
+    public Brambleton.Game.Family.Profiles? Family => Runtime.Services.Get<Brambleton.Game.Family.Profiles>();
 
     /// <summary>
     /// Quits cleanly (unflushed changes are written) and starts the game again on the same data
@@ -358,7 +365,8 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Prefs.Flush();
+        _firstStore.Flush();
+        Family?.FlushAll();
         if (_ownsFolder)
         {
             try

@@ -48,6 +48,38 @@ public class BotTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void TheBotPlaysALevelAsASecondChildAndTheFirstChildsGardenStaysTheirs()
+    {
+        var folder = Directory.CreateTempSubdirectory("brambleton-bot-").FullName;
+        try
+        {
+            var sister = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName), new Log());
+            string[] progress = ["Finished", "Unlocked", "Next", "LastFinished", "GD1"];
+            sister.SetString("Finished", "1,2,3,");
+            sister.SetString("Unlocked", "1,2,3,4,");
+            sister.SetInt("Next", 4);
+            sister.SetInt("LastFinished", 3);
+            sister.SetString("GD1", "1,0,2,");
+            sister.Flush();
+
+            var report = GameBot.Run(new BotOptions { DataFolder = folder, AsANewChild = true, UpTo = 2, Print = output.WriteLine });
+            output.WriteLine(BotText.Summary(report));
+            Assert.True(report.Passed, BotText.Summary(report));
+            Assert.Equal(new[] { 1, 2 }, report.Levels.Select(l => l.MapNumber));
+
+            var after = new PreferenceStore(Path.Combine(folder, PreferenceStore.FileName), new Log());
+            Assert.All(progress, key => Assert.Equal(sister.GetString(key, "") + sister.GetInt(key, -1), after.GetString(key, "") + after.GetInt(key, -1)));
+            var brother = new PreferenceStore(Path.Combine(folder, "child-2.json"), new Log());
+            Assert.Equal("1,2,", brother.GetString("Finished"));
+            Assert.Equal(new[] { 1, 2 }, GameBot.FinishedOnTheMap(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(BotInput.Keys)]
     [InlineData(BotInput.Switch)]

@@ -24,6 +24,9 @@ public class MonkeyCatchesFaultsTests
         { "fault", _ => throw new InvalidOperationException("planted") },
         { "store", host => host.Prefs.SetString("Unlocked", "1,2,99,") },
         { "store", host => host.Prefs.SetString("Finished", "1,1,") },
+        { "store", host => host.Prefs.SetString("PlayTime", "2027-01-03=5,2027-01-03=7,") },
+        // Another child's store is checked as well as the playing one's.
+        { "store", host => host.Family!.StoreOf(host.Family.Add(1, 1, "")!).SetInt("Next", 99) },
     };
 
     [Theory]

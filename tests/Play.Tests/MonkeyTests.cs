@@ -15,16 +15,17 @@ public class MonkeyTests(ITestOutputHelper output)
         int.TryParse(Environment.GetEnvironmentVariable("BRAMBLETON_MONKEY_EVENTS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 50_000;
 
     /// <summary>
-    /// A fresh game; every level open; and four levels finished, where the map's unlock offer leads
-    /// to the memory and fruit games and the rewarded video.
+    /// A fresh game; every level open, with two more children in the family (each child's store
+    /// checked); and four levels finished, where the map's unlock offer leads to the memory and fruit
+    /// games and the rewarded video.
     /// </summary>
     [Theory]
-    [InlineData(1, false, 0)]
-    [InlineData(2, true, 0)]
-    [InlineData(3, false, 4)]
-    public void RandomPlayNeverBreaksTheGame(int seed, bool allLevelsOpen, int finishedLevels)
+    [InlineData(1, false, 0, 1)]
+    [InlineData(2, true, 0, 3)]
+    [InlineData(3, false, 4, 1)]
+    public void RandomPlayNeverBreaksTheGame(int seed, bool allLevelsOpen, int finishedLevels, int children)
     {
-        var report = MonkeyRunner.Run(new MonkeyOptions { Seed = seed, Events = EventsPerRun, AllLevelsOpen = allLevelsOpen, FinishedLevels = finishedLevels, Progress = output.WriteLine });
+        var report = MonkeyRunner.Run(new MonkeyOptions { Seed = seed, Events = EventsPerRun, AllLevelsOpen = allLevelsOpen, FinishedLevels = finishedLevels, Children = children, Progress = output.WriteLine });
         output.WriteLine(MonkeyText.Summary(report));
 
         if (!report.Passed)

@@ -164,6 +164,17 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Deletes every key but those <paramref name="keep"/> says to keep.</summary>
+    public void DeleteAllExcept(Func<string, bool> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        foreach (var key in _values.Keys.Where(k => !keep(k)).ToArray())
+        {
+            _values.Remove(key);
+            HasUnflushedChanges = true;
+        }
+    }
+
     /// <summary>
     /// Writes the values durably and atomically. Does nothing when nothing changed since the last
     /// save. When the disk refuses, logs a warning and keeps the changes for the next try.

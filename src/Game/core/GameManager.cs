@@ -156,16 +156,23 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Starts the current level again; only an activity that restarts its own way reloads its scene.</summary>
     public void RestartLevel() => SetUpLevel(restarting: true);
 
-    /// <summary>Forgets all progress and every stored setting; only a sound switch left off is kept.</summary>
+    /// <summary>
+    /// Keys of the playing child's store that "Start over" leaves (the family's own records, such as
+    /// the play time); none unless a part of the game says so.
+    /// </summary>
+    public static Func<Engine.Storage.PreferenceStore, string, bool> KeptThroughStartOver { get; set; } = static (_, _) => false;
+
+    /// <summary>Forgets all the playing child's progress and stored settings; only a sound switch left off is kept.</summary>
     public void ResetMap()
     {
         GlobalVariables.unlockedLevels.Clear();
         GlobalVariables.finishedLevels.Clear();
         var prefs = GameServices.Prefs;
-        prefs.DeleteAll();
+        bool Kept(string key) => KeptThroughStartOver(prefs, key);
+        prefs.DeleteAllExcept(Kept);
         prefs.Flush();
         GlobalVariables.LoadAll();
-        prefs.DeleteAll();
+        prefs.DeleteAllExcept(Kept);
         prefs.Flush();
         Audio.SoundSettings.KeepSwitchesThroughAReset();
     }

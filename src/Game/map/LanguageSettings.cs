@@ -42,7 +42,7 @@ public sealed class LanguageSettings : Behaviour
     public void Choose(Language language)
     {
         ArgumentNullException.ThrowIfNull(language);
-        var spoken = Texts.Choose(language, GameServices.Prefs, GameContent.Root, GameServices.Log);
+        var spoken = Texts.Choose(language, GameServices.FamilyPrefs, GameContent.Root, GameServices.Log);
         GameServices.Log.Info($"Language chosen in settings: {spoken}");
         if (list is not null && menu is not null)
         {

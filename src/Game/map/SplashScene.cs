@@ -20,7 +20,7 @@ public sealed class SplashScene : Behaviour
     private IEnumerator Splash()
     {
         // Not flushed: the home screen flushes when it sets the counter back, and a clean quit writes it.
-        var prefs = GameServices.Prefs;
+        var prefs = GameServices.FamilyPrefs;
         appStartedNumber = prefs.HasKey("appStartedNumber") ? prefs.GetInt("appStartedNumber") + 1 : 1;
         prefs.SetInt("appStartedNumber", appStartedNumber);
         Live.Log.Info($"Start number {appStartedNumber}");

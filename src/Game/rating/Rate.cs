@@ -66,7 +66,7 @@ public sealed partial class Rate : Behaviour
     /// </summary>
     public static void OfferOnHome(MenuManager menu, SceneObject? popUp)
     {
-        var prefs = GameServices.Prefs;
+        var prefs = GameServices.FamilyPrefs;
         alreadyRated = prefs.HasKey("alreadyRated") ? prefs.GetInt("alreadyRated") : 0;
         if (alreadyRated != 0)
         {
@@ -158,7 +158,7 @@ public sealed partial class Rate : Behaviour
     private static void StoreAnswered()
     {
         alreadyRated = 1;
-        var prefs = GameServices.Prefs;
+        var prefs = GameServices.FamilyPrefs;
         prefs.SetInt("alreadyRated", 1);
         prefs.Flush();
     }

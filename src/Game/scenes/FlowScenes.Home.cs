@@ -5,6 +5,7 @@ using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
+using Brambleton.Game.Family;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
@@ -54,6 +55,9 @@ public static partial class FlowScenes
             play.AddComponent(new FocusFirst());
             Ambient.Play(play, Motions.Pulse(amount: 0.07f, period: 1.4f));
 
+            // Who is playing; the room on the play button's other side is kept for one more round button.
+            FamilyPanels.ChildButton(body, canvas, menu, Profiles.Current!);
+
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
             settingsButton.AddComponent(new MenuButton());
@@ -68,6 +72,7 @@ public static partial class FlowScenes
         var message = MessagePopUp(popUps, menu);
         ResetConfirmPopUp(popUps, menu);
         AccessPopUp(popUps, menu);
+        FamilyPanels.PopUpsOf(popUps, canvas, menu, Profiles.Current!);
         // Last, so it opens over the rating pop-up and the question it guards.
         GrownUpsGatePopUp.Create(popUps, menu);
 
@@ -106,7 +111,7 @@ public static partial class FlowScenes
             {
                 PopUps.Header(board, "Settings");
 
-                // Top row: what is heard and whether hints show; bottom row: the snail (no clocks), the language, and starting over.
+                // Top row: what is heard, whether hints show, the hand; bottom row: the snail (no clocks), the language, the grown-ups' corner and starting over.
                 var soundButton = Ui.Button("SoundButton", board, "ui/button_round_green", Ui.Center, new Vector2(-450, 165), new Vector2(190, 190));
                 {
                     Ui.Picture("SoundOn", soundButton, "ui/icon_sound", Ui.Center, new Vector2(0, 4), new Vector2(115, 115));
@@ -131,20 +136,20 @@ public static partial class FlowScenes
                 hintsButton.AddComponent(new PlayButtonSound());
                 Ui.Label("HintsLabel", board, "Hints", 46, Ui.Center, new Vector2(150, 25), new Vector2(280, 70));
 
-                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-400, -130), 190, onTap: play.RelaxedOnOff);
+                var relaxedButton = Ui.IconButton("RelaxedButton", board, "ui/icon_snail", Ui.Center, new Vector2(-450, -130), 190, onTap: play.RelaxedOnOff);
                 play.relaxedMark = Mark(relaxedButton, "RelaxedOnOff");
                 relaxedButton.AddComponent(new PlayButtonSound());
-                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-400, -265), new Vector2(300, 70));
+                Ui.Label("RelaxedLabel", board, "Relaxed", 46, Ui.Center, new Vector2(-450, -265), new Vector2(280, 70));
 
-                var languageButton = Ui.WordButton("LanguageButton", board, "", Ui.Center, new Vector2(0, -130), onTap: language.Open, width: 340);
+                var languageButton = Ui.WordButton("LanguageButton", board, "", Ui.Center, new Vector2(-150, -130), onTap: language.Open, width: 300);
                 language.shown = languageButton.Find("Text")!.GetComponent<Text>();
                 languageButton.AddComponent(new PlayButtonSound());
-                Ui.Label("LanguageLabel", board, "Language", 46, Ui.Center, new Vector2(0, -265), new Vector2(300, 70));
+                Ui.Label("LanguageLabel", board, "Language", 46, Ui.Center, new Vector2(-150, -265), new Vector2(280, 70));
 
                 // One stray tap must not wipe a child's gardens: a grown-up passes the gate, then says yes.
-                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(400, -130), 190, face: "ui/button_round_orange",
+                Ui.IconButton("ResetButton", board, "ui/icon_reset", Ui.Center, new Vector2(450, -130), 190, face: "ui/button_round_orange",
                     onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(ResetConfirmPath)!)));
-                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(400, -265), new Vector2(300, 70));
+                Ui.Label("ResetLabel", board, "Start over", 46, Ui.Center, new Vector2(450, -265), new Vector2(280, 70));
 
                 // The hand: volumes and playing by one switch, for the grown-up to set for the child; behind
                 // the gate, as one-switch play turns every click into the switch.
@@ -155,6 +160,12 @@ public static partial class FlowScenes
 
                 Ui.IconButton("CloseButton", board, "ui/icon_close", Ui.TopRight, new Vector2(-55, -55), 120, face: "ui/button_round_orange", onTap: toggle.Toggle)
                     .AddComponent(new PlayButtonSound());
+
+                // The grown-ups' corner: play time, the daily limit, each child's levels; behind the gate.
+                Ui.IconButton("CornerButton", board, "ui/icon_clock", Ui.Center, new Vector2(150, -130), 190,
+                    onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(FamilyPanels.CornerPath)!)))
+                    .AddComponent(new PlayButtonSound());
+                Ui.Label("CornerLabel", board, GrownUpsCorner.Title, 40, Ui.Center, new Vector2(150, -280), new Vector2(280, 110)).Fit(40, 24);
             }
         }
     }

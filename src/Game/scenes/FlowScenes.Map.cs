@@ -103,6 +103,12 @@ public static partial class FlowScenes
 
             Ui.IconButton("HomeButton", body, "ui/icon_home", Ui.TopLeft, new Vector2(120, -120), 150, face: "ui/button_round_orange")
                 .AddComponent(new BackToHomeOnClick());
+
+            // Whose map this is, when brothers and sisters share the game.
+            if (Family.Profiles.Current is { All.Count: > 1 } family)
+            {
+                Family.FamilyPanels.Portrait("Playing", body, Ui.TopLeft, new Vector2(285, -120), 130, family.Playing);
+            }
         }
 
         var popUps = Ui.Fill("PopUps", canvas);

@@ -34,6 +34,12 @@ public sealed class BotOptions
 
     /// <summary>Gets each line as it is printed.</summary>
     public Action<string>? Print { get; init; }
+
+    /// <summary>
+    /// First adds a child on the home screen, as a grown-up would through the gate, and plays as them:
+    /// a garden of their own from level 1, beside whoever played on the folder before.
+    /// </summary>
+    public bool AsANewChild { get; init; }
 }
 
 /// <summary>One map level played: where, how long in game time, and how many presses of the finger.</summary>
@@ -121,7 +127,7 @@ public sealed class GameBot : IDisposable
         BotFailure? failure = null;
         try
         {
-            _map.FromTheStartToTheMap();
+            _map.FromTheStartToTheMap(_options.AsANewChild ? () => new FamilyPlayer(_hands).AddAChild(animal: 3, colour: 5) : null);
             var count = Math.Min(_map.LevelCount, _options.UpTo ?? int.MaxValue);
             for (var n = 1; n <= count; n++)
             {

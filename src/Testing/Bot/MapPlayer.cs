@@ -24,7 +24,8 @@ internal sealed class MapPlayer(Hands hands, Random random)
     public int LevelCount => hands.Require(LevelsPath).ChildCount;
 
     /// <summary>From the intro, through the splash, to the home screen and its play button, to the map.</summary>
-    public void FromTheStartToTheMap()
+    /// <param name="atHome">What to do on the home screen before tapping play (a grown-up adding a child).</param>
+    public void FromTheStartToTheMap(Action? atHome = null)
     {
         hands.Step = "waiting for the home screen";
         hands.WaitForScene("Home", 20f);
@@ -36,6 +37,7 @@ internal sealed class MapPlayer(Hands hands, Random random)
             hands.WaitSeconds(1f);
         }
 
+        atHome?.Invoke();
         hands.Step = "tapping play on the home screen";
         var play = hands.Require("Canvas/Home/AnimationHolder/Body/PlayButton");
         hands.WaitFor("the play button to settle", () => PopUpsOnScreen.Settled(play), 3f);

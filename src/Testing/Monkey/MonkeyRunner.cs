@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
@@ -25,6 +26,12 @@ public sealed class MonkeyOptions
     /// unlock games and the rewarded video are a few taps away; 0 starts fresh.
     /// </summary>
     public int FinishedLevels { get; init; }
+
+    /// <summary>
+    /// How many children the family has at the start: the first holds the progress above, each other one
+    /// a garden of their own from level 1. The monkey may choose any of them on the home screen.
+    /// </summary>
+    public int Children { get; init; } = 1;
 
     /// <summary>Whether the game starts from stored progress rather than a fresh data folder.</summary>
     internal bool StartsWithProgress => AllLevelsOpen || FinishedLevels > 0;
@@ -98,6 +105,11 @@ public sealed class MonkeyRunner : IDisposable
         _ownsFolder = options.StartsWithProgress;
         _host.AfterFrame += CheckFrame;
         _hits = new PointerHitTest(_host.Runtime);
+        for (var i = 1; i < Math.Clamp(options.Children, 1, Brambleton.Game.Family.Profiles.Most); i++)
+        {
+            _host.Family?.Add(i, i, "");
+        }
+
         options.Prepare?.Invoke(_host);
     }
 
@@ -118,6 +130,7 @@ public sealed class MonkeyRunner : IDisposable
             EscapeEvery = int.MaxValue,
             AllLevelsOpen = options.AllLevelsOpen,
             FinishedLevels = options.FinishedLevels,
+            Children = options.Children,
             MaxLiveObjects = options.MaxLiveObjects,
             Prepare = options.Prepare,
         });
@@ -396,6 +409,14 @@ public sealed class MonkeyRunner : IDisposable
                 return;
             }
 
+            if (_host.ActiveScene == Game.Family.PlayClock.SleepScene)
+            {
+                // The day's time is up (the monkey set a limit in the grown-ups' corner): only a grown-up
+                // leads out, by the padlock and the gate's sum, as the sleeping garden asks.
+                LetPlayOnAsAGrownUp();
+                continue;
+            }
+
             if (WayOut() is { } button)
             {
                 var focus = _host.Runtime.Focus;
@@ -423,6 +444,25 @@ public sealed class MonkeyRunner : IDisposable
             var keys = focus.Scanning ? $"; one-switch scanning is on, resting on {focus.Current?.Name ?? "nothing"}" : focus.OwnsPointer ? "; the keys' focus holds the pointer" : "";
             Fail("soft-lock", $"the map is not reachable from \"{_host.ActiveScene}\" within 16 back presses or taps; buttons a finger reaches: {shown}{keys}");
         }
+    }
+
+    private void LetPlayOnAsAGrownUp()
+    {
+        if (_host.Find("Canvas/SleepingGarden/GrownUpsButton") is { } padlock)
+        {
+            _host.Tap(padlock);
+            _host.Frames(40);
+        }
+
+        if (_host.Find("Canvas/" + Game.Kit.GrownUpsGate.Path)?.GetComponent<Game.Kit.GrownUpsGate>() is { IsAsking: true, IsResting: false } gate)
+        {
+            foreach (var digit in (gate.First + gate.Second).ToString(CultureInfo.InvariantCulture))
+            {
+                _host.Tap($"Canvas/{Game.Kit.GrownUpsGate.Path}/AnimationHolder/Body/NumberPad/Key{digit}");
+            }
+        }
+
+        _host.Frames(90);
     }
 
     /// <summary>The first way out a finger can reach: the button itself is frontmost at its centre.</summary>
@@ -470,9 +510,23 @@ public sealed class MonkeyRunner : IDisposable
             return;
         }
 
-        if (StoreInvariants.Check(_host.Prefs) is { } problem)
+        if (_host.Family is not { } family)
         {
-            Fail("store", problem);
+            if (StoreInvariants.Check(_host.Prefs) is { } problem)
+            {
+                Fail("store", problem);
+            }
+
+            return;
+        }
+
+        if (StoreInvariants.CheckFamily(family) is { } wrong)
+        {
+            Fail("store", wrong);
+        }
+        else if (family.All.Select(c => (c, StoreInvariants.Check(family.StoreOf(c)))).FirstOrDefault(p => p.Item2 is not null) is ({ } child, { } problem))
+        {
+            Fail("store", $"{child.File}: {problem}");
         }
     }
 

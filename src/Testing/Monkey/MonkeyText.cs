@@ -16,7 +16,8 @@ public static class MonkeyText
     }
 
     private static string Start(MonkeyOptions options) =>
-        options.AllLevelsOpen ? ", every level open," : options.FinishedLevels > 0 ? $", levels 1 to {options.FinishedLevels} finished," : "";
+        (options.AllLevelsOpen ? ", every level open," : options.FinishedLevels > 0 ? $", levels 1 to {options.FinishedLevels} finished," : "")
+        + (options.Children > 1 ? $" {options.Children} children," : "");
 
     /// <summary>The seed and the events that reproduce a failure from a fresh game, one a line.</summary>
     public static string Reproduction(MonkeyReport report, IReadOnlyList<MonkeyEvent> shortest)

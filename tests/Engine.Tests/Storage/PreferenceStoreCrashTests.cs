@@ -91,7 +91,50 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         Assert.True(finishes >= Rounds, $"only {finishes} finishes in {Rounds} rounds");
     }
 
-    private List<int> RunChildAndKill(int delayMs, string linePrefix, params string[] mode)
+    [Fact]
+    public void KillingTheFamilyMidAdditionSwitchOrFinishLosesNoChildAndMixesNoGardens()
+    {
+        var seed = Environment.TickCount;
+        _output.WriteLine($"seed {seed}");
+        var random = new Random(seed);
+        var rounds = 0;
+
+        for (var round = 0; round < Rounds / 2; round++)
+        {
+            // Each round from a game of before families: one store, the family list not yet written.
+            var folder = System.IO.Path.Combine(_folder.Path, $"round{round}");
+            Directory.CreateDirectory(folder);
+            var store = System.IO.Path.Combine(folder, PreferenceStore.FileName);
+            FamilySnapshot.WriteSingleStore(store);
+
+            var printed = RunChildAndKillOn(store, random.Next(MaxDelayAfterFirstSaveMs), "round ", "family");
+            // "round 0" is said at the start, before the first child is added.
+            Assert.Equal(Enumerable.Range(0, printed.Count), printed);
+            var finished = Math.Max(printed.Count - 1, 0);
+            rounds += finished;
+
+            var (code, output, errors) = RunChild("check", store);
+            Assert.True(code == 0, $"after {finished} rounds: {errors}");
+            Assert.DoesNotContain("Warning:", errors);
+            var children = int.Parse(output.Trim()["children ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(children, Math.Min(finished + 1, FamilySnapshot.Children), FamilySnapshot.Children);
+        }
+
+        _output.WriteLine($"{rounds} family rounds in {Rounds / 2} kills");
+        Assert.True(rounds > 0, $"no round finished in {Rounds / 2} kills");
+    }
+
+    private static (int Code, string Output, string Errors) RunChild(params string[] arguments)
+    {
+        var start = ChildStart(arguments);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the crash child did not start");
+        var errors = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return (child.ExitCode, output, errors.GetAwaiter().GetResult());
+    }
+
+    private static ProcessStartInfo ChildStart(IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -101,13 +144,20 @@ public sealed class PreferenceStoreCrashTests : IDisposable
         };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brambleton.StoreCrashChild.dll"));
-        foreach (var word in mode)
+        foreach (var word in arguments)
         {
             start.ArgumentList.Add(word);
         }
 
-        start.ArgumentList.Add(_folder.PreferencesPath);
+        return start;
+    }
 
+    private List<int> RunChildAndKill(int delayMs, string linePrefix, params string[] mode) =>
+        RunChildAndKillOn(_folder.PreferencesPath, delayMs, linePrefix, mode);
+
+    private List<int> RunChildAndKillOn(string storePath, int delayMs, string linePrefix, params string[] mode)
+    {
+        var start = ChildStart([.. mode, storePath]);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the crash child did not start");
         var errors = child.StandardError.ReadToEndAsync();
         var firstLine = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
