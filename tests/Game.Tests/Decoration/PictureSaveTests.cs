@@ -42,6 +42,32 @@ public class PictureSaveTests
         Assert.Contains("cameraShutter", host.PlayedSounds);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void AGardensRoundButtonsAreLeftOutOfThePictureAndItsThingsKept(int level)
+    {
+        var display = new RecordingDisplay();
+        using var garden = DecorationGarden.Enter(level, display: display);
+        var roundButtons = garden.Host.Find(DecorationGarden.BodyPath + "/Decorations") is not null;
+
+        garden.TakePicture();
+
+        var drawn = Assert.Single(display.Captured);
+        Assert.Contains($"decoration/garden{level}", drawn);
+        Assert.DoesNotContain("decoration/icon_change", drawn);
+        Assert.DoesNotContain("ui/button_round_green", drawn);
+        Assert.True(garden.Buttons.ActiveSelf, "The spots were not back after the picture");
+        if (roundButtons)
+        {
+            // The things the buttons change are in the picture as the child left them.
+            Assert.Contains(garden.Spot(0).images[garden.Spot(0).Shown].Texture.Name, drawn);
+        }
+    }
+
     [Fact]
     public void YesMovesThePictureIntoThePicturesFolderAndSaysSo()
     {

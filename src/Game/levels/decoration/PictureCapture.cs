@@ -22,6 +22,12 @@ public abstract class PictureCapture : Behaviour
     /// <summary>The level's controls, below "Canvas": hidden for the frame of the picture.</summary>
     public const string ControlsPath = "GardenDecoration/AnimationHolder/Body/UI";
 
+    /// <summary>The things a garden's round buttons change; only such gardens have them.</summary>
+    private const string RoundButtonThingsPath = "GardenDecoration/AnimationHolder/Body/Decorations";
+
+    /// <summary>The buttons (or, in other gardens, the things themselves) tagged "ChangeButtons".</summary>
+    private const string RoundButtonsPath = "GardenDecoration/AnimationHolder/Body/ChangeButtons";
+
     public const string DialogTitle = "Save picture to gallery";
 
     public const string SavedTitle = "PICTURE SAVED";
@@ -187,17 +193,31 @@ public abstract class PictureCapture : Behaviour
         return PngEncoder.Encode(picture);
     }
 
-    /// <summary>Hides what must not be in the picture; returns what was hidden, to show again.</summary>
+    /// <summary>
+    /// Hides what must not be in the picture; returns what was hidden, to show again. Besides the controls,
+    /// a garden whose things are changed by round buttons beside them ("Decorations" holds the things) keeps
+    /// those buttons out of the picture: the child's garden is in it, not the wands that changed it.
+    /// </summary>
     protected virtual SceneObject[] HideForCapture()
     {
-        var controls = Canvas()?.Find(ControlsPath);
-        if (controls is not { ActiveSelf: true })
+        var canvas = Canvas();
+        var hidden = new List<SceneObject>(2);
+        Hide(canvas?.Find(ControlsPath));
+        if (canvas?.Find(RoundButtonThingsPath) is not null)
         {
-            return Array.Empty<SceneObject>();
+            Hide(canvas.Find(RoundButtonsPath));
         }
 
-        controls.SetActive(false);
-        return [controls];
+        return [.. hidden];
+
+        void Hide(SceneObject? o)
+        {
+            if (o is { ActiveSelf: true })
+            {
+                o.SetActive(false);
+                hidden.Add(o);
+            }
+        }
     }
 
     protected virtual void OnCaptured(RgbImage picture)
