@@ -52,12 +52,21 @@ public class SteadyFrameTests
         // later: an event, not a frame's work. The scene is settled once they are in.
         host.Settle();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Read frame by frame, so a failure says which frames allocated and how much.
+        var framesThatAllocated = new List<string>();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(1);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > 0)
+            {
+                framesThatAllocated.Add($"frame {frame} ({host.Runtime.Time.GameTime:0.00} s): {allocated} B");
+            }
+        }
 
         Assert.Equal(scene, host.ActiveScene);
-        Assert.Equal(0, allocated);
+        Assert.Empty(framesThatAllocated);
     }
 
     [Theory]
