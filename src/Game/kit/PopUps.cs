@@ -3,6 +3,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
 
 namespace Brambleton.Game.Kit;
 
@@ -26,6 +27,29 @@ public static class PopUps
         popUp.AddComponent(new Menu());
         popUp.SetActive(false);
         return body;
+    }
+
+    /// <summary>The "ui/panel_popup" picture's size as painted; a body of another size stretches it.</summary>
+    private static readonly Vector2 s_panelArt = new(1100, 760);
+
+    /// <summary>
+    /// The cream inside the panel's wooden frame, in the frame of a body of <paramref name="size"/>
+    /// (origin at its middle, y up): where a pop-up's words and buttons belong.
+    /// </summary>
+    public static RectF PanelInside(Vector2 size) => PanelPart(size, new RectF(74, 74, 952, 596));
+
+    /// <summary>
+    /// The vines and flowers painted over the panel's top-left and bottom-right corners, in the same
+    /// frame as <see cref="PanelInside"/>: nothing a grown-up or a child reads may sit under them.
+    /// </summary>
+    public static RectF[] PanelFlowers(Vector2 size) =>
+        [PanelPart(size, new RectF(0, 0, 172, 178)), PanelPart(size, new RectF(928, 582, 172, 178))];
+
+    /// <summary>A rectangle of the painted panel (pixels from its top left), on a body of <paramref name="size"/>.</summary>
+    private static RectF PanelPart(Vector2 size, RectF art)
+    {
+        var scale = size / s_panelArt;
+        return new RectF((art.X - s_panelArt.X / 2) * scale.X, (s_panelArt.Y / 2 - art.YMax) * scale.Y, art.Width * scale.X, art.Height * scale.Y);
     }
 
     /// <summary>The path below "Canvas" at which every level scene keeps its level-complete pop-up.</summary>
