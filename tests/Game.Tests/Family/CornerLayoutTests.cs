@@ -72,8 +72,6 @@ public sealed class CornerLayoutTests : IDisposable
         return new RectF(middle.X + part.X, middle.Y + part.Y, part.Width, part.Height);
     }
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
     private static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
@@ -92,7 +90,7 @@ public sealed class CornerLayoutTests : IDisposable
         {
             for (var j = i + 1; j < things.Count; j++)
             {
-                Assert.False(Overlap(things[i].Rect, things[j].Rect), $"{Describe(things[i].o)} overlaps {Describe(things[j].o)}");
+                Assert.False(things[i].Rect.Overlaps(things[j].Rect), $"{Describe(things[i].o)} overlaps {Describe(things[j].o)}");
             }
         }
 
@@ -102,7 +100,7 @@ public sealed class CornerLayoutTests : IDisposable
         foreach (var (o, rect) in things.Where(t => t.o.Name is not ("CloseButton" or "HeaderHolder")))
         {
             Assert.True(Inside(rect, cream), $"{Describe(o)} leaves the panel's cream");
-            Assert.DoesNotContain(flowers, f => Overlap(rect, f));
+            Assert.DoesNotContain(flowers, f => rect.Overlaps(f));
         }
 
         // The close button sits on the frame's corner, as on every pop-up, but within the panel.

@@ -50,8 +50,6 @@ public sealed class LevelCompleteWordsTests : IDisposable
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
     [Theory]
     [MemberData(nameof(ScenesInEnglishAndGerman))]
     public void TheFocusRingOnNextNeverCoversTheWordsAndTheLongestWordsFit(string scene, string language)
@@ -74,7 +72,7 @@ public sealed class LevelCompleteWordsTests : IDisposable
             host.Frames(1);
             var ring = RingOf(host.Backend.LastDrawn!) ?? throw new InvalidOperationException("no focus ring was drawn");
             Assert.True(ring.Width > nextDrawn.Width && ring.Height > nextDrawn.Height, $"what was drawn last ({ring}) is not a ring round the next button");
-            Assert.False(Overlap(ring, wordsDrawn), $"the focus ring {ring} covers the words {wordsDrawn}");
+            Assert.False(ring.Overlaps(wordsDrawn), $"the focus ring {ring} covers the words {wordsDrawn}");
         }
 
         // The longest words a level ends with, in this pop-up's box.
