@@ -167,6 +167,7 @@ public static class Program
                     FontFiles = [GameContent.FontFile, GameContent.CjkFontFile],
                     IconSvg = GameContent.IconFile,
                     PictureCache = pictureCache,
+                    ShippedPictures = Path.Combine(GameContent.Root, PictureBake.FolderName),
                     PictureHelper = SdlBackendOptions.HelperCommand(Environment.ProcessPath, EntryAssemblyFile()),
                 }, log);
             }

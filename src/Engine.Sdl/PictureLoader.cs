@@ -19,8 +19,14 @@ internal sealed class PictureLoader : IDisposable
         /// <summary>On screen already, to be made again at another size or with mipmaps.</summary>
         Soon,
 
-        /// <summary>For a scene that is likely to come next.</summary>
+        /// <summary>For the scene on screen, not drawn yet (a pop-up to come).</summary>
         Ahead,
+
+        /// <summary>
+        /// For a scene that is likely to come next: made and kept on disk if it is not there yet, and the
+        /// file read once so the system holds it, but not held in memory. Finished with no pixels.
+        /// </summary>
+        OnDisk,
     }
 
     public sealed class Job
@@ -55,7 +61,7 @@ internal sealed class PictureLoader : IDisposable
         public string? Error { get; internal set; }
     }
 
-    private readonly ConcurrentQueue<Job>[] _queues = [new(), new(), new()];
+    private readonly ConcurrentQueue<Job>[] _queues = [new(), new(), new(), new()];
     private readonly ConcurrentQueue<Action> _chores = new();
     private readonly ConcurrentQueue<Job> _done = new();
     private readonly ConcurrentQueue<(bool Warning, string Text)> _logLines = new();
@@ -63,16 +69,29 @@ internal sealed class PictureLoader : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread[] _threads;
     private readonly PixelCache? _cache;
+    private readonly ShippedPixels? _shipped;
     private readonly IReadOnlyList<string>? _helperCommand;
     private int _helperUnavailable;
+
+    /// <summary>
+    /// Bytes of pixels made and not handed back yet by the main thread (<see cref="Delivered"/>). At a
+    /// scene change the workers unpack the new scene's pictures faster than they are uploaded, while
+    /// the old scene's are still on screen: past this, a worker waits before unpacking the next, so
+    /// the change holds two scenes' pictures and little more.
+    /// </summary>
+    public const long MostUndeliveredBytes = 12L * 1024 * 1024;
+
+    private long _undelivered;
 
     /// <param name="helperCommand">
     /// Starts a <see cref="PictureHelper"/> for each worker, so pictures are made outside the game's
     /// process; null makes them here (tests, tools). Where no helper can be started they are made here too.
     /// </param>
-    public PictureLoader(string? cacheFolder, int workers, IReadOnlyList<string>? helperCommand = null)
+    /// <param name="shippedFolder">Pictures made when the game was built (<see cref="ShippedPixels"/>), read before any is made; null for none.</param>
+    public PictureLoader(string? cacheFolder, int workers, IReadOnlyList<string>? helperCommand = null, string? shippedFolder = null)
     {
         _cache = cacheFolder is null ? null : new PixelCache(cacheFolder, _logLines.Enqueue);
+        _shipped = shippedFolder is null ? null : new ShippedPixels(shippedFolder, _logLines.Enqueue);
         _helperCommand = helperCommand;
         _threads = new Thread[Math.Max(workers, 1)];
         for (var i = 0; i < _threads.Length; i++)
@@ -105,6 +124,18 @@ internal sealed class PictureLoader : IDisposable
     }
 
     public bool TryTakeDone(out Job job) => _done.TryDequeue(out job!);
+
+    /// <summary>The main thread has taken the job's pixels (uploaded, kept or dropped them): room for more.</summary>
+    public void Delivered(Job job)
+    {
+        if (job.Pixels is { } pixels)
+        {
+            Interlocked.Add(ref _undelivered, -pixels.Length);
+        }
+    }
+
+    /// <summary>Bytes of pixels made and not handed back yet.</summary>
+    public long Undelivered => Interlocked.Read(ref _undelivered);
 
     public bool TryTakeLogLine(out (bool Warning, string Text) line) => _logLines.TryDequeue(out line);
 
@@ -165,6 +196,11 @@ internal sealed class PictureLoader : IDisposable
         job.Started = true;
         try
         {
+            while (Interlocked.Read(ref _undelivered) > MostUndeliveredBytes && !_stop.IsCancellationRequested)
+            {
+                Thread.Sleep(1);
+            }
+
             var svg = ReadSvg(job.Path, out var problem);
             if (svg is null)
             {
@@ -172,9 +208,17 @@ internal sealed class PictureLoader : IDisposable
                 return;
             }
 
+            // The exact size first, from this machine's cache or from the game's own folder, then a near one.
             var key = PixelCache.KeyOf(svg);
+            if (job.Urgency == Urgency.OnDisk && ReadFile(key, job) is not null)
+            {
+                return;
+            }
+
             var pixels = _cache?.TryRead(key, job.Width, job.Height, job.Mipmaps)
-                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove);
+                ?? _shipped?.TryRead(key, job.Width, job.Height, job.Mipmaps)
+                ?? _cache?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove)
+                ?? _shipped?.TryReadNear(key, job.Width, job.Height, job.Mipmaps, PictureStore.GrowAbove);
             if (pixels is null)
             {
                 pixels = NativePixels.Allocate(job.Width, job.Height, job.Mipmaps);
@@ -188,12 +232,19 @@ internal sealed class PictureLoader : IDisposable
                 _cache?.Write(key, pixels);
             }
 
+            if (job.Urgency == Urgency.OnDisk)
+            {
+                pixels.Dispose();
+                return;
+            }
+
             if (job.Mipmaps)
             {
                 pixels.MakeMipmaps();
             }
 
             job.Pixels = pixels;
+            Interlocked.Add(ref _undelivered, pixels.Length);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -228,6 +279,35 @@ internal sealed class PictureLoader : IDisposable
         }
 
         return SvgRasterizer.RasterizeInto(svg, width, height, into, stretch: true, out problem);
+    }
+
+    /// <summary>
+    /// Reads the file that holds the job's pixels, exact or near in size, from the cache or the game's
+    /// own folder, without unpacking it: the system keeps it at hand for when the picture is drawn.
+    /// The file's path, or null when neither has one.
+    /// </summary>
+    private string? ReadFile(string key, Job job)
+    {
+        var path = _cache?.FileFor(key, job.Width, job.Height, PictureStore.GrowAbove) ?? _shipped?.FileFor(key, job.Width, job.Height, PictureStore.GrowAbove);
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            var buffer = new byte[64 * 1024];
+            while (file.Read(buffer) > 0)
+            {
+            }
+
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static byte[]? ReadSvg(string path, out string? problem)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Brambleton.Engine.Diagnostics;
@@ -70,6 +71,9 @@ internal sealed unsafe class PictureStore : IDisposable
         public nint[] Gpu = [];
         public bool HasGpu;
 
+        /// <summary>Bytes of pixels its copies hold on the GPU (or, on a software renderer, in memory).</summary>
+        public long GpuBytes;
+
         /// <summary>Window pixels per pixel of the picture's own size in the copy on the GPU.</summary>
         public float GpuDensity;
         public bool GpuMipmaps;
@@ -109,11 +113,12 @@ internal sealed unsafe class PictureStore : IDisposable
     /// <param name="cacheFolder">Where pixels and what was learned are kept between runs; null keeps nothing.</param>
     /// <param name="expectedScale">The window's scale before the window exists, to size the first pictures.</param>
     /// <param name="pictureHelper">The command that starts a <see cref="PictureHelper"/>; null makes pictures in this process.</param>
-    public PictureStore(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null)
+    /// <param name="shippedPictures">The pictures made when the game was built (<see cref="PictureBake"/>); null for none.</param>
+    public PictureStore(Log log, string? cacheFolder, float expectedScale, IReadOnlyList<string>? pictureHelper = null, string? shippedPictures = null)
     {
         _log = log;
         _scale = expectedScale;
-        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount), pictureHelper);
+        _loader = new PictureLoader(cacheFolder, PictureLoader.WorkersFor(Environment.ProcessorCount), pictureHelper, shippedPictures);
         _historyFile = cacheFolder is null ? null : Path.Combine(cacheFolder, SceneHistory.FileName);
         _history = LoadHistory(_historyFile);
 
@@ -402,8 +407,10 @@ internal sealed unsafe class PictureStore : IDisposable
         if (picture.Pending is { } pending)
         {
             var same = pending.Width == w && pending.Height == h && pending.Mipmaps == facts.Mipmaps;
-            // A job already under way, or as urgent, is waited for rather than asked again.
-            if (same && (pending.Started || pending.Urgency <= urgency))
+            // A job already under way, or as urgent, is waited for rather than asked again; one that only
+            // puts the picture on disk brings no pixels, so a drawing asks again.
+            var bringsPixels = pending.Urgency != PictureLoader.Urgency.OnDisk || urgency == PictureLoader.Urgency.OnDisk;
+            if (same && bringsPixels && (pending.Started || pending.Urgency <= urgency))
             {
                 return;
             }
@@ -463,6 +470,8 @@ internal sealed unsafe class PictureStore : IDisposable
 
     private void Finish(PictureLoader.Job job)
     {
+        // Whatever happens to its pixels below, they leave the workers' hands here.
+        _loader.Delivered(job);
         if (ReferenceEquals(job, _iconJob))
         {
             _iconJob = null;
@@ -478,6 +487,13 @@ internal sealed unsafe class PictureStore : IDisposable
         }
 
         picture.Pending = null;
+        if (job.Urgency == PictureLoader.Urgency.OnDisk && job.Error is null)
+        {
+            // On disk for the scene likely to come; read when it is drawn.
+            job.Pixels?.Dispose();
+            return;
+        }
+
         if (job.Pixels is not { } pixels)
         {
             picture.Failure = job.Error ?? "not made";
@@ -485,7 +501,7 @@ internal sealed unsafe class PictureStore : IDisposable
             return;
         }
 
-        var madeWidth = pixels.Width;
+        var (madeWidth, madeHeight) = (pixels.Width, pixels.Height);
         var gpu = UploadChain(pixels.Data, pixels.Width, pixels.Height, pixels.Levels);
         pixels.Dispose();
         if (gpu.Length == 0)
@@ -502,6 +518,7 @@ internal sealed unsafe class PictureStore : IDisposable
 
         picture.Gpu = gpu;
         picture.HasGpu = true;
+        picture.GpuBytes = gpu.Length > 1 ? NativePixels.Chain(madeWidth, madeHeight).Bytes : (long)madeWidth * madeHeight * 4;
         // The cache may have given a copy of a nearby size.
         picture.GpuDensity = madeWidth / (float)picture.Facts.Width;
         picture.GpuMipmaps = gpu.Length > 1;
@@ -542,9 +559,12 @@ internal sealed unsafe class PictureStore : IDisposable
         _settledVisit = _visit;
         _settledScene = scene;
         Keep(_history.PicturesOf(scene), PictureLoader.Urgency.Ahead);
+        // The scenes likely to come next get their pictures made and put on disk, not into memory: a
+        // picture read from disk is ready a frame or two after its scene comes, and two scenes' pictures
+        // held at once would cost about one scene's worth of memory (14 MB for the map) for that.
         foreach (var next in _history.Likely(scene))
         {
-            Keep(_history.PicturesOf(next), PictureLoader.Urgency.Ahead);
+            Keep(_history.PicturesOf(next), PictureLoader.Urgency.OnDisk);
         }
 
         foreach (var picture in _byPath.Values)
@@ -557,6 +577,25 @@ internal sealed unsafe class PictureStore : IDisposable
 
         SaveHistoryLater();
         _loader.Chore(NativeHeap.Trim);
+        LogMemory(scene);
+    }
+
+    /// <summary>What the scene holds once settled: its pictures' pixels and the managed heap, for reading memory figures against.</summary>
+    private void LogMemory(string scene)
+    {
+        var (copies, bytes) = (0, 0L);
+        foreach (var picture in _byPath.Values)
+        {
+            if (picture.HasGpu)
+            {
+                copies++;
+                bytes += picture.GpuBytes;
+            }
+        }
+
+        var heap = GC.GetGCMemoryInfo();
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Scene {scene} shown whole: {copies} pictures ready, {bytes / 1048576.0:0.0} MB of pixels; managed heap {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed"));
     }
 
     private void Keep(IReadOnlyList<string> paths, PictureLoader.Urgency urgency)
@@ -589,6 +628,7 @@ internal sealed unsafe class PictureStore : IDisposable
             Destroy(picture.Gpu);
             picture.HasGpu = false;
             picture.Gpu = [];
+            picture.GpuBytes = 0;
         }
     }
 

@@ -19,17 +19,21 @@ internal sealed class PixelCache
     /// <summary>The cache is trimmed back to three quarters of this, oldest files first.</summary>
     public const long MaxBytes = 256L * 1024 * 1024;
 
-    private const string Extension = ".px";
+    internal const string Extension = ".px";
     private static readonly byte[] s_magic = "BRPX"u8.ToArray();
     private const int HeaderLength = 4 + 4 + 4 + 4 + 16;
 
     private readonly Action<(bool Warning, string Text)> _log;
 
+    private readonly CompressionLevel _compression;
+
     /// <param name="log">Takes the cache's log lines from any thread (warning or not, and the text).</param>
-    public PixelCache(string folder, Action<(bool Warning, string Text)> log)
+    /// <param name="compression">How hard files are packed: the game writes fast; pixels made to ship are packed small.</param>
+    public PixelCache(string folder, Action<(bool Warning, string Text)> log, CompressionLevel compression = CompressionLevel.Fastest)
     {
         Folder = folder;
         _log = log;
+        _compression = compression;
     }
 
     public string Folder { get; }
@@ -104,17 +108,60 @@ internal sealed class PixelCache
             return null;
         }
 
-        (int W, int H)? best = null;
+        var found = new List<(int W, int H)>(sizes.Length);
         foreach (var file in sizes)
         {
-            var name = Path.GetFileNameWithoutExtension(file).AsSpan(key.Length + 1);
-            var x = name.IndexOf('x');
-            if (x <= 0 || !int.TryParse(name[..x], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                !int.TryParse(name[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            if (NameOf(Path.GetFileName(file)) is { } name && name.Key == key)
             {
-                continue;
+                found.Add((name.Width, name.Height));
+            }
+        }
+
+        return Nearest(found, width, height, tolerance) is { } size ? TryRead(key, size.W, size.H, withMipmaps) : null;
+    }
+
+    /// <summary>The file that holds that content at that size or a near one (see <see cref="TryReadNear"/>), unread; null when there is none.</summary>
+    public string? FileFor(string key, int width, int height, float tolerance)
+    {
+        var exact = PathOf(key, width, height);
+        if (File.Exists(exact))
+        {
+            return exact;
+        }
+
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return null;
             }
 
+            var found = new List<(int W, int H)>();
+            foreach (var file in Directory.GetFiles(Folder, $"{key}-*{Extension}"))
+            {
+                if (NameOf(Path.GetFileName(file)) is { } name && name.Key == key)
+                {
+                    found.Add((name.Width, name.Height));
+                }
+            }
+
+            return Nearest(found, width, height, tolerance) is { } size ? PathOf(key, size.W, size.H) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Among <paramref name="sizes"/>, the one nearest <paramref name="width"/> of the same shape and
+    /// within <paramref name="tolerance"/> of it either way; null when none is.
+    /// </summary>
+    internal static (int W, int H)? Nearest(IEnumerable<(int W, int H)> sizes, int width, int height, float tolerance)
+    {
+        (int W, int H)? best = null;
+        foreach (var (w, h) in sizes)
+        {
             var sameShape = Math.Abs((long)w * height - (long)h * width) <= Math.Max(w, width);
             var near = w * tolerance >= width && w <= width * tolerance;
             if (sameShape && near && (best is not { } b || Math.Abs(w - width) < Math.Abs(b.W - width)))
@@ -123,7 +170,28 @@ internal sealed class PixelCache
             }
         }
 
-        return best is { } size ? TryRead(key, size.W, size.H, withMipmaps) : null;
+        return best;
+    }
+
+    /// <summary>The picture's key and size a file of the cache is named by ("KEY-WxH.px"); null for any other name.</summary>
+    internal static (string Key, int Width, int Height)? NameOf(string fileName)
+    {
+        if (!fileName.EndsWith(Extension, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var name = fileName.AsSpan(0, fileName.Length - Extension.Length);
+        var dash = name.LastIndexOf('-');
+        var size = dash < 0 ? default : name[(dash + 1)..];
+        var x = size.IndexOf('x');
+        if (dash <= 0 || x <= 0 || !int.TryParse(size[..x], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(size[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
+        {
+            return null;
+        }
+
+        return (name[..dash].ToString(), w, h);
     }
 
     /// <summary>Stores pixels (the picture itself, not its mipmaps). A failure only costs the next start a rasterisation.</summary>
@@ -137,7 +205,7 @@ internal sealed class PixelCache
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var payload = new MemoryStream();
-                using (var zlib = new ZLibStream(payload, CompressionLevel.Fastest, leaveOpen: true))
+                using (var zlib = new ZLibStream(payload, _compression, leaveOpen: true))
                 {
                     zlib.Write(pixels.Picture);
                 }
@@ -213,7 +281,7 @@ internal sealed class PixelCache
 
     internal string PathOf(string key, int width, int height) => Path.Combine(Folder, $"{key}-{width}x{height}{Extension}");
 
-    private static unsafe NativePixels? Decode(byte[] file, int width, int height, bool withMipmaps, out string? problem)
+    internal static unsafe NativePixels? Decode(byte[] file, int width, int height, bool withMipmaps, out string? problem)
     {
         problem = null;
         var data = file.AsSpan();

@@ -21,7 +21,7 @@ namespace Brambleton.Engine.Sdl;
 /// </summary>
 public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
 {
-    private const int IconSize = 128;
+    internal const int IconSize = 128;
 
     private readonly Log _log;
     private readonly SdlBackendOptions _options;
@@ -76,7 +76,7 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
         var height = Math.Max(options.WindowHeight, 1);
         _text = new TextPainter(log, options.FontFiles);
         var scale = Letterbox.For(width, height).Scale;
-        _picturesMade = Task.Run(() => new PictureStore(log, options.PictureCache, scale, options.PictureHelper));
+        _picturesMade = Task.Run(() => new PictureStore(log, options.PictureCache, scale, options.PictureHelper, options.ShippedPictures));
         // The sound device needs no window: it opens on whichever thread first asks for it.
         _audio = new Lazy<IAudioDevice>(() => options.Audio ? new SdlAudioDevice(log) : new SilentAudioDevice(), LazyThreadSafetyMode.ExecutionAndPublication);
         if (options.Audio)

@@ -47,6 +47,12 @@ public sealed record SdlBackendOptions
     public string? PictureCache { get; init; }
 
     /// <summary>
+    /// The pictures made when the game was built (<see cref="PictureBake.FolderName"/> in its content
+    /// folder), read before any picture is made; null, or a folder that is not there, ships none.
+    /// </summary>
+    public string? ShippedPictures { get; init; }
+
+    /// <summary>
     /// The command that starts a picture helper (the game itself with <see cref="PictureHelper.Argument"/>,
     /// see <see cref="HelperCommand"/>): pictures not in the cache are then made outside the game's
     /// process. Null makes them in the game's own process.

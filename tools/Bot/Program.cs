@@ -5,11 +5,12 @@ using Brambleton.Engine.Sdl;
 using Brambleton.Testing.Bot;
 
 // Plays the whole game headless from a fresh start, every map level in map order, as a child would.
-//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH] [--input pointer|keys|switch] [--as-new-child]
+//   dotnet run --project tools/Bot -- [--data-dir DIR] [--seed N] [--window WxH] [--pictures FOLDER] [--input pointer|keys|switch] [--as-new-child]
 // --input keys plays through key events alone (Tab, Enter, Escape), --input switch with one switch
 // (the focus scans by itself and Space selects); the pointer is never touched then.
 // --as-new-child first adds a child on the home screen (as a grown-up would, through the gate) and plays as them.
-// With --window every frame is also drawn in a real window of that size (a display is needed).
+// With --window every frame is also drawn in a real window of that size (a display is needed);
+// --pictures FOLDER has it read the pictures a release package ships (its content/pixels).
 // A line a level (scene, seconds of game time, taps); exit code 0 when every level was finished and a
 // restart shows them all finished on the map, 1 with the scene, the step and the screen's picture otherwise.
 string? dataDir = null;
@@ -17,6 +18,7 @@ var seed = 1;
 (int W, int H)? window = null;
 var input = BotInput.Pointer;
 var asNewChild = false;
+string? pictures = null;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -34,6 +36,10 @@ for (var i = 0; i < args.Length; i++)
             window = (width, height);
             i++;
             break;
+        case "--pictures" when value is not null:
+            pictures = value;
+            i++;
+            break;
         case "--input" when value is "pointer" or "keys" or "switch":
             input = value switch { "keys" => BotInput.Keys, "switch" => BotInput.Switch, _ => BotInput.Pointer };
             i++;
@@ -42,7 +48,7 @@ for (var i = 0; i < args.Length; i++)
             asNewChild = true;
             break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N, --window WxH, --input pointer|keys|switch and --as-new-child");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'; use --data-dir DIR, --seed N, --window WxH, --pictures FOLDER, --input pointer|keys|switch and --as-new-child");
             return 64;
     }
 }
@@ -51,7 +57,7 @@ for (var i = 0; i < args.Length; i++)
 var folder = dataDir ?? Directory.CreateTempSubdirectory("brambleton-bot-").FullName;
 try
 {
-    using var display = window is { } size ? OpenWindow(size.W, size.H) : null;
+    using var display = window is { } size ? OpenWindow(size.W, size.H, pictures) : null;
     if (window is not null && display is null)
     {
         return 2;
@@ -89,7 +95,7 @@ finally
     }
 }
 
-static SdlBackend? OpenWindow(int width, int height)
+static SdlBackend? OpenWindow(int width, int height, string? pictures)
 {
     var log = new Log();
     log.LineWritten += line =>
@@ -101,7 +107,7 @@ static SdlBackend? OpenWindow(int width, int height)
     };
     try
     {
-        return new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, Audio = false, TargetFps = 0 }, log);
+        return new SdlBackend(new SdlBackendOptions { WindowWidth = width, WindowHeight = height, Audio = false, TargetFps = 0, ShippedPictures = pictures }, log);
     }
     catch (DisplayUnavailableException e)
     {

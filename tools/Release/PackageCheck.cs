@@ -81,6 +81,13 @@ public static partial class PackageCheck
             }
         }
 
+        // The pictures made at build time: without them a family's first start makes every picture itself.
+        var pixels = game + "content/" + Brambleton.Engine.Sdl.PictureBake.FolderName + "/";
+        if (!items.Keys.Any(path => path.StartsWith(pixels, StringComparison.Ordinal) && path.EndsWith(".px", StringComparison.Ordinal)))
+        {
+            problems.Add($"{pixels} holds no pictures: a first start would make every picture itself");
+        }
+
         var extras = platform.Rid switch
         {
             "linux-x64" => new[] { "Brambleton/brambleton.desktop", "Brambleton/brambleton.png", "Brambleton/icons/hicolor/256x256/apps/brambleton.png" },

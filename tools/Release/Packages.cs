@@ -11,11 +11,13 @@ namespace Brambleton.Release;
 public sealed record DesktopTarget(string Rid, string Archive, string GameFolder, string Executable, string[] Natives, string[] WindowLibraries)
 {
     /// <summary>
-    /// The game's .NET parts are one file, the executable. Not on Windows: Wine (the Windows stand-in the
-    /// checks start it under) cannot start a single-file .NET 10 exe ("Failed to load
-    /// System.Private.CoreLib.dll", 0x80070057), so the Windows package keeps its assemblies loose.
+    /// The game's .NET parts are one file, the executable, on macOS. Not on Windows: Wine (the Windows
+    /// stand-in the checks start it under) cannot start a single-file .NET 10 exe ("Failed to load
+    /// System.Private.CoreLib.dll", 0x80070057). Not on Linux: there the runtime reads the bundled
+    /// assemblies into private pages, and the game ran 12 MB lighter with them loose (measured with
+    /// bench/StartBench), for about 13 ms more to its first frame.
     /// </summary>
-    public bool SingleFile => Rid != "win-x64";
+    public bool SingleFile => IsMac;
 
     public static readonly DesktopTarget[] All =
     [

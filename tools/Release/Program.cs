@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text.Json;
+using Brambleton.Engine.Sdl;
 using Brambleton.Release;
 
 // Builds the game's packages for the desktops a family has, from this machine:
@@ -149,7 +150,7 @@ return failed ? 1 : 0;
         "-p:ContinuousIntegrationBuild=true",
         // A fresh build in one fixed place: nothing left from an earlier build with other settings, and
         // the source generators' file-local names (a hash of where they write) the same every time.
-        "--artifacts-path", Fresh(Path.Combine(Path.GetTempPath(), "brambleton-release-build")),
+        "--artifacts-path", Path.Combine(Path.GetTempPath(), "brambleton-release-build"),
     };
     if (!platform.SingleFile)
     {
@@ -170,9 +171,21 @@ return failed ? 1 : 0;
         publish.Add($"-p:ApplicationIcon={ico}");
     }
 
-    if (Tools.Run("dotnet", publish) != 0)
+    // That one place is the machine's: a second release tool (another checkout) waits for it.
+    using (TakeBuildPlace())
     {
-        Console.Error.WriteLine($"{platform.Rid}: publish failed");
+        Fresh(Path.Combine(Path.GetTempPath(), "brambleton-release-build"));
+        if (Tools.Run("dotnet", publish) != 0)
+        {
+            Console.Error.WriteLine($"{platform.Rid}: publish failed");
+            return null;
+        }
+    }
+
+    // The pictures as the usual windows first draw them, made once a run (they are the same for every
+    // platform) and shipped in each package, so a family's first start makes none.
+    if (!BakePictures(Path.Combine(published, "content", "art"), Path.Combine(stageFolder, "pixels"), Path.Combine(published, "content", PictureBake.FolderName)))
+    {
         return null;
     }
 
@@ -187,6 +200,62 @@ return failed ? 1 : 0;
     var package = Packages.Write(platform, entries, version, outputFolder);
     var setup = platform.Rid == "win-x64" ? Installer.Build(entries, version, Path.Combine(stageFolder, "installer"), outputFolder) : null;
     return (entries, package, setup);
+}
+
+// Rasterises the art into stageFolder the first time a run asks, then copies what was made into target.
+static bool BakePictures(string art, string baked, string target)
+{
+    if (!Directory.Exists(baked))
+    {
+        var clock = Stopwatch.StartNew();
+        var result = PictureBake.Bake(art, baked, Path.Combine(art, "icon", "brambleton.svg"));
+        if (result.Problems.Count > 0)
+        {
+            Console.WriteLine($"FAIL pictures: {result.Problems.Count} could not be made");
+            foreach (var problem in result.Problems.Take(10))
+            {
+                Console.WriteLine("     " + problem);
+            }
+
+            Directory.Delete(baked, recursive: true);
+            return false;
+        }
+
+        Console.WriteLine($"ok   pictures made for {string.Join(" and ", PictureBake.WindowSizes.Select(s => $"{s.Width}x{s.Height}"))} windows: " +
+            $"{result.Files} files, {result.Bytes / 1048576.0:0.0} MB, in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    Directory.CreateDirectory(target);
+    foreach (var file in Directory.EnumerateFiles(baked))
+    {
+        File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+    }
+
+    return true;
+}
+
+// The fixed build folder, held with a file lock until disposed; waits while another run holds it.
+static FileStream TakeBuildPlace()
+{
+    var path = Path.Combine(Path.GetTempPath(), "brambleton-release-build.lock");
+    var said = false;
+    while (true)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            if (!said)
+            {
+                Console.WriteLine("     waiting for another release build on this machine to finish");
+                said = true;
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+        }
+    }
 }
 
 static string Fresh(string folder)

@@ -128,8 +128,6 @@ public sealed partial class SceneObject
     /// <summary>Moves this object to the end of its siblings, so it is drawn over them.</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
-    public void SetAsFirstSibling() => SiblingIndex = 0;
-
     /// <summary>
     /// Moves the object under <paramref name="parent"/> (or to the root when null). With
     /// <paramref name="keepWorldPosition"/> the object stays where it is on screen.

@@ -90,21 +90,23 @@ public static class PngEncoder
             int a = i >= bpp ? row[i - bpp] : 0;
             int b = above[i];
             int c = i >= bpp ? above[i - bpp] : 0;
-            var predictor = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) >> 1,
-                _ => Paeth(a, b, c),
-            };
-            var value = (byte)(row[i] - predictor);
+            var value = (byte)(row[i] - Predict(filter, a, b, c));
             into[i] = value;
             score += value < 128 ? value : 256 - value;
         }
 
         return score;
     }
+
+    /// <summary>What a row filter (0 to 4) predicts a byte to be from the bytes left of it, above it and above-left.</summary>
+    internal static int Predict(int filter, int a, int b, int c) => filter switch
+    {
+        0 => 0,
+        1 => a,
+        2 => b,
+        3 => (a + b) >> 1,
+        _ => Paeth(a, b, c),
+    };
 
     private static int Paeth(int a, int b, int c)
     {

@@ -3,11 +3,9 @@ namespace Brambleton.Engine.Timing;
 /// <summary>The one seedable random generator of an engine.</summary>
 public sealed class RandomSource
 {
-    private Random _random;
+    private readonly Random _random;
 
     public RandomSource(int seed) => _random = new Random(seed);
-
-    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A whole number in [min, max): the upper end is never returned. An empty range gives min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -13,14 +13,54 @@ namespace Brambleton.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    /// <summary>Every named source, in the order the manager's children are built.</summary>
-    public static readonly string[] SourceNames =
+    /// <summary>
+    /// The sources every scene may play (buttons, pop-ups, music, the celebrations); each activity's
+    /// registration declares its own beside them.
+    /// </summary>
+    public static readonly NamedSound[] SharedSounds =
+    [
+        "buttonClick",
+        new("gameplayMusic", Volume: 0.55f, Loop: true, IsMusic: true),
+        "particle", "popUp", "fanfare", "rattle",
+        new("rewardVideoMusic", IsMusic: true),
+    ];
+
+    /// <summary>The named fields, written out: a source attached by name lands in its field.</summary>
+    private static readonly Dictionary<string, (Func<SoundManager, SoundSource?> Get, Action<SoundManager, SoundSource> Set)> s_fields = new()
     {
-        "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
-        "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
-        "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss", "cameraShutter",
-        "pickRefused", "rewardVideoMusic", "fanfare", "whoosh", "rattle",
+        ["buttonClick"] = (m => m.buttonClick, (m, s) => m.buttonClick = s),
+        ["gameplayMusic"] = (m => m.gameplayMusic, (m, s) => m.gameplayMusic = s),
+        ["trashDropSound"] = (m => m.trashDropSound, (m, s) => m.trashDropSound = s),
+        ["raking"] = (m => m.raking, (m, s) => m.raking = s),
+        ["brooming"] = (m => m.brooming, (m, s) => m.brooming = s),
+        ["clipping"] = (m => m.clipping, (m, s) => m.clipping = s),
+        ["spraying"] = (m => m.spraying, (m, s) => m.spraying = s),
+        ["wiping"] = (m => m.wiping, (m, s) => m.wiping = s),
+        ["particle"] = (m => m.particle, (m, s) => m.particle = s),
+        ["shoveling"] = (m => m.shoveling, (m, s) => m.shoveling = s),
+        ["watering"] = (m => m.watering, (m, s) => m.watering = s),
+        ["fertilizing"] = (m => m.fertilizing, (m, s) => m.fertilizing = s),
+        ["reaping"] = (m => m.reaping, (m, s) => m.reaping = s),
+        ["buttonClick2"] = (m => m.buttonClick2, (m, s) => m.buttonClick2 = s),
+        ["popUp"] = (m => m.popUp, (m, s) => m.popUp = s),
+        ["alert"] = (m => m.alert, (m, s) => m.alert = s),
+        ["flowers"] = (m => m.flowers, (m, s) => m.flowers = s),
+        ["bomb"] = (m => m.bomb, (m, s) => m.bomb = s),
+        ["sliceFruit"] = (m => m.sliceFruit, (m, s) => m.sliceFruit = s),
+        ["splashFruit"] = (m => m.splashFruit, (m, s) => m.splashFruit = s),
+        ["cameraShutter"] = (m => m.cameraShutter, (m, s) => m.cameraShutter = s),
+        ["cardFlip"] = (m => m.cardFlip, (m, s) => m.cardFlip = s),
+        ["cardPair"] = (m => m.cardPair, (m, s) => m.cardPair = s),
+        ["cardMiss"] = (m => m.cardMiss, (m, s) => m.cardMiss = s),
+        ["pickRefused"] = (m => m.pickRefused, (m, s) => m.pickRefused = s),
+        ["rewardVideoMusic"] = (m => m.rewardVideoMusic, (m, s) => m.rewardVideoMusic = s),
+        ["fanfare"] = (m => m.fanfare, (m, s) => m.fanfare = s),
+        ["whoosh"] = (m => m.whoosh, (m, s) => m.whoosh = s),
+        ["rattle"] = (m => m.rattle, (m, s) => m.rattle = s),
     };
+
+    /// <summary>Sources of names the game has no field for (an activity's own sounds).</summary>
+    private readonly Dictionary<string, SoundSource> _unnamed = new();
 
     public static int soundOn = 1;
     public static int musicOn = 1;
@@ -97,8 +137,41 @@ public sealed class SoundManager : Behaviour
         s_instance = null;
     }
 
-    /// <summary>The source of that name, for code that plays sounds by name.</summary>
-    public SoundSource? Source(string name) => typeof(SoundManager).GetField(name)?.GetValue(this) as SoundSource;
+    /// <summary>The source of that name, for code that plays sounds by name; null for a name never attached.</summary>
+    public SoundSource? Source(string name) =>
+        s_fields.TryGetValue(name, out var field) ? field.Get(this) : _unnamed.GetValueOrDefault(name);
+
+    /// <summary>Puts a source under its name: in its named field, or kept by name where there is none.</summary>
+    public void Attach(string name, SoundSource source)
+    {
+        if (s_fields.TryGetValue(name, out var field))
+        {
+            field.Set(this, source);
+        }
+        else
+        {
+            _unnamed[name] = source;
+        }
+    }
+
+    /// <summary>
+    /// Every source the manager carries: the shared ones, then each one declared, once per name (the
+    /// first declaration of a name wins).
+    /// </summary>
+    public static IReadOnlyList<NamedSound> AllSounds(IEnumerable<NamedSound> declared)
+    {
+        var all = new List<NamedSound>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sound in SharedSounds.Concat(declared))
+        {
+            if (names.Add(sound.Name))
+            {
+                all.Add(sound);
+            }
+        }
+
+        return all;
+    }
 
     protected override void OnFirstFrame()
     {

@@ -1,5 +1,6 @@
 using Brambleton.Engine.Diagnostics;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Audio;
 
 namespace Brambleton.Game.Core;
 
@@ -73,10 +74,17 @@ public sealed partial class Activity
     /// </summary>
     public Action<int>? PrepareUnlock { get; init; }
 
+    /// <summary>
+    /// The sound manager's sources its scenes play beyond the shared ones (<see cref="SoundManager.SharedSounds"/>);
+    /// the sound manager is built with every registration's.
+    /// </summary>
+    public IReadOnlyList<NamedSound> Sounds { get; init; } = [];
+
+    /// <summary>The keys of the preference store it writes beyond the progress lists, and what each may hold.</summary>
+    public IReadOnlyList<StoredKey> StoredKeys { get; init; } = [];
+
     /// <summary>Reads its part of the level catalogue from the data folder.</summary>
     public Func<CatalogueReader, ICatalogueSection?>? ReadCatalogue { get; init; }
-
-    public bool IsBuilt => RegisterScenes is not null;
 }
 
 /// <summary>An activity's part of the level catalogue; it puts its levels on the level controller.</summary>

@@ -104,11 +104,5 @@ public sealed partial class GameManager
         }
     }
 
-    public static string ClockText(int seconds)
-    {
-        var minutes = seconds / 60;
-        var rest = seconds % 60;
-        var secondsText = rest <= 9 ? "0" + rest : rest.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return $"{minutes} : {secondsText}";
-    }
+    public static string ClockText(int seconds) => ClockFace.Write(seconds / 60, seconds % 60, ClockFace.CountdownColon);
 }

@@ -28,17 +28,16 @@ public static class Persistent
 
         var sound = runtime.Create("SoundManager");
         var soundManager = sound.AddComponent(new SoundManager());
-        foreach (var name in SoundManager.SourceNames)
+        foreach (var named in SoundManager.AllSounds(Activities.All.SelectMany(a => a.Sounds)))
         {
-            var child = new SceneObject(name, sound);
-            var source = child.AddComponent(new SoundSource
+            var child = new SceneObject(named.Name, sound);
+            soundManager.Attach(named.Name, child.AddComponent(new SoundSource
             {
-                Clip = GameContent.Sound(name),
-                Loop = name == "gameplayMusic",
-                Volume = name == "gameplayMusic" ? 0.55f : 0.9f,
-                IsMusic = name is "gameplayMusic" or "rewardVideoMusic",
-            });
-            typeof(SoundManager).GetField(name)!.SetValue(soundManager, source);
+                Clip = GameContent.Sound(named.Name),
+                Loop = named.Loop,
+                Volume = named.Volume,
+                IsMusic = named.IsMusic,
+            }));
         }
 
         Hooks.CreateMoreLongLived(runtime);

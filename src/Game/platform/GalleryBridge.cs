@@ -76,6 +76,16 @@ public static class UserPictures
 /// <summary>How the game's code reaches the gallery bridge hung on the running engine.</summary>
 public static class Gallery
 {
+    /// <summary>The album's name, in the game's folder and in the Pictures folder.</summary>
+    public const string AlbumName = "Brambleton";
+
+    /// <summary>Where the saved pictures are, in the Pictures folder; empty when the device has no gallery.</summary>
+    public static string AlbumFolder(IGalleryBridge bridge)
+    {
+        var gallery = bridge.ReturnGalleryFolder();
+        return gallery.Length == 0 ? "" : gallery + AlbumName;
+    }
+
     /// <summary>
     /// Puts the desktop's bridge on the engine unless one is there: the game's data folder beside its
     /// store, and the user's Pictures folder. An engine without a window can take no pictures, so it

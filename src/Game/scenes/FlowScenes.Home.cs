@@ -9,6 +9,7 @@ using Brambleton.Game.Family;
 using Brambleton.Game.Kit;
 using Brambleton.Game.Map;
 using Brambleton.Game.Rating;
+using Brambleton.Game.Scrapbook;
 using Brambleton.Game.Translation;
 
 namespace Brambleton.Game.Scenes;
@@ -17,13 +18,14 @@ public static partial class FlowScenes
 {
     /// <summary>
     /// The home screen: the garden with its drifting clouds, sun and butterflies, the title sign, the
-    /// big play button, the settings panel, and the rating and message pop-ups.
+    /// big play button, the scrapbook's book, the settings panel, and the rating and message pop-ups.
     /// </summary>
     private static void BuildHome(Runtime r)
     {
         Persistent.Ensure(r);
         var canvas = Ui.Canvas(r);
         var menu = canvas.GetComponent<MenuManager>()!;
+        ScrapbookBook? scrapbook = null;
 
         var home = Ui.Fill("Home", canvas);
         var holder = Ui.Fill("AnimationHolder", home);
@@ -55,8 +57,10 @@ public static partial class FlowScenes
             play.AddComponent(new FocusFirst());
             Ambient.Play(play, Motions.Pulse(amount: 0.07f, period: 1.4f));
 
-            // Who is playing; the room on the play button's other side is kept for one more round button.
+            // Who is playing on the play button's one side, the child's own pictures on its other.
             FamilyPanels.ChildButton(body, canvas, menu, Profiles.Current!);
+            Ui.IconButton("ScrapbookButton", body, "scrapbook/icon_book", Ui.Center, ScrapbookButtonPosition, ScrapbookButtonSize, onTap: () => scrapbook?.Open())
+                .AddComponent(new PlayButtonSound());
 
             var settingsButton = Ui.IconButton("SettingsButton", body, "ui/icon_settings", Ui.TopRight, new Vector2(-130, -130), 150, face: "ui/button_round_orange");
             var settings = Ui.OnClick(settingsButton, new SettingsButtonOnClick());
@@ -73,6 +77,7 @@ public static partial class FlowScenes
         ResetConfirmPopUp(popUps, menu);
         AccessPopUp(popUps, menu);
         FamilyPanels.PopUpsOf(popUps, canvas, menu, Profiles.Current!);
+        scrapbook = ScrapbookPopUp.Create(popUps, menu);
         // Last, so it opens over the rating pop-up and the question it guards.
         GrownUpsGatePopUp.Create(popUps, menu);
 
@@ -82,6 +87,9 @@ public static partial class FlowScenes
         message.SetActive(true);
         menu.disabledObjects = new[] { ratePopUp, message };
     }
+
+    public static readonly Vector2 ScrapbookButtonPosition = new(420, -160);
+    public const float ScrapbookButtonSize = 210;
 
     /// <summary>
     /// "SettingsPanel": drops in from above on "Open" and leaves on "Close". The board covers the title

@@ -1,5 +1,12 @@
 using System.Globalization;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Core;
+using Brambleton.Game.Levels.Cleaning;
+using Brambleton.Game.Levels.Decoration;
+using Brambleton.Game.Levels.FlowerShop;
+using Brambleton.Game.Levels.Gardening;
+using Brambleton.Game.Minigames.FruitSlice;
+using Brambleton.Game.Minigames.Memory;
 
 namespace Brambleton.Testing.Bot;
 
@@ -86,6 +93,7 @@ public sealed class GameBot : IDisposable
     private readonly List<LevelPlayed> _levels = new();
     private readonly List<UnlockWon> _unlocks = new();
     private readonly MapPlayer _map;
+    private readonly Random _random;
 
     private GameBot(BotOptions options)
     {
@@ -102,7 +110,8 @@ public sealed class GameBot : IDisposable
             _host.Prefs.SetInt(Brambleton.Game.Core.GameManager.RelaxedKey, 1);
         }
 
-        _map = new MapPlayer(_hands, new Random(options.Seed));
+        _random = new Random(options.Seed);
+        _map = new MapPlayer(_hands, _random);
         options.Prepare?.Invoke(_host);
     }
 
@@ -157,7 +166,7 @@ public sealed class GameBot : IDisposable
         }
 
         var scene = _hands.Scene;
-        ActivityPlayers.For(scene, _hands).Play();
+        ActivityPlayers.For(scene, _hands, _random).Play();
         _map.BackOnTheMap(n);
         var played = new LevelPlayed(n, scene, _hands.Seconds - seconds, _hands.Presses - taps);
         _levels.Add(played);
@@ -188,16 +197,27 @@ internal interface IActivityPlayer
     void Play();
 }
 
+/// <summary>
+/// The bot's player of each activity, keyed by the activity's registration: a scene is played by the
+/// player of the activity that plays in it. A new activity needs its player here too, or the bot
+/// stops at its first scene and says so.
+/// </summary>
 internal static class ActivityPlayers
 {
-    public static IActivityPlayer For(string scene, Hands hands) => scene switch
+    private static readonly Dictionary<Activity, Func<Hands, Random, IActivityPlayer>> s_players = new()
     {
-        _ when scene.StartsWith("CleaningGarden", StringComparison.Ordinal) => new CleaningPlayer(hands),
-        _ when scene.StartsWith("GardenDecoration", StringComparison.Ordinal) => new DecorationPlayer(hands),
-        "GardeningFlowers" => new GardeningPlayer(hands),
-        "FlowerShop" => new FlowerShopPlayer(hands),
-        _ => throw new BotStuckException($"{hands.Step}: the bot does not know how to play the scene '{scene}'"),
+        [CleaningActivity.Registration] = static (hands, _) => new CleaningPlayer(hands),
+        [GardeningActivity.Registration] = static (hands, _) => new GardeningPlayer(hands),
+        [FlowerShopActivity.Registration] = static (hands, _) => new FlowerShopPlayer(hands),
+        [DecorationActivity.Registration] = static (hands, _) => new DecorationPlayer(hands),
+        [MemoryActivity.Registration] = static (hands, _) => new MemoryPlayer(hands),
+        [FruitSliceActivity.Registration] = static (hands, random) => new FruitSlicePlayer(hands, random),
     };
+
+    public static IActivityPlayer For(string scene, Hands hands, Random random) =>
+        Activities.OwningScene(scene) is { } activity && s_players.TryGetValue(activity, out var player)
+            ? player(hands, random)
+            : throw new BotStuckException($"{hands.Step}: the bot does not know how to play the scene '{scene}'");
 
     public const string LevelComplete = "PopUpLevelCompleteGardenDecoration";
 

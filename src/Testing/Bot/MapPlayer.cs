@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Core;
 using Brambleton.Game.Platform;
 
 namespace Brambleton.Testing.Bot;
@@ -107,10 +108,9 @@ internal sealed class MapPlayer(Hands hands, Random random)
         var game = offer.Find("Holder/MiniGameButton") is { ActiveInHierarchy: true } button ? button : throw new BotStuckException($"{hands.Step}: the offer has no game button");
         hands.WaitFor("the offer to settle", () => PopUpsOnScreen.Settled(game), 2f);
         hands.Tap(game);
-        hands.WaitFor("the unlock game", () => hands.Scene is "MemoryGame" or "MiniGameFruitSlice", 3f);
+        hands.WaitFor("the unlock game", () => Activities.OwningScene(hands.Scene) is { UnlockGame: not null }, 3f);
         var scene = hands.Scene;
-        IActivityPlayer player = scene == "MemoryGame" ? new MemoryPlayer(hands) : new FruitSlicePlayer(hands, random);
-        player.Play();
+        ActivityPlayers.For(scene, hands, random).Play();
         hands.Step = $"coming back to the map after opening level {n}";
         hands.WaitForScene("Map", 10f);
         hands.Wait(2);

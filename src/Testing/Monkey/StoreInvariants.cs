@@ -1,21 +1,31 @@
 using System.Globalization;
 using Brambleton.Engine.Storage;
+using Brambleton.Game;
+using Brambleton.Game.Core;
 using Brambleton.Game.Family;
+using Brambleton.Game.Platform;
 
 namespace Brambleton.Testing.Monkey;
 
 /// <summary>
 /// What a stored game may hold, whatever the player did: levels only 1 to 20, lists well formed
-/// ("1,2,3," — comma-terminated, no repeats), switches 0 or 1, flags "true", a child's look among the
-/// game's, play time a day at a time; and a family of one to six children, the one playing among them.
+/// ("1,2,3," — comma-terminated, no repeats), switches 0 or 1, the unlock game one of the build's, saved
+/// pictures by bare name, a child's look among the game's, play time a day at a time; and a family of one
+/// to six children, the one playing among them. Each activity's own keys (tutorial flags, a garden's
+/// decorations) are checked as its registration says.
 /// </summary>
 public static class StoreInvariants
 {
     public const int MapLevels = 20;
 
     /// <summary>The first thing wrong with the store, or null when every value is one the game can write.</summary>
-    public static string? Check(PreferenceStore prefs)
+    public static string? Check(PreferenceStore prefs) => Check(prefs, GameSetup.ActivityList);
+
+    /// <summary>The same, for a build of these activities.</summary>
+    public static string? Check(PreferenceStore prefs, IReadOnlyList<Activity> activities)
     {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(activities);
         foreach (var key in prefs.Keys)
         {
             var problem = key switch
@@ -23,14 +33,13 @@ public static class StoreInvariants
                 "Unlocked" or "Finished" => LevelList(prefs.GetString(key)),
                 "Next" => InRange(prefs.GetInt(key, int.MinValue), 1, MapLevels),
                 "LastFinished" => InRange(prefs.GetInt(key, int.MinValue), -1, MapLevels),
-                "MGT" => prefs.GetString(key) is "Memory" or "FruitSlice" ? null : $"\"{prefs.GetString(key)}\" is no unlock game",
-                "CGTut" or "GFTut" or "FSTut" => prefs.GetString(key) == "true" ? null : $"\"{prefs.GetString(key)}\" is not \"true\"",
+                "MGT" => UnlockGame(prefs.GetString(key), activities),
                 "SoundOn" or "MusicOn" => InRange(prefs.GetInt(key, int.MinValue), 0, 1),
                 "ChildAnimal" => InRange(prefs.GetInt(key, int.MinValue), 0, Looks.Animals.Count - 1),
                 "ChildColour" => InRange(prefs.GetInt(key, int.MinValue), 0, Looks.Colours.Count - 1),
                 PlayClock.Key => PlayTime(prefs.GetString(key)),
-                _ when key.StartsWith("GD", StringComparison.Ordinal) => Decoration(key, prefs.GetString(key)),
-                _ => null,
+                SavedPictures.Key => Scrapbook(prefs.GetString(key)),
+                _ => ActivityKey(key, prefs, activities),
             };
             if (problem is not null)
             {
@@ -112,18 +121,36 @@ public static class StoreInvariants
         return null;
     }
 
-    private static string? Decoration(string key, string text)
+    /// <summary>The saved pictures: bare picture names, each followed by "/", none twice.</summary>
+    private static string? Scrapbook(string text)
     {
-        if (!int.TryParse(key.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 5)
+        if (text.Length > 0 && !text.EndsWith(SavedPictures.Terminator))
         {
-            return "no decoration level has this key";
+            return $"\"{text}\" is not \"/\"-terminated";
         }
 
-        foreach (var c in text)
+        var names = text.Split(SavedPictures.Terminator)[..^1];
+        if (names.FirstOrDefault(n => !SavedPictures.IsPictureName(n)) is { } odd)
         {
-            if (c != ',' && !char.IsAsciiDigit(c))
+            return $"\"{odd}\" is no picture's name";
+        }
+
+        return names.Distinct(StringComparer.Ordinal).Count() == names.Length ? null : $"a picture appears twice in \"{text}\"";
+    }
+
+    private static string? UnlockGame(string stored, IReadOnlyList<Activity> activities) =>
+        activities.Any(a => a.UnlockGame?.ToString() == stored) ? null : $"\"{stored}\" is no unlock game";
+
+    private static string? ActivityKey(string key, PreferenceStore prefs, IReadOnlyList<Activity> activities)
+    {
+        foreach (var activity in activities)
+        {
+            foreach (var stored in activity.StoredKeys)
             {
-                return $"\"{text}\" is not a list of picture indexes";
+                if (stored.Owns(key))
+                {
+                    return stored.Check(key, prefs);
+                }
             }
         }
 

@@ -133,4 +133,35 @@ public class SoundManagerTests
         Assert.Equal((soundOn, musicOn), (SoundManager.soundOn, SoundManager.musicOn));
         Assert.Equal(-1, host.Runtime.Input.SleepTimeout);
     }
+
+    /// <summary>Every named source of the game: built from the shared list and the activities' registrations.</summary>
+    [Fact]
+    public void EveryNamedSourceIsBuiltWithItsSound()
+    {
+        string[] named =
+        [
+            "buttonClick", "gameplayMusic", "trashDropSound", "raking", "brooming", "clipping", "spraying",
+            "wiping", "particle", "shoveling", "watering", "fertilizing", "reaping", "buttonClick2", "popUp",
+            "alert", "flowers", "bomb", "sliceFruit", "splashFruit", "cardFlip", "cardPair", "cardMiss",
+            "cameraShutter", "pickRefused", "rewardVideoMusic", "fanfare", "whoosh", "rattle",
+        ];
+        using var host = OnMap();
+
+        var missing = named.Where(n => Flow.Sound.Source(n) is not { HasClip: true }).ToList();
+
+        Assert.Empty(missing);
+        Assert.Same(Flow.Sound.raking, Flow.Sound.Source("raking"));
+        Assert.True(Flow.Sound.gameplayMusic!.Loop);
+    }
+
+    [Fact]
+    public void ASoundAnActivityDeclaresWithoutAFieldIsKeptByItsName()
+    {
+        var chimes = new Core.Activity { Name = "Chimes", Scenes = ["MiniGameChimes"], Sounds = ["chime"] };
+        using var host = GameHost.Boot(new HostOptions { StartScene = "Map", ExtraActivities = [chimes] });
+        host.Frames(1);
+
+        Assert.Equal("chime", Flow.Sound.Source("chime")?.Object.Name);
+        Assert.Null(Flow.Sound.Source("neverDeclared"));
+    }
 }

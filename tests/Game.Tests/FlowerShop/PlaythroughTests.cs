@@ -10,14 +10,16 @@ public class PlaythroughTests
     /// <summary>Each level and the size of its orders: basket, paper and flowers, then a ribbon, a card and a second card.</summary>
     public static TheoryData<int, int> OrderSizes => new() { { 1, 3 }, { 2, 4 }, { 3, 5 }, { 4, 6 }, { 5, 6 } };
 
+    /// <summary>Each level's clock before its first customer.</summary>
+    private static readonly string[] s_clockAtTheStart = ["5 : 00", "4 : 00", "4 : 00", "4 : 30", "4 : 00"];
+
     [Theory]
     [MemberData(nameof(OrderSizes))]
     public void AChildServesThreeCustomersAndTheLevelIsRecorded(int level, int orderSize)
     {
         using var shop = Shop.Enter(level);
         var host = shop.Host;
-        var time = GameSetup.Catalogue.FlowerShop!.Levels[level - 1].time;
-        Assert.Equal(GameManager.ClockText(time), shop.Clock);
+        Assert.Equal(s_clockAtTheStart[level - 1], shop.Clock);
         Assert.Equal("3", shop.BellCount);
         Assert.Null(shop.OrderBubble);
         Assert.Contains("alert", host.PlayedSounds);

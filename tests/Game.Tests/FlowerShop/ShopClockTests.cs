@@ -12,15 +12,13 @@ public class ShopClockTests
     public void TheClockWaitsForTheFirstCustomerAndThenTakesASecondOffAtOnce()
     {
         using var shop = Shop.Enter(2);
-        var time = shop.Manager.flowerShopLevels[1].time;
-
         shop.Host.Advance(5f);
-        Assert.Equal(GameManager.ClockText(time), shop.Clock);
+        Assert.Equal("4 : 00", shop.Clock);
 
         shop.CallCustomer();
-        Assert.Equal(GameManager.ClockText(time - 1), shop.Clock);
+        Assert.Equal("3 : 59", shop.Clock);
         shop.Host.Advance(2.05f);
-        Assert.Equal(GameManager.ClockText(time - 3), shop.Clock);
+        Assert.Equal("3 : 57", shop.Clock);
     }
 
     [Fact]
@@ -66,7 +64,7 @@ public class ShopClockTests
         Assert.Equal(left, shop.Manager.timer);
 
         timer.Continue();
-        Assert.Equal(GameManager.ClockText(left - 1), shop.Clock);
+        Assert.Equal("4 : 58", shop.Clock);
         shop.Host.Advance(1.05f);
         Assert.Equal(left - 2, shop.Manager.timer);
     }
@@ -101,7 +99,7 @@ public class ShopClockTests
         host.Tap(Shop.TimeUp + "/AnimationHolder/Body/ButtonReplay");
         Assert.True(host.RunUntil(() => host.Find(Shop.TimeUp) is null, 3));
 
-        Assert.Equal(GameManager.ClockText(shop.Manager.flowerShopLevels[1].time), shop.Clock);
+        Assert.Equal("4 : 00", shop.Clock);
         Assert.Equal("3", shop.BellCount);
         Assert.Null(shop.OrderBubble);
         Assert.True(shop.Customer.IsInState("Away"));

@@ -37,7 +37,7 @@ public class ClockPauseTests
         host.Tap($"{dialog}/AnimationHolder/Body/{closer}");
         host.Frames(2);
         Assert.True(garden.Manager.TimerRunning);
-        Assert.Equal(GameManager.ClockText(left - 1), garden.Clock);
+        Assert.Equal("2 : 57", garden.Clock);
         host.Advance(2f);
         Assert.Equal(left - 3, garden.Manager.timer);
     }

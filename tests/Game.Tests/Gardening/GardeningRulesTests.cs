@@ -21,9 +21,9 @@ public class GardeningRulesTests
         Assert.False(garden.Panel(TypeOfPlants.Flowers).ActiveSelf);
 
         // The first second comes off at once; a second later the clock shows the same again.
-        Assert.Equal(GameManager.ClockText(LevelTime(3) - 1), garden.Clock);
+        Assert.Equal("3 : 59", garden.Clock);
         garden.Host.Advance(2.05f);
-        Assert.Equal(GameManager.ClockText(LevelTime(3) - 2), garden.Clock);
+        Assert.Equal("3 : 58", garden.Clock);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class GardeningRulesTests
         Assert.Equal(LevelTime(1), garden.Manager.timer);
 
         host.Tap(GardeningLevel.Message + "/AnimationHolder/Body/ButtonOk");
-        Assert.Equal(GameManager.ClockText(LevelTime(1) - 1), garden.Clock);
+        Assert.Equal("2 : 59", garden.Clock);
         host.Advance(3.05f);
         Assert.Equal(LevelTime(1) - 4, garden.Manager.timer);
         Assert.Equal(TypeOfPlants.Vegetables, garden.Manager.typeOfPlants);

@@ -9,12 +9,12 @@ namespace Brambleton.Game.Tests.Gardening;
 public class PlaythroughTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void AChildGrowsEveryFlowerAndVegetableAndTheLevelIsRecorded(int level)
+    [InlineData(1, "2 : 59")]
+    [InlineData(2, "3 : 29")]
+    [InlineData(3, "3 : 59")]
+    [InlineData(4, "4 : 29")]
+    [InlineData(5, "4 : 59")]
+    public void AChildGrowsEveryFlowerAndVegetableAndTheLevelIsRecorded(int level, string clockForTheVegetables)
     {
         using var garden = GardeningLevel.Enter(level);
         var host = garden.Host;
@@ -34,7 +34,7 @@ public class PlaythroughTests
 
         host.Tap(GardeningLevel.Message + "/AnimationHolder/Body/ButtonOk");
         Assert.True(garden.Manager.TimerRunning);
-        Assert.Equal(GameManager.ClockText(GameSetup.Catalogue.Gardening!.Times[level - 1] - 1), garden.Clock);
+        Assert.Equal(clockForTheVegetables, garden.Clock);
         host.Advance(1.3f);
 
         PlayPhase(garden, TypeOfPlants.Vegetables);

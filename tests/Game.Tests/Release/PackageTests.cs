@@ -92,6 +92,7 @@ public class PackageTests
             Assert.Contains("Brambleton/THIRD-PARTY-NOTICES is missing", problems);
             Assert.Contains("Brambleton/LICENSE is missing", problems);
             Assert.Contains(problems, p => p.StartsWith("Brambleton/content/data/map.json is missing", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("Brambleton/content/pixels/ holds no pictures", StringComparison.Ordinal));
             Assert.DoesNotContain(problems, p => p.StartsWith("Brambleton/Brambleton ", StringComparison.Ordinal));
         }
         finally

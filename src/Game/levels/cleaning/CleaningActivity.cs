@@ -18,6 +18,8 @@ public static class CleaningActivity
         Name = "Cleaning",
         Type = LevelType.CleaningGarden,
         Scenes = Enumerable.Range(1, GardenCount).Select(SceneOf).ToArray(),
+        Sounds = ["trashDropSound", "raking", "brooming", "clipping", "spraying", "wiping", "whoosh"],
+        StoredKeys = [StoredKey.Flag("CGTut")],
         SceneOfLevel = SceneOf,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ResetProcessState,

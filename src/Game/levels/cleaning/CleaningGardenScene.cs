@@ -78,6 +78,7 @@ internal static class CleaningGardenScene
         Persistent.Ensure(runtime);
         var canvas = Ui.Canvas(runtime);
         var menus = canvas.GetComponent<MenuManager>()!;
+        var parts = canvas.AddComponent(new CleaningGardenParts());
         SceneObject? backToMap = null;
 
         var view = Ui.Fill("CleaningGardenView", canvas);
@@ -86,13 +87,13 @@ internal static class CleaningGardenScene
             var body = Ui.Fill("Body", holder);
             {
                 Ui.Backdrop("Garden", body, garden.Background);
-                Bin(body);
-                Removable(body, garden);
-                ToolShelf(body);
-                HintCloud(body, FirstInstruction(garden.Level));
-                Tutorial(body, garden);
-                Sparkles(body);
-                IdleHint.Create(body, () => CleaningHints.NextStep(body));
+                parts.Bin = Bin(body);
+                parts.Removable = Removable(body, garden);
+                parts.Tools = ToolShelf(body);
+                parts.StepPicture = HintCloud(body, FirstInstruction(garden.Level));
+                parts.TutorialHand = Tutorial(body, garden);
+                parts.FirstBurst = Sparkles(body);
+                parts.Hint = IdleHint.Create(body, () => CleaningHints.NextStep(parts));
             }
         }
 
@@ -108,6 +109,7 @@ internal static class CleaningGardenScene
         });
 
         var popUps = Ui.Fill("PopUps", canvas);
+        parts.PopUps = popUps;
         {
             PopUps.LevelComplete(popUps, garden.Done, garden.Background);
             backToMap = BackToMapDialog(popUps, menus);
@@ -117,7 +119,7 @@ internal static class CleaningGardenScene
 
     // ---- the garden ----
 
-    private static void Bin(SceneObject body)
+    private static SceneObject Bin(SceneObject body)
     {
         var bin = Place("Bin", body, BinSpot, BinSize);
         bin.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, HitMargin = BinMargin });
@@ -129,9 +131,11 @@ internal static class CleaningGardenScene
             last.LocalRotation = -18;
             last.AddComponent(new Image { Sprite = PictureLibrary.Placeholder, Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
         }
+
+        return bin;
     }
 
-    private static void Removable(SceneObject body, GardenLayout garden)
+    private static SceneObject Removable(SceneObject body, GardenLayout garden)
     {
         var removable = Ui.Fill("Removable", body);
         removable.Tag = "Removable";
@@ -157,6 +161,8 @@ internal static class CleaningGardenScene
                 trash.AddComponent(new FocusFirst { Rank = i == 0 ? 0 : 1 });
             }
         }
+
+        return removable;
     }
 
     /// <summary>A piece of dirt, after its highlight (a soft glow, put out until its tool is picked up).</summary>
@@ -189,7 +195,7 @@ internal static class CleaningGardenScene
         branch.AddComponent(new Animator { Controller = CleaningMotions.Branch(level, GameContent.Picture("cleaning/branch_clipped")) });
     }
 
-    private static void ToolShelf(SceneObject body)
+    private static SceneObject ToolShelf(SceneObject body)
     {
         var shelf = Place("Tools", body, s_shelf, s_shelfSize);
         shelf.Tag = "Tools";
@@ -208,9 +214,12 @@ internal static class CleaningGardenScene
                 o.SetActive(false);
             }
         }
+
+        return shelf;
     }
 
-    private static void HintCloud(SceneObject body, string text)
+    /// <summary>The hint cloud; returns the picture of the step beside its words.</summary>
+    private static Image HintCloud(SceneObject body, string text)
     {
         var cloud = Place("HintCloud", body, new Spot(430, 155), new Vector2(780, 280));
         cloud.AddComponent(new Image { Sprite = GameContent.Picture("ui/hint_cloud"), BlocksPointer = false });
@@ -220,7 +229,7 @@ internal static class CleaningGardenScene
             // The words first (the rules write them into the first child), the picture of the step beside them.
             Ui.Label("Instruction", cloud, text, 48, Ui.Center, new Vector2(95, 18), new Vector2(480, 190));
             var picture = Ui.Element("Picture", cloud, Ui.Center, new Vector2(-235, 22), new Vector2(160, 160));
-            picture.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, BlocksPointer = false });
+            return picture.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/bin"), PreserveAspect = true, BlocksPointer = false });
         }
     }
 
@@ -229,13 +238,14 @@ internal static class CleaningGardenScene
     /// from the shelf to the first thing it cleans. Steps the garden has nothing for are left out, so
     /// the hand's list keeps pace with the kinds as they are finished.
     /// </summary>
-    private static void Tutorial(SceneObject body, GardenLayout garden)
+    private static Animator Tutorial(SceneObject body, GardenLayout garden)
     {
         var steps = TutorialSteps(garden).ToArray();
         var hand = Ui.Element("Tutorial", body, Ui.BottomLeft, steps.Length > 0 ? steps[0].From : Vector2.Zero, new Vector2(170, 210), new Vector2(0.16f, 0.93f));
         hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
-        hand.AddComponent(new Animator { Controller = CleaningMotions.Hand(steps) });
+        var animator = hand.AddComponent(new Animator { Controller = CleaningMotions.Hand(steps) });
         hand.AddComponent(new TutorialScript { animationTriggersCleaningGarden = steps.Select(s => s.Trigger).ToArray() });
+        return animator;
     }
 
     internal static IEnumerable<(string Trigger, Vector2 From, Vector2 To)> TutorialSteps(GardenLayout garden)
@@ -262,19 +272,24 @@ internal static class CleaningGardenScene
         }
     }
 
-    private static void Sparkles(SceneObject body)
+    /// <summary>The sparkles; returns their first burst.</summary>
+    private static SceneObject Sparkles(SceneObject body)
     {
         var sparkles = Ui.Fill("Sparkles", body);
+        SceneObject? first = null;
         {
             Spot[] bursts = [new(960, 540), new(420, 430), new(1500, 430), new(640, 740), new(1280, 740)];
             for (var i = 0; i < bursts.Length; i++)
             {
                 var burst = Place("Burst" + i.ToString(CultureInfo.InvariantCulture), sparkles, bursts[i], new Vector2(400, 400));
                 burst.AddComponent(new Image { Sprite = GameContent.Picture("cleaning/sparkle_burst"), Color = Rgba.White.WithAlpha(0), BlocksPointer = false });
+                first ??= burst;
             }
 
             sparkles.AddComponent(new Animator { Controller = CleaningMotions.Sparkles(bursts.Length) });
         }
+
+        return first!;
     }
 
     // ---- pop-ups ----

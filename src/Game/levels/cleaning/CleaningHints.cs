@@ -15,17 +15,17 @@ namespace Brambleton.Game.Levels.Cleaning;
 /// </summary>
 internal static class CleaningHints
 {
-    public static HintStep? NextStep(SceneObject body)
+    public static HintStep? NextStep(CleaningGardenParts garden)
     {
         if (GameManager.instance is not { levelType: LevelType.CleaningGarden } manager || manager.Celebrating || manager.currentInstructionIndex >= 7
             || ToolDrag.toolBeingDragged is not null || TrashDrag.trashBeingDragged is not null
-            || PopUpOpen(body) || TutorialShowing(body)
-            || body.Find("Removable") is not { } removable)
+            || PopUpOpen(garden.PopUps) || TutorialShowing(garden.TutorialHand)
+            || garden.Removable is not { } removable)
         {
             return null;
         }
 
-        if (body.Find("Tools")?.Children.FirstOrDefault(t => t.ActiveSelf) is { } tool && tool.GetComponent<ToolDrag>() is { } drag)
+        if (garden.Tools?.Children.FirstOrDefault(t => t.ActiveSelf) is { } tool && tool.GetComponent<ToolDrag>() is { } drag)
         {
             var kind = ToolTargets.TargetOf(drag.toolType);
             var target = removable.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<TrashDrag>()?.trashType == kind
@@ -34,13 +34,13 @@ internal static class CleaningHints
         }
 
         var trash = removable.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<TrashDrag>()?.trashType == TrashType.DraggableTrash);
-        return trash is null || body.Find("Bin") is not { } bin ? null : new HintStep(ScreenOf(trash), ScreenOf(bin), trash.GetComponent<Image>()?.Sprite);
+        return trash is null || garden.Bin is not { } bin ? null : new HintStep(ScreenOf(trash), ScreenOf(bin), trash.GetComponent<Image>()?.Sprite);
     }
 
-    private static bool PopUpOpen(SceneObject body)
+    private static bool PopUpOpen(SceneObject? popUps)
     {
         // Asked every frame once the child has been idle a while: a plain walk, nothing allocated.
-        if (body.Parent?.Parent?.Parent?.Find("PopUps") is not { } popUps)
+        if (popUps is null)
         {
             return false;
         }
@@ -57,8 +57,8 @@ internal static class CleaningHints
     }
 
     /// <summary>The tutorial hand shows a step of its own until it is put away: one hand at a time.</summary>
-    private static bool TutorialShowing(SceneObject body) =>
-        !GlobalVariables.CGTutorialPassed && body.Find("Tutorial")?.GetComponent<Animator>() is { } hand && !hand.IsInState("Hidden");
+    private static bool TutorialShowing(Animator? hand) =>
+        !GlobalVariables.CGTutorialPassed && hand is not null && !hand.IsInState("Hidden");
 
     /// <summary>An element's centre in reference pixels from the screen's bottom-left, as the hint hand is placed.</summary>
     private static Vector2 ScreenOf(SceneObject o)

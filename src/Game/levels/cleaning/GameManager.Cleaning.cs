@@ -109,7 +109,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A piece went: the child is getting on, so the hint hand waits afresh.</summary>
-    private void NoteCleaningProgress() => CleaningBodyObject()?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+    private static void NoteCleaningProgress() => CleaningGardenParts.OnScreen?.Hint?.NoteProgress();
 
     /// <summary>One fewer of the tool's kind; the duster's last cobweb completes the level.</summary>
     public void DecreaseLeftNumberOfTrashType(ToolType type)
@@ -146,7 +146,7 @@ public sealed partial class GameManager
             label.Say(instructions[currentInstructionIndex]);
         }
 
-        ShowStepPicture(cloud);
+        ShowStepPicture();
         cloud.SetActive(true);
     }
 
@@ -154,19 +154,18 @@ public sealed partial class GameManager
     /// Beside the words, a picture of what the step needs, for children who cannot read yet: the bin for
     /// the trash, then each tool as it is offered; a star once the garden is clean.
     /// </summary>
-    private void ShowStepPicture(SceneObject cloud)
+    private void ShowStepPicture()
     {
-        if (cloud.Find("Picture")?.GetComponent<Image>() is not { } picture)
+        if (CleaningGardenParts.OnScreen is not { StepPicture: { } picture } garden)
         {
             return;
         }
 
-        var body = cloud.Parent;
         var shown = currentInstructionIndex switch
         {
-            0 => body?.Find("Bin")?.GetComponent<Image>()?.Sprite,
+            0 => garden.Bin?.GetComponent<Image>()?.Sprite,
             >= 1 and <= 6 when currentInstructionIndex - 1 < ToolsOrder.Count =>
-                body?.Find("Tools/" + ToolsOrder[currentInstructionIndex - 1])?.GetComponent<Image>()?.Sprite,
+                garden.Tools?.Find(ToolsOrder[currentInstructionIndex - 1].ToString())?.GetComponent<Image>()?.Sprite,
             _ => GameContent.Picture("ui/star_full"),
         };
         if (shown is not null)
@@ -213,7 +212,7 @@ public sealed partial class GameManager
         var sound = SoundManager.Instance;
         sound?.PlaySound(sound.particle);
         var sparkles = CleaningBodyObject()?.Find("Sparkles");
-        if (_lastPiece is { } at && sparkles?.Find("Burst0") is { } burst)
+        if (_lastPiece is { } at && CleaningGardenParts.OnScreen?.FirstBurst is { } burst)
         {
             burst.Position = at with { Z = burst.Position.Z };
         }

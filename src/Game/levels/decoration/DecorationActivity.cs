@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Storage;
 using Brambleton.Game.Core;
 using Brambleton.Game.Platform;
 
@@ -20,6 +21,8 @@ public static class DecorationActivity
         Name = "Decoration",
         Type = LevelType.GardenDecoration,
         Scenes = Enumerable.Range(1, GardenCount).Select(SceneOf).ToArray(),
+        Sounds = ["buttonClick2", "cameraShutter"],
+        StoredKeys = [new(IsDecorationKey, CheckDecoration)],
         SceneOfLevel = SceneOf,
         RegisterScenes = RegisterScenes,
         SetUp = static (manager, level) => manager.LoadGardenDecorationLevel(level),
@@ -28,6 +31,28 @@ public static class DecorationActivity
         FinishesOnLeaving = true,
         ReadCatalogue = DecorationCatalogue.Read,
     };
+
+    /// <summary>"GD" and a level's number: that garden's choices ("0,2,1,": one picture index a spot).</summary>
+    private static bool IsDecorationKey(string key) => key.StartsWith("GD", StringComparison.Ordinal);
+
+    private static string? CheckDecoration(string key, PreferenceStore prefs)
+    {
+        if (!int.TryParse(key.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > GardenCount)
+        {
+            return "no decoration level has this key";
+        }
+
+        var text = prefs.GetString(key);
+        foreach (var c in text)
+        {
+            if (c != ',' && !char.IsAsciiDigit(c))
+            {
+                return $"\"{text}\" is not a list of picture indexes";
+            }
+        }
+
+        return null;
+    }
 
     public static string SceneOf(int level) => ScenePrefix + level.ToString(CultureInfo.InvariantCulture);
 

@@ -7,6 +7,7 @@ using Brambleton.Engine.Rendering;
 using Brambleton.Game.Audio;
 using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
+using Brambleton.Game.Platform;
 
 namespace Brambleton.Game.Levels.Decoration;
 
@@ -29,7 +30,7 @@ internal static class GardenDecorationScene
     public const string BodyPath = "GardenDecoration/AnimationHolder/Body";
 
     /// <summary>The album's name, in the game's folder and in the Pictures folder.</summary>
-    public const string FolderName = "Brambleton";
+    public const string FolderName = Gallery.AlbumName;
 
     /// <summary>Extra reference pixels around a thing that still catch the finger.</summary>
     public const float ThingMargin = 28;

@@ -260,6 +260,12 @@ public abstract class PictureCapture : Behaviour
             var saved = PictureNames.MoveToFree(lastImageName, albumPath, fileName, Files);
             lastImageName = "";
             Live.Log.Info($"Picture saved to {saved}");
+            // The book on the home screen shows what was saved into the album it reads.
+            if (FolderName == Gallery.AlbumName)
+            {
+                SavedPictures.Add(Path.GetFileName(saved));
+            }
+
             RefreshGalleryFolder(saved);
             Canvas()?.GetComponent<MenuManager>()?.ShowPopUpMessage(SavedTitle, SavedText);
         }

@@ -29,20 +29,6 @@ public static class PictureNames
     /// <summary>"GardenDecoration" + "12-17-2024" + " " + "21-05-03" + ".png".</summary>
     public static string FileName(string prefix, string date, string time) => prefix + date + " " + time + Extension;
 
-    /// <summary>The name itself when it is free in the folder, else the first free numbered copy of it.</summary>
-    public static string FreeName(string folder, string name)
-    {
-        foreach (var candidate in Candidates(name))
-        {
-            if (!File.Exists(Path.Combine(folder, candidate)))
-            {
-                return candidate;
-            }
-        }
-
-        throw new IOException($"No free name for {name} in {folder}");
-    }
-
     /// <summary>
     /// Writes the bytes as a new file under the first free name; returns the path written. Only a name
     /// that is taken moves on to the next one: any other failure (a full disk) ends the search at once,

@@ -13,6 +13,8 @@ public static class FlowerShopActivity
         Name = "FlowerShop",
         Type = LevelType.FlowerShop,
         Scenes = [SceneName],
+        Sounds = ["alert", "flowers", "pickRefused"],
+        StoredKeys = [StoredKey.Flag("FSTut")],
         SceneOfLevel = static _ => SceneName,
         RegisterScenes = RegisterScenes,
         // A restart sets the same level up again in the scene that is there.

@@ -46,9 +46,6 @@ public sealed partial class FlowerShopCatalogue : ICatalogueSection
     public string[] CustomersOf(int level) =>
         level >= 1 && level <= Customers.Length ? Customers[level - 1] : Customers.FirstOrDefault() ?? Array.Empty<string>();
 
-    /// <summary>Every customer the shop ever sees.</summary>
-    public IEnumerable<string> AllCustomers => Customers.SelectMany(c => c).Distinct();
-
     internal static FlowerShopCatalogue? Read(CatalogueReader reader)
     {
         if (reader.Read(FileName, FlowerShopJson.Default.FlowerShopFile) is not { } file)

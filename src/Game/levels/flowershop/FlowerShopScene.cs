@@ -108,6 +108,7 @@ internal static class FlowerShopScene
         var menus = canvas.GetComponent<MenuManager>()!;
         SceneObject? backToMap = null;
         SceneObject? settings = null;
+        var parts = new FlowerShopParts();
 
         var view = Ui.Fill("FlowerShop", canvas);
         {
@@ -117,13 +118,13 @@ internal static class FlowerShopScene
                 Ui.Backdrop("Shop", body, "flowershop/shop");
                 Customer(body, shop, stock);
                 Place("Counter", body, new Vector2(555, 950), new Vector2(1110, 260)).AddComponent(new Image { Sprite = Art("counter"), BlocksPointer = false });
-                Made(body, stock);
-                var spots = StockShelves(body, stock);
-                Order(body, stock, tutorial);
-                CheckButton(body);
+                Made(body, stock, parts);
+                var spots = StockShelves(body, stock, parts.Shelves);
+                Order(body, stock, tutorial, parts);
+                parts.CheckButton = CheckButton(body);
                 Sparkles(body);
-                Tutorial(body, tutorial, spots);
-                IdleHint.Create(body, () => NextHint(body));
+                parts.TutorialHand = Tutorial(body, tutorial, spots);
+                IdleHint.Create(body, () => NextHint(parts));
             }
         }
 
@@ -133,6 +134,7 @@ internal static class FlowerShopScene
             .AddComponent(new MenuButton());
 
         var popUps = Ui.Fill("PopUps", canvas);
+        parts.PopUps = popUps;
         {
             var complete = PopUps.LevelComplete(popUps, "Lovely bouquets for everyone!", "flowershop/shop");
             // A happy customer with a bouquet in the shop's picture.
@@ -171,13 +173,15 @@ internal static class FlowerShopScene
         }
     }
 
-    private static void Made(SceneObject body, ShopStock stock)
+    private static void Made(SceneObject body, ShopStock stock, FlowerShopParts parts)
     {
         var made = Ui.Fill("Made", body);
         {
             var at = Centred(MadeSpot);
-            BouquetPanel(made, BasketType.Type1, at, Art(stock.Type1Baskets[0]), madeHere: true).LocalScale = new Vector3(MadeScale, MadeScale, 1);
-            BouquetPanel(made, BasketType.Type2, at, Art(stock.Type2Baskets[0]), madeHere: true).LocalScale = new Vector3(MadeScale, MadeScale, 1);
+            var type1 = parts.Made[BasketType.Type1] = BouquetPanel(made, BasketType.Type1, at, Art(stock.Type1Baskets[0]), madeHere: true);
+            type1.LocalScale = new Vector3(MadeScale, MadeScale, 1);
+            var type2 = parts.Made[BasketType.Type2] = BouquetPanel(made, BasketType.Type2, at, Art(stock.Type2Baskets[0]), madeHere: true);
+            type2.LocalScale = new Vector3(MadeScale, MadeScale, 1);
         }
     }
 
@@ -209,7 +213,7 @@ internal static class FlowerShopScene
     /// The five shelves of the cabinet, one kind each, the pictures spread evenly along the shelf. Returns
     /// where each stock picture stands (its centre, y down), by picture name.
     /// </summary>
-    private static Dictionary<string, Vector2> StockShelves(SceneObject body, ShopStock stock)
+    private static Dictionary<string, Vector2> StockShelves(SceneObject body, ShopStock stock, List<SceneObject> shelves)
     {
         var spots = new Dictionary<string, Vector2>();
         var rows = new (string Shelf, (string Picture, Func<Sprite, FlowerShopPick> Pick)[] Items)[]
@@ -226,6 +230,7 @@ internal static class FlowerShopScene
         {
             var (name, items) = rows[row];
             var shelf = Ui.Fill(name, body);
+            shelves.Add(shelf);
             var y = ShelfTop + row * StockRows;
             for (var i = 0; i < items.Length; i++)
             {
@@ -248,7 +253,7 @@ internal static class FlowerShopScene
         static Func<Sprite, FlowerShopPick> Basket(BasketType type) => _ => new FlowerShopBasketOnClick { basketType = type };
     }
 
-    private static void Order(SceneObject body, ShopStock stock, TutorialOrder tutorial)
+    private static void Order(SceneObject body, ShopStock stock, TutorialOrder tutorial, FlowerShopParts parts)
     {
         var order = Ui.Fill("Order", body);
         order.AddComponent(new FlowerShopGenerateOrder
@@ -263,14 +268,14 @@ internal static class FlowerShopScene
         order.AddComponent(new Animator { Controller = FlowerShopMotions.Order() });
         {
             // The first order is the tutorial's, as the scene shows it; later orders paint over it.
-            OrderPanel(order, BasketType.Type1, tutorial.Parts.Select(Art).ToArray());
-            OrderPanel(order, BasketType.Type2, [Art(stock.Type2Baskets[0]), .. Enumerable.Repeat(PictureLibrary.Placeholder, 5)]);
+            parts.Orders[BasketType.Type1] = OrderPanel(order, BasketType.Type1, tutorial.Parts.Select(Art).ToArray());
+            parts.Orders[BasketType.Type2] = OrderPanel(order, BasketType.Type2, [Art(stock.Type2Baskets[0]), .. Enumerable.Repeat(PictureLibrary.Placeholder, 5)]);
 
             var cover = Place("RedCover", order, OrderSpot, OrderSize);
             cover.AddComponent(new Image { Sprite = Art("order_bubble"), Color = Rgba.Hex("#FF4040").WithAlpha(0), BlocksPointer = false });
             cover.AddComponent(new Animator { Controller = FlowerShopMotions.RedCover() });
 
-            var bell = Place("Icon", order, BellSpot, new Vector2(BellSize, BellSize));
+            var bell = parts.Bell = Place("Icon", order, BellSpot, new Vector2(BellSize, BellSize));
             bell.AddComponent(new Image { Sprite = Art("bell"), PreserveAspect = true });
             bell.AddComponent(new Button());
             bell.AddComponent(new OrderIconOnClick());
@@ -285,7 +290,7 @@ internal static class FlowerShopScene
     }
 
     /// <summary>An order bubble: the six parts in two rows of three, each picture in its frame.</summary>
-    private static void OrderPanel(SceneObject order, BasketType type, Sprite[] pictures)
+    private static SceneObject OrderPanel(SceneObject order, BasketType type, Sprite[] pictures)
     {
         var panel = Place(type.ToString(), order, OrderSpot, OrderSize);
         panel.AddComponent(new Image { Sprite = Art("order_bubble"), BlocksPointer = false });
@@ -303,15 +308,17 @@ internal static class FlowerShopScene
         }
 
         panel.SetActive(false);
+        return panel;
     }
 
-    private static void CheckButton(SceneObject body)
+    private static SceneObject CheckButton(SceneObject body)
     {
         var check = Ui.IconButton("CheckButton", body, "flowershop/icon_check", Ui.TopLeft, new Vector2(BellSpot.X, -BellSpot.Y), BellSize);
         check.AddComponent(new FlowerShopCheckButtonClick());
         check.AddComponent(new FocusFirst());
         Ambient.Play(check, Motions.Pulse(amount: 0.08f, period: 1.1f));
         check.SetActive(false);
+        return check;
     }
 
     private static void Sparkles(SceneObject body)
@@ -333,7 +340,7 @@ internal static class FlowerShopScene
     }
 
     /// <summary>The hand taps, in turn, the stock pictures of the tutorial order.</summary>
-    private static void Tutorial(SceneObject body, TutorialOrder order, Dictionary<string, Vector2> spots)
+    private static Animator Tutorial(SceneObject body, TutorialOrder order, Dictionary<string, Vector2> spots)
     {
         var targets = new Dictionary<string, Vector2>
         {
@@ -347,9 +354,10 @@ internal static class FlowerShopScene
         };
         var hand = Ui.Element("Tutorial", body, Ui.BottomLeft, targets["basket"], new Vector2(170, 210), new Vector2(0.16f, 0.93f));
         hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
-        hand.AddComponent(new Animator { Controller = FlowerShopMotions.Hand(targets) });
+        var animator = hand.AddComponent(new Animator { Controller = FlowerShopMotions.Hand(targets) });
         hand.AddComponent(new TutorialScript());
         hand.AddComponent(new FlowerShopHand());
+        return animator;
     }
 
     /// <summary>
@@ -357,31 +365,31 @@ internal static class FlowerShopScene
     /// button once the bouquet is made, else the stock picture of the first part still missing. Nothing
     /// while a pop-up is open or the tutorial hand is showing the way.
     /// </summary>
-    internal static HintStep? NextHint(SceneObject body)
+    internal static HintStep? NextHint(FlowerShopParts shop)
     {
-        if (body.Root.Find("PopUps") is { } popUps && popUps.Children.Any(p => p.ActiveSelf))
+        if (shop.PopUps is { } popUps && popUps.Children.Any(p => p.ActiveSelf))
         {
             return null;
         }
 
-        if (body.Find("Tutorial")?.GetComponent<Animator>() is { } hand && !hand.IsInState("Hidden"))
+        if (shop.TutorialHand is { } hand && !hand.IsInState("Hidden"))
         {
             return null;
         }
 
-        if (body.Find("Order/Icon") is { ActiveSelf: true } bell)
+        if (shop.Bell is { ActiveSelf: true } bell)
         {
             return GameManager.instance is { numberOfFlowerShopOrders: > 0 } ? new HintStep(ScreenOf(bell)) : null;
         }
 
-        if (body.Find("CheckButton") is { ActiveSelf: true } check)
+        if (shop.CheckButton is { ActiveSelf: true } check)
         {
             return new HintStep(ScreenOf(check));
         }
 
         if (GameManager.instance is not { } manager
-            || body.Find("Order/" + manager.activeOrderType) is not { ActiveSelf: true } order
-            || body.Find("Made/" + manager.activeOrderType) is not { } made)
+            || shop.Orders.GetValueOrDefault(manager.activeOrderType) is not { ActiveSelf: true } order
+            || shop.Made.GetValueOrDefault(manager.activeOrderType) is not { } made)
         {
             return null;
         }
@@ -394,7 +402,7 @@ internal static class FlowerShopScene
                 continue;
             }
 
-            var item = Shelves.Select(s => body.Find(s)).SelectMany(s => s?.Children ?? [])
+            var item = shop.Shelves.SelectMany(s => s.Children)
                 .FirstOrDefault(i => i.GetComponent<FlowerShopPick>()?.Picture == wanted);
             return item is null ? null : new HintStep(ScreenOf(item));
         }

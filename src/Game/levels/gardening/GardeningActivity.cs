@@ -14,6 +14,8 @@ public static class GardeningActivity
         Name = "Gardening",
         Type = LevelType.GardeningFlowers,
         Scenes = [SceneName],
+        Sounds = ["shoveling", "raking", "watering", "fertilizing", "reaping"],
+        StoredKeys = [StoredKey.Flag("GFTut")],
         SceneOfLevel = static _ => SceneName,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ToolDrag.ResetProcessState,

@@ -12,19 +12,18 @@ namespace Brambleton.Game.Levels.Gardening;
 /// </summary>
 internal static class GardeningHints
 {
-    public static HintStep? NextStep(SceneObject body)
+    public static HintStep? NextStep(GardeningParts garden)
     {
         var manager = GameManager.instance;
-        var canvas = body.Root;
         if (manager is null || manager.levelType != LevelType.GardeningFlowers
-            || canvas.Find("PopUps") is { } popUps && popUps.Children.Any(p => p.ActiveSelf)
-            || TutorialShowing(body))
+            || garden.PopUps is { } popUps && popUps.Children.Any(p => p.ActiveSelf)
+            || TutorialShowing(garden.Tutorial))
         {
             return null;
         }
 
-        var tools = body.Find("Tools");
-        var lots = ((IEnumerable<SceneObject>?)body.Find("Lots")?.Children ?? Array.Empty<SceneObject>())
+        var tools = garden.Tools;
+        var lots = ((IEnumerable<SceneObject>?)garden.Lots?.Children ?? Array.Empty<SceneObject>())
             .Where(l => l.ActiveSelf && l.GetComponent<LotDrop>() is { canDrop: true })
             .Select(l => (Lot: l, State: l.GetComponent<ChangeLotImage>()!))
             .ToArray();
@@ -59,8 +58,8 @@ internal static class GardeningHints
     }
 
     /// <summary>While the tutorial hand shows a step, the hint hand leaves it the stage.</summary>
-    private static bool TutorialShowing(SceneObject body) =>
-        !GlobalVariables.GFTutorialPassed && body.Find("Tutorial")?.GetComponent<TutorialScript>()?.anim is { } hand && !hand.IsInState("Hidden");
+    private static bool TutorialShowing(TutorialScript? tutorial) =>
+        !GlobalVariables.GFTutorialPassed && tutorial?.anim is { } hand && !hand.IsInState("Hidden");
 
     /// <summary>The packet of the first goal still wanted; null when none is.</summary>
     private static SceneObject? WantedPacket(GameManager manager, SceneObject? panel)

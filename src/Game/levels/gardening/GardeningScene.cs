@@ -90,6 +90,7 @@ internal static class GardeningScene
         var menus = canvas.GetComponent<MenuManager>()!;
         SceneObject? settings = null;
         SceneObject? backToMap = null;
+        var parts = new GardeningParts();
 
         var view = Ui.Fill("GardeningFlowers", canvas);
         {
@@ -97,17 +98,16 @@ internal static class GardeningScene
             var body = Ui.Fill("Body", holder);
             {
                 Ui.Backdrop("Garden", body, "gardening/garden");
-                Lots(body, catalogue.Layout);
+                parts.Lots = Lots(body, catalogue.Layout, parts);
                 var basket = Gardener(body);
                 GoalSign(body);
                 Clock(body);
-                ToolBar(body, catalogue);
-                Tutorial(body);
-                Sparkles(body, catalogue.Layout);
-                body.Find("Sparkles")!.GetComponent<GardenSparkles>()!.Lots = body.Find("Lots");
+                parts.Tools = ToolBar(body, catalogue, parts);
+                parts.Tutorial = Tutorial(body);
+                Sparkles(body, catalogue.Layout).Lots = parts.Lots;
                 var harvest = Ui.Fill("Harvest", body);
                 harvest.AddComponent(new HarvestFlight { Basket = basket });
-                IdleHint.Create(body, () => GardeningHints.NextStep(body));
+                parts.Hint = IdleHint.Create(body, () => GardeningHints.NextStep(parts));
             }
         }
 
@@ -116,6 +116,7 @@ internal static class GardeningScene
         Ui.IconButton("ButtonBackToMap", canvas, "ui/icon_back", Ui.TopRight, new Vector2(-105, -95), 160, "ui/button_round_orange", onTap: () => Open(menus, backToMap));
 
         var popUps = Ui.Fill("PopUps", canvas);
+        parts.PopUps = popUps;
         {
             TimeUp(popUps, menus);
             LevelComplete(popUps, menus);
@@ -137,7 +138,7 @@ internal static class GardeningScene
 
     // ---- the garden ----
 
-    private static void Lots(SceneObject body, LotArea area)
+    private static SceneObject Lots(SceneObject body, LotArea area, GardeningParts parts)
     {
         var lots = Ui.Fill("Lots", body);
         lots.AddComponent(new LotBeds { Area = area });
@@ -185,10 +186,12 @@ internal static class GardeningScene
                 fedSoil = Art("soil_fed"),
                 reapingHookHint = Art("hint_reaping_hook"),
             });
-            lot.AddComponent(new LotDrop());
+            lot.AddComponent(new LotDrop { Garden = parts });
             lot.GetComponent<ChangeLotImage>()!.ResetLot();
             lot.SetActive(false);
         }
+
+        return lots;
     }
 
     private static SceneObject Hint(string name, SceneObject lot)
@@ -254,7 +257,7 @@ internal static class GardeningScene
         }
     }
 
-    private static void ToolBar(SceneObject body, GardeningCatalogue catalogue)
+    private static SceneObject ToolBar(SceneObject body, GardeningCatalogue catalogue, GardeningParts parts)
     {
         var bar = Place("Tools", body, s_toolBar, s_toolBarSize);
         bar.Tag = "Tools";
@@ -267,7 +270,7 @@ internal static class GardeningScene
                     var seeds = Place("Seeds", bar, ToolSpot(tool), ToolSize);
                     seeds.AddComponent(new Image { Sprite = GameContent.Picture(picture), PreserveAspect = true });
                     seeds.AddComponent(new Animator { Controller = GardeningMotions.Pressed() });
-                    seeds.AddComponent(new SeedButtonToggle());
+                    seeds.AddComponent(new SeedButtonToggle { Garden = parts });
                     seeds.AddComponent(new PickOnDrag());
                     continue;
                 }
@@ -285,6 +288,8 @@ internal static class GardeningScene
             SeedPanel(SeedButtonToggle.FlowersPanel, bar, catalogue.Flowers, "young_flower");
             SeedPanel(SeedButtonToggle.VegetablesPanel, bar, catalogue.Vegetables, "young_vegetable");
         }
+
+        return bar;
     }
 
     /// <summary>
@@ -321,12 +326,12 @@ internal static class GardeningScene
     /// The tutorial hand; its opening gesture carries the shovel to the first lot. The gesture's end is
     /// set for each level, where that level stands its first lot (<see cref="TutorialHand"/>).
     /// </summary>
-    private static void Tutorial(SceneObject body)
+    private static TutorialScript Tutorial(SceneObject body)
     {
         var hand = Ui.Element("Tutorial", body, Ui.BottomLeft, Up(ToolSpot(ToolType.Showel)), new Vector2(170, 210), new Vector2(0.16f, 0.93f));
         hand.AddComponent(new Image { Sprite = GameContent.Picture("ui/tutorial_hand"), Color = Rgba.White.WithAlpha(0), PreserveAspect = true, BlocksPointer = false });
         hand.AddComponent(new Animator { Controller = TutorialHand(1) });
-        hand.AddComponent(new TutorialScript { animationTriggersGardeningFlowers = ["shovel"] });
+        return hand.AddComponent(new TutorialScript { animationTriggersGardeningFlowers = ["shovel"] });
     }
 
     /// <summary>The tutorial hand's gestures for a level: the shovel goes to where that level's first lot stands.</summary>
@@ -337,7 +342,7 @@ internal static class GardeningScene
         return GardeningMotions.Hand(Up(ToolSpot(ToolType.Showel)), Up(first), Up(ToolSpot(ToolType.Seeds)), Up(ToolSpot(ToolType.ReapingHook)));
     }
 
-    private static void Sparkles(SceneObject body, LotArea area)
+    private static GardenSparkles Sparkles(SceneObject body, LotArea area)
     {
         var sparkles = Ui.Fill("Sparkles", body);
         var middle = new Vector2(area.Left + area.Width / 2, area.Top + area.Height / 2);
@@ -349,7 +354,7 @@ internal static class GardeningScene
         }
 
         sparkles.AddComponent(new Animator { Controller = GardeningMotions.Sparkles(bursts.Length) });
-        sparkles.AddComponent(new GardenSparkles());
+        return sparkles.AddComponent(new GardenSparkles());
     }
 
     // ---- pop-ups ----

@@ -26,6 +26,9 @@ public sealed class LotDrop : Behaviour, IDropHandler
     /// <summary>The tool last taken.</summary>
     public SceneObject? toolDragged;
 
+    /// <summary>The level this lot belongs to, handed in by its builder.</summary>
+    internal GardeningParts? Garden { get; init; }
+
     /// <summary>False while the lot's second runs.</summary>
     public bool canDrop = true;
 
@@ -57,7 +60,7 @@ public sealed class LotDrop : Behaviour, IDropHandler
         toolDragged = carried;
         StopSequence(_second);
         _second = StartSequence(GardeningFlowersAnimationAndChangeImage());
-        Body?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+        Garden?.Hint?.NoteProgress();
     }
 
     /// <summary>The lot's second: the tool plays, then the lot takes its next stage.</summary>
@@ -157,6 +160,4 @@ public sealed class LotDrop : Behaviour, IDropHandler
             }
         }
     }
-
-    private SceneObject? Body => Object.Parent?.Parent;
 }

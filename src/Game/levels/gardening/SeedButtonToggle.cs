@@ -18,6 +18,9 @@ public sealed class SeedButtonToggle : Behaviour, IPointerClickHandler
 
     private const string TutorialPath = "GardeningFlowers/AnimationHolder/Body/Tutorial";
 
+    /// <summary>The level this button belongs to, handed in by its builder.</summary>
+    internal GardeningParts? Garden { get; init; }
+
     public void OnPointerClick(PointerEvent e)
     {
         var sound = SoundManager.Instance;
@@ -33,6 +36,6 @@ public sealed class SeedButtonToggle : Behaviour, IPointerClickHandler
             Live.Find("Canvas")?.Find(TutorialPath)?.GetComponent<TutorialScript>()?.PlayAnimation(TutorialScript.Hide);
         }
 
-        Object.Parent?.Parent?.Find("IdleHint")?.GetComponent<IdleHint>()?.NoteProgress();
+        Garden?.Hint?.NoteProgress();
     }
 }

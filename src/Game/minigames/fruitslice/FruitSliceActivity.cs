@@ -15,6 +15,7 @@ public static class FruitSliceActivity
         UnlockGame = MiniGameType.FruitSlice,
         PrepareUnlock = PrepareUnlock,
         Scenes = [SceneName],
+        Sounds = ["bomb", "sliceFruit", "splashFruit"],
         BackKey = BackKeyRule.AskToLeaveGame,
         RegisterScenes = RegisterScenes,
         ResetProcessState = ResetProcessState,

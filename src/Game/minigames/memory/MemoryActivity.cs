@@ -16,6 +16,7 @@ public static class MemoryActivity
         UnlockGame = MiniGameType.Memory,
         PrepareUnlock = PrepareUnlock,
         Scenes = [SceneName],
+        Sounds = ["cardFlip", "cardPair", "cardMiss", "flowers"],
         RegisterScenes = static runtime => runtime.Scenes.Register(SceneName, MemoryGameScene.Build),
         BackKey = BackKeyRule.AskToLeaveGame,
         ResetProcessState = MemoryGameManager.ResetProcessState,

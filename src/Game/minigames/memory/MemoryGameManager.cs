@@ -109,9 +109,6 @@ public sealed class MemoryGameManager : Behaviour
 
     public readonly string[] finishMessages = { "Great job!", "Well done!", "Congratulations!", "Awesome!" };
 
-    /// <summary>Where the cards of the boards not laid out yet wait, well out of sight.</summary>
-    public Vector3 parkedPosition = new(40, 0, 0);
-
     /// <summary>Sparkles that mark the place of a found pair and of a cleared board; optional.</summary>
     public Celebration? celebration;
 
@@ -130,9 +127,6 @@ public sealed class MemoryGameManager : Behaviour
 
     /// <summary>The cards of the board being played.</summary>
     public IEnumerable<CardScript> CardsInPlay => cards.Take(BoardInPlay?.Cards ?? 0);
-
-    /// <summary>True once the last board's last pair is found; no board follows.</summary>
-    public bool AllBoardsCleared => _allBoardsCleared;
 
     /// <summary>Starts the process-wide values as a fresh install has them.</summary>
     internal static void ResetProcessState()

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
 using Brambleton.Engine.Rendering;
+using Brambleton.Game.Core;
 using Brambleton.Game.Kit;
 
 namespace Brambleton.Game.Minigames.Memory;
@@ -44,9 +44,6 @@ public sealed class Timer : Behaviour
 
     public static readonly Rgba Running = new(1, 1, 1, 1);
     public static readonly Rgba LastSeconds = new(1, 0, 0, 1);
-
-    /// <summary>True while one of <see cref="popUps"/> is shown.</summary>
-    public bool HeldByPopUp => _heldByPopUp;
 
     protected override void OnCreated()
     {
@@ -153,8 +150,8 @@ public sealed class Timer : Behaviour
         {
             _shownSeconds = whole;
             _shownMinutes = minutes;
-            secondsString = seconds < 10 ? "0" + whole.ToString(CultureInfo.InvariantCulture) : whole.ToString(CultureInfo.InvariantCulture);
-            _shownText = minutes.ToString(CultureInfo.InvariantCulture) + ":" + secondsString;
+            secondsString = ClockFace.TwoDigits(whole);
+            _shownText = ClockFace.Write(minutes, whole, ClockFace.MemoryColon);
         }
 
         if (timer is null)
