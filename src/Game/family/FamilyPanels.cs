@@ -26,6 +26,10 @@ public static class FamilyPanels
     public const string TakeOutSure = "Are you sure? Their garden is kept aside.";
 
     private const float SlotSize = 230;
+    private const float TickSize = 80;
+
+    /// <summary>Where the playing child's tick sits from the middle of their picture: on the ring, low on the right.</summary>
+    public static readonly Vector2 TickOffset = new(SlotSize * 0.4f, -SlotSize * 0.4f);
 
     /// <summary>A child's round badge: their colour, their animal on it. Returns the badge.</summary>
     public static SceneObject Badge(string name, SceneObject parent, Vector2 anchor, Vector2 position, float size, Action? onTap = null)
@@ -82,15 +86,18 @@ public static class FamilyPanels
         var chooser = popUp.AddComponent(new ChildChooser { family = family, menu = menu });
         PopUps.Header(body, WhoIsPlaying);
 
-        // A green ring behind the child who plays now.
-        chooser.ring = Ui.Picture("Playing", body, "ui/ripple", Ui.Center, Vector2.Zero, new Vector2(SlotSize * 1.25f, SlotSize * 1.25f));
-        chooser.ring.GetComponent<Image>()!.Color = Palette.Green;
+        // A golden ring round the child who plays now, behind their picture so it keeps its own colours,
+        // and a tick in front of it: told apart by shape, not only by colour.
+        chooser.ring = Ui.Picture("Playing", body, "family/playing_ring", Ui.Center, Vector2.Zero, new Vector2(SlotSize * 1.2f, SlotSize * 1.2f));
         for (var i = 0; i < Profiles.Most; i++)
         {
             var at = new Vector2(-430 + (i % 3) * 290, 110 - (i / 3) * 290);
             var slot = i;
             chooser.slots.Add(Badge($"Child{i}", body, Ui.Center, at, SlotSize, () => chooser.Choose(slot)));
         }
+
+        chooser.tick = Ui.Picture("PlayingTick", body, "family/chosen", Ui.Center, Vector2.Zero, new Vector2(TickSize, TickSize));
+        Ambient.Play(chooser.tick, Motions.Pulse(amount: 0.08f, period: 1.6f));
 
         chooser.plus = Ui.IconButton("AddButton", body, "ui/icon_plus", Ui.Center, new Vector2(470, 110), 170,
             onTap: () => GrownUpsGate.Ask(canvas, () => menu.ShowPopUpMenu(canvas.Find(NewChildPath)!)));
@@ -152,6 +159,7 @@ public sealed class ChildChooser : Behaviour
     public MenuManager? menu;
     public readonly List<SceneObject> slots = new();
     public SceneObject? ring;
+    public SceneObject? tick;
     public SceneObject? plus;
     public SceneObject? minus;
 
@@ -178,9 +186,11 @@ public sealed class ChildChooser : Behaviour
             if (shown)
             {
                 FamilyPanels.Show(slots[i], family.All[i]);
-                if (family.All[i] == family.Playing && ring is not null)
+                if (family.All[i] == family.Playing)
                 {
-                    ring.Rect!.AnchoredPosition = slots[i].Rect!.AnchoredPosition;
+                    var at = slots[i].Rect!.AnchoredPosition;
+                    ring?.Rect!.AnchoredPosition = at;
+                    tick?.Rect!.AnchoredPosition = at + FamilyPanels.TickOffset;
                 }
             }
         }

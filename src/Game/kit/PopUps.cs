@@ -3,6 +3,7 @@ using Brambleton.Engine.Animation;
 using Brambleton.Engine.Events;
 using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Engine.Rendering;
 
 namespace Brambleton.Game.Kit;
 
@@ -28,8 +29,46 @@ public static class PopUps
         return body;
     }
 
+    /// <summary>The "ui/panel_popup" picture's size as painted; a body of another size stretches it.</summary>
+    private static readonly Vector2 s_panelArt = new(1100, 760);
+
+    /// <summary>
+    /// The cream inside the panel's wooden frame, in the frame of a body of <paramref name="size"/>
+    /// (origin at its middle, y up): where a pop-up's words and buttons belong.
+    /// </summary>
+    public static RectF PanelInside(Vector2 size) => PanelPart(size, new RectF(74, 74, 952, 596));
+
+    /// <summary>
+    /// The vines and flowers painted over the panel's top-left and bottom-right corners, in the same
+    /// frame as <see cref="PanelInside"/>: nothing a grown-up or a child reads may sit under them.
+    /// </summary>
+    public static RectF[] PanelFlowers(Vector2 size) =>
+        [PanelPart(size, new RectF(0, 0, 172, 178)), PanelPart(size, new RectF(928, 582, 172, 178))];
+
+    /// <summary>A rectangle of the painted panel (pixels from its top left), on a body of <paramref name="size"/>.</summary>
+    private static RectF PanelPart(Vector2 size, RectF art)
+    {
+        var scale = size / s_panelArt;
+        return new RectF((art.X - s_panelArt.X / 2) * scale.X, (s_panelArt.Y / 2 - art.YMax) * scale.Y, art.Width * scale.X, art.Height * scale.Y);
+    }
+
     /// <summary>The path below "Canvas" at which every level scene keeps its level-complete pop-up.</summary>
     public const string LevelCompleteName = "PopUpLevelCompleteGardenDecoration";
+
+    // The level-complete pop-up's layout, in reference pixels: the buttons' middles from the panel's
+    // bottom; the words' box just above the next button's top and the widest reach of the keys' focus
+    // ring round it; the picture and the sticker from the panel's middle.
+    private const float CompleteButtonsY = 110;
+    private const float CompleteNext = 200;
+
+    /// <summary>How far the focus ring reaches past what it rests on at its widest breath: its gap, its band and its dark edge.</summary>
+    private const float FocusRingReach = 10 + 14 + 3;
+
+    private const float CompleteWordsHeight = 72;
+    private const float CompleteWordsY = CompleteButtonsY + CompleteNext / 2 + FocusRingReach + 9 + CompleteWordsHeight / 2;
+    private static readonly Vector2 CompleteWords = new(1080, CompleteWordsHeight);
+    private const float CompletePictureY = 84;
+    private static readonly Vector2 CompleteFrame = new(500, 326);
 
     /// <summary>
     /// The level-complete pop-up every activity shows: a garland and "Well done!", a framed
@@ -44,34 +83,36 @@ public static class PopUps
             Ui.Picture("Garland", body, "ui/garland", Ui.Top, new Vector2(0, -50), new Vector2(1180, 340));
             Header(body, "Well done!");
 
-            var frame = Ui.Element("Picture", body, Ui.Center, new Vector2(-200, 70), new Vector2(540, 352));
+            var frame = Ui.Element("Picture", body, Ui.Center, new Vector2(-200, CompletePictureY), CompleteFrame);
             frame.LocalRotation = 2;
             {
                 // A backdrop's middle: the scene as the child saw it on the screen.
                 var sprite = GameContent.Picture(picture);
-                var shot = Ui.Element("Shot", frame, Ui.Center, Vector2.Zero, new Vector2(480, 292));
+                var shot = Ui.Element("Shot", frame, Ui.Center, Vector2.Zero, CompleteFrame * (480f / 540f));
                 shot.AddComponent(new RawImage { Texture = sprite.Texture, UvRect = Ui.ReferencePart(sprite), BlocksPointer = false });
-                Ui.Picture("Frame", frame, "ui/picture_frame", Ui.Center, Vector2.Zero, new Vector2(540, 352));
+                Ui.Picture("Frame", frame, "ui/picture_frame", Ui.Center, Vector2.Zero, CompleteFrame);
             }
 
-            var rays = Ui.Picture("Rays", body, "ui/rays", Ui.Center, new Vector2(330, 70), new Vector2(430, 430));
+            var rays = Ui.Picture("Rays", body, "ui/rays", Ui.Center, new Vector2(330, CompletePictureY), new Vector2(400, 400));
             Ambient.Play(rays, Ambient.Rays());
-            var sticker = Ui.Picture("Sticker", body, Stickers.Of(1), Ui.Center, new Vector2(330, 70), new Vector2(260, 260));
+            var sticker = Ui.Picture("Sticker", body, Stickers.Of(1), Ui.Center, new Vector2(330, CompletePictureY), new Vector2(240, 240));
             sticker.AddComponent(new LegacyAnimation { UpdateMode = AnimatorUpdateMode.Unscaled }.Add(StickerAward.SlapClip()));
             sticker.AddComponent(new StickerAward());
 
-            Ui.Label("TextMessage", body, words, 56, Ui.Center, new Vector2(0, -175), new Vector2(1080, 90));
+            // The words sit between the picture and the buttons, above the reach of the keys' focus ring
+            // round the next button, so the ring never covers them.
+            Ui.Label("TextMessage", body, words, 56, Ui.Bottom, new Vector2(0, CompleteWordsY), CompleteWords);
 
-            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, 120), 170, "ui/button_round_orange");
+            var map = Ui.IconButton("ButtonBackToMap", body, "ui/icon_back", Ui.Bottom, new Vector2(-300, CompleteButtonsY), 170, "ui/button_round_orange");
             Ui.OnClick(map, new BackToMapOnClick { showCheckInterStitial = true });
 
-            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, 120), 170, "ui/button_round_orange");
+            var replay = Ui.IconButton("ButtonReplay", body, "ui/icon_restart", Ui.Bottom, new Vector2(0, CompleteButtonsY), 170, "ui/button_round_orange");
             // The replay button's own animation gives the press; the button's shrink would fight it.
             replay.GetComponent<Button>()!.PressFeedback = false;
             replay.AddComponent(new Animator { Controller = Motions.Pressed() });
             Ui.OnClick(replay, new RestartButtonOnClick());
 
-            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, 120), 200);
+            var next = Ui.IconButton("ButtonNext", body, "ui/icon_next", Ui.Bottom, new Vector2(300, CompleteButtonsY), CompleteNext);
             Ui.OnClick(next, new NextLevelOnClick());
             next.AddComponent(new FocusFirst());
         }

@@ -59,6 +59,56 @@ public class WhoIsPlayingTests
         Assert.Equal(Looks.Picture(brother.Animal), AnimalOn(host, "Canvas/MapMenu/AnimationHolder/Body/Playing"));
     }
 
+    /// <summary>
+    /// The playing child wears a ring behind their picture and a tick beside it; nothing is drawn over
+    /// their picture but their own animal, so it keeps the colours the child chose.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ThePlayingChildKeepsTheirColoursAndWearsARingAndATick(int playing)
+    {
+        using var host = SisterAndBrother(out var sister, out var brother);
+        var child = playing == 0 ? sister : brother;
+        host.Family().Choose(child);
+        host.Runtime.Scenes.Load("Home");
+        host.Frames(3);
+        host.Tap(ChildButton);
+        host.Advance(1f);
+
+        var badge = host.Require(Children + $"/Child{playing}");
+        Assert.Equal(Looks.Colour(child), badge.GetComponent<Image>()!.Color);
+        Assert.Equal(Brambleton.Engine.Rendering.Rgba.White, badge.Find("Animal")!.GetComponent<Image>()!.Color);
+        Assert.Equal(badge.Rect!.AnchoredPosition, host.Require(Children + "/Playing").Rect!.AnchoredPosition);
+        Assert.Equal(badge.Rect!.AnchoredPosition + FamilyPanels.TickOffset, host.Require(Children + "/PlayingTick").Rect!.AnchoredPosition);
+
+        var drawn = Pictures(host.Backend.LastDrawn!);
+        var centre = Playtest.Visit.OnScreen(host, badge).Center;
+        centre.Y = Brambleton.Engine.Rendering.DrawList.ReferenceHeight - centre.Y;
+        var own = drawn.FindLastIndex(p => p.Name == "family/badge" && p.Bounds.Contains(centre));
+        Assert.True(own >= 0, "the playing child's picture was not drawn");
+        var over = drawn.Skip(own + 1).Where(p => p.Bounds.Contains(centre)).Select(p => p.Name).ToList();
+        Assert.Equal([Looks.Picture(child.Animal)], over);
+    }
+
+    /// <summary>The pictures of a frame in the order they are drawn, a quad each, with their bounds (y down).</summary>
+    private static List<(string Name, Brambleton.Engine.Rendering.RectF Bounds)> Pictures(Brambleton.Engine.Rendering.DrawList list)
+    {
+        var pictures = new List<(string, Brambleton.Engine.Rendering.RectF)>();
+        foreach (var command in list.Commands.Where(c => c.Kind == Brambleton.Engine.Rendering.DrawKind.Triangles))
+        {
+            for (var q = command.FirstVertex; q + 6 <= command.FirstVertex + command.VertexCount; q += 6)
+            {
+                var corners = Enumerable.Range(q, 6).Select(v => list.Vertices[v].Position).ToArray();
+                var min = corners.Aggregate(System.Numerics.Vector2.Min);
+                var max = corners.Aggregate(System.Numerics.Vector2.Max);
+                pictures.Add((command.Texture?.Name ?? "", new Brambleton.Engine.Rendering.RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y)));
+            }
+        }
+
+        return pictures;
+    }
+
     [Fact]
     public void AChildAloneSeesNoPortraitOnTheMap()
     {

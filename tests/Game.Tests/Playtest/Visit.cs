@@ -81,6 +81,9 @@ internal static class Visit
         }
     }
 
+    /// <summary>Whether two rectangles share any area (touching edges do not).</summary>
+    public static bool Overlaps(this RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     public static bool IsWithin(this SceneObject o, SceneObject ancestor)
     {
         for (var p = o; p is not null; p = p.Parent)
