@@ -326,6 +326,7 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
         // Every glyph the frame's texts need reaches the atlas first, so it is uploaded once, and a page
         // that grows or refills cannot leave earlier texts of this frame pointing at old places.
         var commands = list.Commands;
+        _text.NextFrame();
         if (_text.Ready)
         {
             for (var c = 0; c < commands.Count; c++)

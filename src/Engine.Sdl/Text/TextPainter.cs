@@ -21,12 +21,20 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Layouts kept; beyond it those not drawn for as many texts are forgotten.</summary>
     private const int KeptLayouts = 1024;
 
+    /// <summary>Frames a layout goes undrawn before the next new words may take its buffers.</summary>
+    private const int SpareAfterFrames = 30;
+
     private readonly Log _log;
     private readonly Task<List<FontFace>> _loading;
     private readonly int _firstPage;
     private readonly int _largestPage;
     private readonly Dictionary<LayoutKey, Laid> _laid = new();
+    // Layouts of texts no longer drawn, whose buffers the next new words take: a clock's new second
+    // reuses the last one's, so a text that changes allocates nothing once play has settled.
+    private readonly Stack<Laid> _spare = new();
     private long _uses;
+    private long _frame;
+    private long _sweptInFrame = -1;
     private bool _installed;
 
     // A layout is kept at a font size of 1 (the font's metrics scale with the size), as lines, each
@@ -54,6 +62,7 @@ internal sealed class TextPainter : IDisposable
         public int Step = -1;
         public int Generation = -1;
         public long LastUse;
+        public long LastFrame;
         public float[] LineWidths = [];
         public float BlockHeight;
         public (float From, float To) SameBreaks;
@@ -75,6 +84,9 @@ internal sealed class TextPainter : IDisposable
         var files = fontFiles.ToArray();
         _loading = Task.Run(() => LoadFaces(log, files, systemFont));
     }
+
+    /// <summary>Counts a frame drawn: layouts not drawn for a while lend their buffers to new words.</summary>
+    public void NextFrame() => _frame++;
 
     /// <summary>True once loading has finished, font or no font.</summary>
     public bool Ready
@@ -170,16 +182,22 @@ internal sealed class TextPainter : IDisposable
         var width = text.Rect.Width / text.FontSize;
         if (!_laid.TryGetValue(key, out var laid) || !(width >= laid.SameBreaks.From && width < laid.SameBreaks.To))
         {
-            if (_laid.Count >= KeptLayouts)
+            if (laid is null)
             {
-                Forget();
+                if (_laid.Count >= KeptLayouts)
+                {
+                    Forget();
+                }
+
+                laid = Spare();
+                _laid[key] = laid;
             }
 
-            laid = Lay(key, width, atlas);
-            _laid[key] = laid;
+            Lay(laid, key, width, atlas);
         }
 
         laid.LastUse = ++_uses;
+        laid.LastFrame = _frame;
         var step = GlyphAtlas.StepFor(text.FontSize * windowScale);
         if (laid.Step != step || laid.Generation != atlas.Generation)
         {
@@ -198,35 +216,139 @@ internal sealed class TextPainter : IDisposable
         return laid;
     }
 
-    /// <param name="width">The box's width in font sizes.</param>
-    private static Laid Lay(LayoutKey key, float width, GlyphAtlas atlas)
+    /// <summary>A layout to fill: one of a text not drawn lately when there is one, else a new one.</summary>
+    private Laid Spare()
     {
-        const float size = 1;
-        // Laid top-left at the origin: each line starts at x 0, the block at y 0.
-        var lines = TextLayout.Lay(key.Text, new RectF(0, 0, width, 0), size, TextAlign.TopLeft, key.Wrap, s => atlas.Measure(s, size), out var sameBreaks);
-        var ascent = atlas.Ascent(size);
-        var laid = new Laid
+        if (_spare.Count == 0 && _sweptInFrame != _frame)
         {
-            LineWidths = new float[lines.Count],
-            BlockHeight = TextLayout.BlockHeight(lines.Count, size),
-            SameBreaks = sameBreaks,
-        };
-        var glyphs = new List<PlacedGlyph>(key.Text.Length);
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            laid.LineWidths[l] = line.Width;
-            var walk = atlas.Walk(line.Text, size);
-            while (walk.Next(out var glyph, out var penX))
+            _sweptInFrame = _frame;
+            foreach (var (key, laid) in _laid)
             {
-                glyphs.Add(new PlacedGlyph(glyph, penX, line.Position.Y + ascent, l));
+                if (laid.LastFrame < _frame - SpareAfterFrames)
+                {
+                    _laid.Remove(key);
+                    _spare.Push(laid);
+                }
             }
         }
 
-        laid.Glyphs = glyphs.ToArray();
-        laid.GlyphCount = laid.Glyphs.Length;
-        laid.Quads = new GlyphQuad[laid.GlyphCount];
-        return laid;
+        return _spare.TryPop(out var spare) ? spare : new Laid();
+    }
+
+    /// <summary>Lays a text out into <paramref name="laid"/>, reusing its buffers where they are large enough.</summary>
+    /// <param name="width">The box's width in font sizes.</param>
+    private static void Lay(Laid laid, LayoutKey key, float width, GlyphAtlas atlas)
+    {
+        const float size = 1;
+        laid.Step = -1;
+        laid.Generation = -1;
+        laid.GlyphCount = 0;
+        var ascent = atlas.Ascent(size);
+        if (OneLine(key, width, atlas) is { } sameBreaks)
+        {
+            Fit(ref laid.LineWidths, 1);
+            laid.LineWidths[0] = atlas.Measure(key.Text, size);
+            laid.BlockHeight = TextLayout.BlockHeight(1, size);
+            laid.SameBreaks = sameBreaks;
+            Place(laid, key.Text, ascent, 0, atlas);
+        }
+        else
+        {
+            LayLines(laid, key, width, ascent, atlas);
+        }
+
+        Fit(ref laid.Quads, laid.GlyphCount);
+    }
+
+    // Of its own: the measuring closure is made at the start of the method that holds it.
+    private static void LayLines(Laid laid, LayoutKey key, float width, float ascent, GlyphAtlas atlas)
+    {
+        // Laid top-left at the origin: each line starts at x 0, the block at y 0.
+        var lines = TextLayout.Lay(key.Text, new RectF(0, 0, width, 0), 1, TextAlign.TopLeft, key.Wrap, s => atlas.Measure(s, 1), out var breaks);
+        Fit(ref laid.LineWidths, lines.Count);
+        laid.BlockHeight = TextLayout.BlockHeight(lines.Count, 1);
+        laid.SameBreaks = breaks;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            laid.LineWidths[l] = lines[l].Width;
+            Place(laid, lines[l].Text, lines[l].Position.Y + ascent, l, atlas);
+        }
+    }
+
+    /// <summary>
+    /// The widths that keep a text on one line, when it is one the general layout would leave whole:
+    /// no line breaks, single spaces between words, no script written without spaces, and every line the
+    /// wrap would try fitting the box. Null for any other text.
+    /// </summary>
+    private static (float From, float To)? OneLine(LayoutKey key, float width, GlyphAtlas atlas)
+    {
+        var text = key.Text;
+        if (text[0] == ' ' || text[^1] == ' ')
+        {
+            return null;
+        }
+
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c is '\n' or '\r' || char.IsSurrogate(c) || LineBreaks.IsWrittenWithoutSpaces(new System.Text.Rune(c))
+                || (c == ' ' && text[i - 1] == ' '))
+            {
+                return null;
+            }
+        }
+
+        if (!key.Wrap)
+        {
+            return (float.NegativeInfinity, float.PositiveInfinity);
+        }
+
+        // The wrap tries the first words joined with the next, then with the one after, and so on
+        // to the whole text: each of those lines ends before a space after the first or at the end.
+        var from = float.NegativeInfinity;
+        var firstSpace = text.IndexOf(' ');
+        if (firstSpace < 0)
+        {
+            return (from, float.PositiveInfinity);
+        }
+
+        for (var end = text.IndexOf(' ', firstSpace + 1); ; end = text.IndexOf(' ', end + 1))
+        {
+            var tried = atlas.Measure(end < 0 ? text : text.AsSpan(0, end), 1);
+            if (!(tried <= width))
+            {
+                return null;
+            }
+
+            from = MathF.Max(from, tried);
+            if (end < 0)
+            {
+                return (from, float.PositiveInfinity);
+            }
+        }
+    }
+
+    private static void Place(Laid laid, string line, float baseline, int lineIndex, GlyphAtlas atlas)
+    {
+        var walk = atlas.Walk(line, 1);
+        while (walk.Next(out var glyph, out var penX))
+        {
+            if (laid.GlyphCount == laid.Glyphs.Length)
+            {
+                Array.Resize(ref laid.Glyphs, Math.Max(8, laid.Glyphs.Length * 2));
+            }
+
+            laid.Glyphs[laid.GlyphCount++] = new PlacedGlyph(glyph, penX, baseline, lineIndex);
+        }
+    }
+
+    /// <summary>Makes <paramref name="array"/> hold at least <paramref name="count"/> items, keeping it when it does.</summary>
+    private static void Fit<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            array = new T[count];
+        }
     }
 
     private static void MakeQuads(Laid laid, int step, GlyphAtlas atlas)
@@ -261,6 +383,7 @@ internal sealed class TextPainter : IDisposable
             if (laid.LastUse <= _uses - KeptLayouts / 2)
             {
                 _laid.Remove(key);
+                _spare.Push(laid);
             }
         }
 

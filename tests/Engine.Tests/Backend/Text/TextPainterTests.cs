@@ -307,6 +307,57 @@ public sealed class TextPainterTests : IDisposable
         Assert.Equal(Glyphs(freshPainter.Atlas!, fresh), Glyphs(painter.Atlas!, into));
     }
 
+    [Theory]
+    [InlineData(":", false)]
+    [InlineData(":", true)]
+    [InlineData(" : ", true)]
+    public void A_clock_showing_new_words_each_second_allocates_nothing_once_it_has_run_a_minute(string colon, bool wrap)
+    {
+        var painter = Painter();
+        string[] Minute(int minute) => Enumerable.Range(0, 60).Select(s => $"{minute}{colon}{s:00}").ToArray();
+        var (first, second) = (Minute(0), Minute(1));
+        DrawCommand Clock(string words) => new(DrawKind.Text, null, 0, 0, new RectF(40, 30, 200, 60), words, 48, Ink, TextAlign.Center, wrap);
+        var shownFrame = new[] { Command("Level 3", TextAlign.Top), default };
+        var into = new List<TextVertex>();
+        void Run(string[] seconds)
+        {
+            foreach (var words in seconds)
+            {
+                shownFrame[1] = Clock(words);
+                for (var frame = 0; frame < 60; frame++)
+                {
+                    painter.NextFrame();
+                    DrawFrame(painter, shownFrame, into);
+                }
+            }
+        }
+
+        Run(first);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(second);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var fresh = Vertices(Painter(), Clock(second[^1]));
+        var shown = Vertices(painter, Clock(second[^1]));
+        Assert.Equal(fresh.Select(v => v.Position), shown.Select(v => v.Position));
+    }
+
+    [Theory]
+    [InlineData("Water the roses", 900, 200)]
+    [InlineData("Water the roses", 200, 900)]
+    [InlineData("Water the roses", 900, 500)]
+    [InlineData("Roses", 900, 60)]
+    public void A_text_drawn_in_a_box_of_another_width_lands_where_a_fresh_layout_would(string text, float firstWidth, float thenWidth)
+    {
+        DrawCommand In(float width) => new(DrawKind.Text, null, 0, 0, new RectF(10, 10, width, 400), text, 40, Ink, TextAlign.TopLeft, true);
+        var painter = Painter();
+        Vertices(painter, In(firstWidth));
+
+        var shown = Vertices(painter, In(thenWidth));
+
+        Assert.Equal(Vertices(Painter(), In(thenWidth)).Select(v => v.Position), shown.Select(v => v.Position));
+    }
+
     private static void DrawFrame(TextPainter painter, DrawCommand[] frame, List<TextVertex> into)
     {
         into.Clear();
