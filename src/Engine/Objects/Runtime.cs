@@ -35,6 +35,7 @@ public sealed partial class Runtime
     private readonly List<SceneObject> _awaitingAdoption = new();
     private bool _behaviourListDirty;
     private Behaviour[] _behaviourSnapshot = Array.Empty<Behaviour>();
+    private int _snapshotCount;
     private double _physicsAccumulator;
     private bool _heldForFocus;
     private IReadOnlyList<PointerSample> _pointerChanges = Array.Empty<PointerSample>();
@@ -373,16 +374,34 @@ public sealed partial class Runtime
         }
     }
 
-    private Behaviour[] Snapshot()
+    /// <summary>
+    /// The behaviours as they were when the phase began. Taken again only between phases' walks (never
+    /// while one is walking it), so it is copied into the same array: a hint's hand switched on for the
+    /// first time does not make a new array of every behaviour in the scene.
+    /// </summary>
+    private ReadOnlySpan<Behaviour> Snapshot()
     {
         if (_behaviourListDirty)
         {
-            _behaviours.RemoveAll(b => b.Gone);
-            _behaviourSnapshot = _behaviours.ToArray();
+            _behaviours.RemoveAll(static b => b.Gone);
+            var count = _behaviours.Count;
+            if (_behaviourSnapshot.Length < count)
+            {
+                _behaviourSnapshot = new Behaviour[Math.Max(count, _behaviourSnapshot.Length * 2)];
+            }
+
+            _behaviours.CopyTo(_behaviourSnapshot);
+            if (_snapshotCount > count)
+            {
+                // Gone behaviours are not kept alive by the array.
+                Array.Clear(_behaviourSnapshot, count, _snapshotCount - count);
+            }
+
+            _snapshotCount = count;
             _behaviourListDirty = false;
         }
 
-        return _behaviourSnapshot;
+        return _behaviourSnapshot.AsSpan(0, _snapshotCount);
     }
 
     // ---- errors ----

@@ -8,8 +8,8 @@ namespace Brambleton.Game.Core;
 /// clock with a bare one ("1:05").
 /// </summary>
 /// <remarks>
-/// A clock shows a new second once a second in play: the words of the first ten minutes are kept once
-/// made, so a running clock makes no new string after its first round.
+/// A clock shows a new second once a second in play: the words of the first ten minutes are all made
+/// the first time a clock of that face asks (some 20 KB), so a running clock makes no string at all.
 /// </remarks>
 public static class ClockFace
 {
@@ -18,26 +18,26 @@ public static class ClockFace
 
     private const int KeptMinutes = 10;
 
-    private static readonly string?[] TwoDigitWords = new string?[60];
-    private static readonly string?[] CountdownWords = new string?[KeptMinutes * 60];
-    private static readonly string?[] MemoryWords = new string?[KeptMinutes * 60];
+    private static readonly string[] TwoDigitWords = Enumerable.Range(0, 60).Select(MakeTwoDigits).ToArray();
+    private static string[]? s_countdownWords;
+    private static string[]? s_memoryWords;
 
     /// <summary>The seconds part: a "0" in front of a single digit.</summary>
     public static string TwoDigits(int seconds) =>
-        seconds is >= 0 and < 60
-            ? TwoDigitWords[seconds] ??= MakeTwoDigits(seconds)
-            : MakeTwoDigits(seconds);
+        seconds is >= 0 and < 60 ? TwoDigitWords[seconds] : MakeTwoDigits(seconds);
 
     public static string Write(int minutes, int seconds, string colon)
     {
-        var kept = colon == CountdownColon ? CountdownWords : colon == MemoryColon ? MemoryWords : null;
-        if (kept is null || minutes is < 0 or >= KeptMinutes || seconds is < 0 or >= 60)
-        {
-            return Make(minutes, seconds, colon);
-        }
-
-        return kept[minutes * 60 + seconds] ??= Make(minutes, seconds, colon);
+        var kept = colon == CountdownColon ? s_countdownWords ??= Face(CountdownColon)
+            : colon == MemoryColon ? s_memoryWords ??= Face(MemoryColon)
+            : null;
+        return kept is null || minutes is < 0 or >= KeptMinutes || seconds is < 0 or >= 60
+            ? Make(minutes, seconds, colon)
+            : kept[minutes * 60 + seconds];
     }
+
+    private static string[] Face(string colon) =>
+        Enumerable.Range(0, KeptMinutes * 60).Select(s => Make(s / 60, s % 60, colon)).ToArray();
 
     private static string MakeTwoDigits(int seconds) =>
         (seconds <= 9 ? "0" : "") + seconds.ToString(CultureInfo.InvariantCulture);

@@ -21,6 +21,9 @@ public sealed partial class GameManager
 
     private Sequence? _countdown;
 
+    // A wait is read once, when it is yielded: one serves every second of every countdown.
+    private static readonly WaitSeconds OneSecond = new(1f);
+
     /// <summary>True while the player has chosen to play without a clock.</summary>
     public static bool Relaxed => GameServices.Prefs.GetInt(RelaxedKey, 0) == 1;
 
@@ -58,7 +61,7 @@ public sealed partial class GameManager
         {
             timer--;
             UpdateTimerText();
-            yield return new WaitSeconds(1f);
+            yield return OneSecond;
         }
 
         var characterPath = Activities.Of(levelType)?.Character;
@@ -76,7 +79,7 @@ public sealed partial class GameManager
         while (true)
         {
             HideClock();
-            yield return new WaitSeconds(1f);
+            yield return OneSecond;
         }
     }
 

@@ -91,10 +91,83 @@ public static class TextFit
     /// <summary>The height of a block of lines: one line is exactly the font size tall.</summary>
     public static float Height(int lineCount, float fontSize) => fontSize + Math.Max(lineCount - 1, 0) * LineSpacing * fontSize;
 
+    /// <summary>
+    /// Whether the text's lines (as <see cref="Lines"/> breaks them) all fit the box. Walks the text in
+    /// place: a label is fitted again whenever its words change, as a clock's do every second.
+    /// </summary>
     public static bool Fits(string text, Vector2 box, float fontSize, bool wrap)
     {
-        var lines = Lines(text, box.X, fontSize, wrap);
-        return Height(lines.Count, fontSize) <= box.Y && lines.All(l => Width(l, fontSize) <= box.X);
+        var (lines, allFit) = (0, true);
+        var rest = text.AsSpan();
+        while (true)
+        {
+            var end = rest.IndexOf('\n');
+            var paragraph = end < 0 ? rest : rest[..end];
+            if (end >= 0 && paragraph.Length > 0 && paragraph[^1] == '\r')
+            {
+                paragraph = paragraph[..^1];
+            }
+
+            FitParagraph(paragraph, box.X, fontSize, wrap, ref lines, ref allFit);
+            if (end < 0)
+            {
+                return Height(lines, fontSize) <= box.Y && allFit;
+            }
+
+            rest = rest[(end + 1)..];
+        }
+    }
+
+    // The same greedy breaks as Lines, each line's width summed character by character as Width sums it.
+    private static void FitParagraph(ReadOnlySpan<char> paragraph, float width, float fontSize, bool wrap, ref int lines, ref bool allFit)
+    {
+        if (!wrap)
+        {
+            lines++;
+            allFit &= Ems(paragraph, 0) * fontSize <= width;
+            return;
+        }
+
+        float? line = null;
+        foreach (var range in paragraph.Split(' '))
+        {
+            var word = paragraph[range];
+            if (word.IsEmpty)
+            {
+                continue;
+            }
+
+            if (line is not { } ems)
+            {
+                line = Ems(word, 0);
+                continue;
+            }
+
+            var candidate = Ems(word, ems + Advance(' '));
+            if (candidate * fontSize <= width)
+            {
+                line = candidate;
+            }
+            else
+            {
+                lines++;
+                allFit &= ems * fontSize <= width;
+                line = Ems(word, 0);
+            }
+        }
+
+        lines++;
+        allFit &= (line ?? 0) * fontSize <= width;
+    }
+
+    private static float Ems(ReadOnlySpan<char> text, float from)
+    {
+        foreach (var c in text)
+        {
+            from += Advance(c);
+        }
+
+        return from;
     }
 
     /// <summary>The largest whole font size from <paramref name="max"/> down to <paramref name="min"/> at which the text fits; <paramref name="min"/> when none does.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brambleton.Engine.Interface;
 using Brambleton.Engine.Objects;
+using Brambleton.Game.Kit;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Testing;
 
@@ -75,52 +75,34 @@ public class SteadyFrameTests
     [InlineData("MemoryGame")]
     [InlineData("MiniGameFruitSlice")]
     [InlineData("GardenDecoration1")]
-    public void ASceneWithAClockAllocatesOnlyInTheFramesItsWordsChange(string scene)
+    public void ASceneWithAClockAllocatesNothingFrameAfterFrameAsItsSecondsGoBy(string scene)
     {
         using var host = Flow.Boot("Splash");
         host.Frames(2);
         SceneEntry.UnlockEveryLevel();
+        // The idle hint's first showing is an event of its own, not a settled frame.
+        GameServices.Prefs.SetInt(IdleHint.PrefsKey, 0);
         SceneEntry.Enter(host, scene);
         host.RunUntilScene(scene);
         host.MovePointer(new Vector2(960, 540), pressed: false);
         host.Advance(3f);
         host.Settle();
 
-        // A clock showing a new second has new words to make; any other frame makes nothing. Four
-        // seconds are read, as the real-window benchmark reads them.
-        var shown = Texts(host);
-        var quietFramesThatAllocated = new List<string>();
-        for (var frame = 0; frame < 240; frame++)
+        // Ten seconds are read, frame by frame: every second the clock shows new words, and what
+        // happens only some seconds into a scene is read too.
+        var framesThatAllocated = new List<string>();
+        for (var frame = 0; frame < 600; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frames(1);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var now = Texts(host);
-            var wordsChanged = now.Count != shown.Count || now.Any(t => !shown.TryGetValue(t.Key, out var was) || !ReferenceEquals(was, t.Value));
-            if (allocated > 0 && !wordsChanged)
+            if (allocated > 0)
             {
-                quietFramesThatAllocated.Add($"frame {frame}: {allocated} B");
+                framesThatAllocated.Add($"frame {frame} ({host.Runtime.Time.GameTime:0.00} s): {allocated} B");
             }
-
-            shown = now;
         }
 
         Assert.Equal(scene, host.ActiveScene);
-        Assert.Empty(quietFramesThatAllocated);
-    }
-
-    /// <summary>Every shown text and the words it holds (read between frames, outside what is counted).</summary>
-    private static Dictionary<Text, string> Texts(GameHost host)
-    {
-        var texts = new Dictionary<Text, string>();
-        foreach (var o in host.Runtime.AllObjects())
-        {
-            if (o.ActiveInHierarchy && o.GetComponent<Text>() is { } text)
-            {
-                texts[text] = text.Value;
-            }
-        }
-
-        return texts;
+        Assert.Empty(framesThatAllocated);
     }
 }
