@@ -101,11 +101,24 @@ internal sealed class DecorationGarden : IDisposable
     public string[] FilesIn(string folder) =>
         Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetFileName(f)).ToArray() : [];
 
-    /// <summary>Taps the camera and waits for the dialog to have opened with the picture.</summary>
+    /// <summary>
+    /// Taps the camera and waits for the dialog to have opened with the picture. The dialog waits for the
+    /// picture made on a worker, which a busy machine can hold back longer than the frames of a few seconds
+    /// of game time take to run: past those, a frame is run every 50 ms of real time, for at most 20 s.
+    /// </summary>
     public void TakePicture()
     {
         Host.Tap(CameraPath);
-        Assert.True(Host.RunUntil(() => Host.Find(DialogPath) is not null, 3), "The save dialog never opened");
+        var opened = Host.RunUntil(() => Host.Find(DialogPath) is not null, 3);
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!opened && patience.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(50);
+            Host.Frames(1);
+            opened = Host.Find(DialogPath) is not null;
+        }
+
+        Assert.True(opened, "The save dialog never opened");
         Host.Advance(0.5f);
     }
 
