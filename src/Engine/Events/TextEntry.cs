@@ -27,6 +27,7 @@ public sealed class TextEntry
     private readonly List<ButtonInput> _left = new();
     private string _scene = "";
     private bool _wasPressed;
+    private bool _escapeEnded;
 
     internal TextEntry(Runtime runtime) => _runtime = runtime;
 
@@ -82,6 +83,13 @@ public sealed class TextEntry
         }
 
         _wasPressed = pressed;
+        if (_escapeEnded && back)
+        {
+            // The release of the Escape that ended typing is not a back press as well.
+            back = false;
+            _escapeEnded = false;
+        }
+
         if (Field is null)
         {
             return buttons;
@@ -115,6 +123,7 @@ public sealed class TextEntry
                 }
                 else if (button.Code is ButtonInput.KeyEnter or ButtonInput.KeyEscape)
                 {
+                    _escapeEnded = button.Code == ButtonInput.KeyEscape;
                     End();
                 }
             }
