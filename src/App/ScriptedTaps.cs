@@ -109,6 +109,10 @@ internal sealed class ScriptedTaps : IBackend, IDeferredCapture
         return _inner.ReadButtons();
     }
 
+    public string ReadText() => _inner.ReadText();
+
+    public void TextInput(bool on) => _inner.TextInput(on);
+
     public bool Focused => _inner.Focused;
 
     public bool Prepare(DrawList list) => _inner.Prepare(list);

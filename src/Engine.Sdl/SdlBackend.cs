@@ -33,6 +33,8 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
     private readonly List<PointerSample> _pointerChanges = new();
     private readonly List<ButtonInput> _buttons = new();
     private readonly List<ButtonInput> _buttonsRead = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _typing;
     private readonly List<TextVertex> _glyphs = new();
     private readonly Dictionary<SDL_JoystickID, nint> _gamepads = new();
     private SDL_Vertex[] _vertices = new SDL_Vertex[4096];
@@ -254,6 +256,36 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
         _buttonsRead.AddRange(_buttons);
         _buttons.Clear();
         return _buttonsRead;
+    }
+
+    /// <summary>The text typed since the last call, while text input is on.</summary>
+    public string ReadText()
+    {
+        Pump();
+        if (_typed.Length == 0)
+        {
+            return "";
+        }
+
+        var text = _typed.ToString();
+        _typed.Clear();
+        return text;
+    }
+
+    /// <summary>SDL sends text (and may open a keyboard on screen) only between these two calls.</summary>
+    public void TextInput(bool on)
+    {
+        if (_window == null || on == _typing)
+        {
+            return;
+        }
+
+        _typing = on;
+        _typed.Clear();
+        if (!(on ? SDL_StartTextInput(_window) : SDL_StopTextInput(_window)))
+        {
+            _log.Warning($"Text input could not be turned {(on ? "on" : "off")}: {SDL_GetError()}");
+        }
     }
 
     /// <summary>Uploads the pictures the workers have finished, between frames (while the main thread would only wait).</summary>
@@ -731,6 +763,9 @@ public sealed unsafe class SdlBackend : IBackend, IDeferredCapture, IDisposable
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 case SDL_EventType.SDL_EVENT_KEY_UP:
                     OnKey(e.key);
+                    break;
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    _typed.Append(Marshal.PtrToStringUTF8((IntPtr)e.text.text));
                     break;
                 case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                     OpenGamepad(e.gdevice.which);

@@ -296,6 +296,33 @@ public sealed class GameHost : IDisposable
     /// <summary>A key held down for a while of game time, then let go.</summary>
     public void HoldKey(int code, float seconds) => Press(ButtonSource.Keyboard, code, seconds);
 
+    /// <summary>
+    /// Types <paramref name="text"/> as a keyboard does, a frame for each letter: its key goes down with
+    /// the letter's text, then up. Whether anything takes the text is the game's business.
+    /// </summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var letter in text.EnumerateRunes())
+        {
+            // A printable key's code is its lower-case letter, as SDL gives it; a letter off the
+            // keyboard's own keys comes with no key at all (as from a picker of letters).
+            var code = letter.IsAscii ? char.ToLowerInvariant((char)letter.Value) : -1;
+            if (code >= 0)
+            {
+                Backend.QueueButton(new ButtonInput(ButtonSource.Keyboard, code, true, false));
+            }
+
+            Backend.QueueText(letter.ToString());
+            Frames(1);
+            if (code >= 0)
+            {
+                Backend.QueueButton(new ButtonInput(ButtonSource.Keyboard, code, false, false));
+                Frames(1);
+            }
+        }
+    }
+
     /// <summary>A key going down (or up) before the next frame, with no frame run.</summary>
     public void QueueKey(int code, bool down) => Backend.QueueButton(new ButtonInput(ButtonSource.Keyboard, code, down, false));
 

@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : IBackend, IDeferredCapture
     private bool _backPending;
     private readonly List<ButtonInput> _buttons = new();
     private readonly List<ButtonInput> _buttonsRead = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     public HeadlessBackend(IBackend? display = null) => Display = display;
 
@@ -45,6 +46,21 @@ public sealed class HeadlessBackend : IBackend, IDeferredCapture
             _backPending = true;
         }
     }
+
+    /// <summary>Text typed for the next frame, as a keyboard in text mode would send it.</summary>
+    public void QueueText(string text) => _typed.Append(text);
+
+    /// <summary>True while the game has text input on (a name field has the keys).</summary>
+    public bool Typing { get; private set; }
+
+    public string ReadText()
+    {
+        var text = _typed.ToString();
+        _typed.Clear();
+        return text;
+    }
+
+    public void TextInput(bool on) => Typing = on;
 
     public IReadOnlyList<ButtonInput> ReadButtons()
     {

@@ -101,6 +101,12 @@ public sealed class FocusSystem
         set => _scanSeconds = float.IsFinite(value) ? Math.Clamp(value, 1f, 4f) : 1.5f;
     }
 
+    /// <summary>
+    /// True while a text field has the keys: the keyboard types there, so Space, Enter and the arrows
+    /// never step or select (a controller still does).
+    /// </summary>
+    public bool TextHasKeys { get; internal set; }
+
     /// <summary>Calm motion: the ring holds still instead of breathing.</summary>
     public bool Calm { get; set; }
 
@@ -140,7 +146,10 @@ public sealed class FocusSystem
         Settle();
         for (var i = 0; i < buttons.Count; i++)
         {
-            Handle(buttons[i]);
+            if (!TextHasKeys || buttons[i].Source != ButtonSource.Keyboard)
+            {
+                Handle(buttons[i]);
+            }
         }
 
         if (Scanning)

@@ -39,6 +39,8 @@ public sealed partial class Runtime
     private double _physicsAccumulator;
     private bool _heldForFocus;
     private IReadOnlyList<PointerSample> _pointerChanges = Array.Empty<PointerSample>();
+    private IReadOnlyList<ButtonInput> _buttons = Array.Empty<ButtonInput>();
+    private bool _back;
 
     public Runtime(IBackend backend, Log log, int seed = 0)
     {
@@ -52,6 +54,7 @@ public sealed partial class Runtime
         Input = new Input();
         Events = new EventSystem(this);
         Focus = new FocusSystem(this);
+        Text = new TextEntry(this);
         Renderer = new Renderer(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this, backend.Audio);
@@ -78,6 +81,9 @@ public sealed partial class Runtime
 
     /// <summary>Play by keys, a game controller or one switch: the focus and the gestures it plays.</summary>
     public FocusSystem Focus { get; }
+
+    /// <summary>Typing into a name field, while one has the keys.</summary>
+    public TextEntry Text { get; }
 
     public Renderer Renderer { get; }
 
@@ -171,8 +177,11 @@ public sealed partial class Runtime
 
         Phase = FramePhase.Input;
         _pointerChanges = Backend.ReadPointerChanges();
-        Guard(static r => r.Focus.Process(r.Backend.ReadButtons(), r._pointerChanges, r.Time.UnscaledDeltaTime), this, "focus");
-        Input.BeginFrame(Focus.Back(Backend.BackReleased()));
+        _buttons = Backend.ReadButtons();
+        _back = Backend.BackReleased();
+        Guard(static r => r._buttons = r.Text.Process(r._buttons, r.Backend.ReadText(), r._pointerChanges, ref r._back), this, "typing");
+        Guard(static r => r.Focus.Process(r._buttons, r._pointerChanges, r.Time.UnscaledDeltaTime), this, "focus");
+        Input.BeginFrame(Focus.Back(_back));
         // While the focus plays a gesture (or ends one this frame) the real pointer is left out, so the
         // two never mix into one press.
         if (!Focus.OwnsPointer && Focus.Samples.Count == 0)
@@ -275,6 +284,7 @@ public sealed partial class Runtime
 
         Backend.ReadPointerChanges();
         Backend.ReadButtons();
+        Backend.ReadText();
         Backend.BackReleased();
         ShowLastWhole();
         Backend.EndFrame();

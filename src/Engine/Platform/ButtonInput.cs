@@ -14,6 +14,7 @@ public enum ButtonSource
 /// </summary>
 public readonly record struct ButtonInput(ButtonSource Source, int Code, bool Down, bool Repeat)
 {
+    public const int KeyBackspace = 8;
     public const int KeyEnter = 13;
     public const int KeyEscape = 27;
     public const int KeySpace = 32;

@@ -34,6 +34,20 @@ public interface IBackend
     /// <summary>Keys and game-controller buttons that went down or up since the last frame, in order.</summary>
     IReadOnlyList<ButtonInput> ReadButtons() => [];
 
+    /// <summary>
+    /// The text typed since the last frame (UTF-8 decoded, in order), while text input is on; a backend
+    /// without a keyboard gives nothing.
+    /// </summary>
+    string ReadText() => "";
+
+    /// <summary>
+    /// Turns the typing of text on or off: on only while a name field has the keys, so a child's
+    /// key presses are keys and no on-screen keyboard opens at other times.
+    /// </summary>
+    void TextInput(bool on)
+    {
+    }
+
     /// <summary>False while the window has lost the focus or is minimised.</summary>
     bool Focused => true;
 

@@ -18,7 +18,11 @@ internal static class CornerLayout
     public const float RowStep = 80;
     public const float RowHalfWidth = 760;
     public const float RowText = 64;
-    public const float Portrait = 72;
+    // A child's picture sits high in their row, their name on a small line under it.
+    public const float Portrait = 54;
+    public const float PortraitY = 12;
+    public const float NameText = 20;
+    public const float NameWidth = 160;
     public const float PortraitX = -665;
     public const float TodayX = -505;
     public const float TodayWidth = 150;

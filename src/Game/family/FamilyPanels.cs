@@ -49,8 +49,24 @@ public static class FamilyPanels
         return portrait;
     }
 
-    /// <summary>Dresses a badge as <paramref name="child"/>.</summary>
-    public static void Show(SceneObject badge, Profile child) => Show(badge, child.Animal, child.Colour);
+    /// <summary>
+    /// "Name" under a child's badge of <paramref name="size"/>, a line <paramref name="width"/> wide: empty
+    /// for a child without a name, who is known by their picture alone.
+    /// </summary>
+    public static Text NameUnder(SceneObject badge, float size, float fontSize, float width)
+    {
+        var name = Ui.Label("Name", badge, "", fontSize, Ui.Center, new Vector2(0, -(size + fontSize) / 2 - 4), new Vector2(width, fontSize * 1.15f));
+        name.Fit(fontSize, fontSize * 0.6f, oneLine: true);
+        return name;
+    }
+
+    /// <summary>Dresses a badge as <paramref name="child"/>, with their name under it where it has a "Name".</summary>
+    public static void Show(SceneObject badge, Profile child)
+    {
+        Show(badge, child.Animal, child.Colour);
+        // Set as it is, never looked up in the catalogue: a name is not a word to translate.
+        badge.Find("Name")?.GetComponent<Text>()?.Value = Profiles.CleanName(child.Name);
+    }
 
     public static void Show(SceneObject badge, int animal, int colour)
     {
@@ -93,7 +109,9 @@ public static class FamilyPanels
         {
             var at = new Vector2(-430 + (i % 3) * 290, 110 - (i / 3) * 290);
             var slot = i;
-            chooser.slots.Add(Badge($"Child{i}", body, Ui.Center, at, SlotSize, () => chooser.Choose(slot)));
+            var badge = Badge($"Child{i}", body, Ui.Center, at, SlotSize, () => chooser.Choose(slot));
+            NameUnder(badge, SlotSize, 44, width: 280);
+            chooser.slots.Add(badge);
         }
 
         chooser.tick = Ui.Picture("PlayingTick", body, "family/chosen", Ui.Center, Vector2.Zero, new Vector2(TickSize, TickSize));
@@ -115,7 +133,8 @@ public static class FamilyPanels
         var body = PopUps.Create(popUps, "PopUpNewChild", out var popUp, size: new Vector2(1500, 920));
         var picker = popUp.AddComponent(new NewChildPicker { family = family, menu = menu });
         PopUps.Header(body, NewGardener);
-        picker.preview = Badge("Preview", body, Ui.Center, new Vector2(-500, -20), 300);
+        picker.preview = Badge("Preview", body, Ui.Center, new Vector2(-500, 40), 300);
+        picker.name = NameField.Build(body, Ui.Center, new Vector2(-520, -215), 400);
         for (var i = 0; i < Looks.Animals.Count; i++)
         {
             var animal = i;
@@ -240,6 +259,7 @@ public sealed class NewChildPicker : Behaviour
     public Profiles? family;
     public MenuManager? menu;
     public SceneObject? preview;
+    public NameField? name;
     public readonly List<Image> animals = new();
     public readonly List<SceneObject> colours = new();
 
@@ -253,6 +273,7 @@ public sealed class NewChildPicker : Behaviour
         var count = family?.All.Count ?? 0;
         Animal = Enumerable.Range(0, Looks.Animals.Count).FirstOrDefault(a => family?.All.All(c => c.Animal != a) ?? true, count);
         Colour = Enumerable.Range(0, Looks.Colours.Count).FirstOrDefault(c => family?.All.All(p => p.Colour != c) ?? true, count);
+        name?.Show("");
         Redraw();
     }
 
@@ -270,7 +291,7 @@ public sealed class NewChildPicker : Behaviour
 
     public void Add()
     {
-        if (family?.Add(Animal, Colour, "") is { } child)
+        if (family?.Add(Animal, Colour, name?.Value ?? "") is { } child)
         {
             family.Choose(child);
             Live.Scenes.Load("Home");

@@ -42,7 +42,8 @@ public sealed class GrownUpsCorner : Behaviour
             for (var i = 0; i < Profiles.Most; i++)
             {
                 var row = Ui.Element($"Child{i}", body, Ui.Center, new Vector2(0, CornerLayout.FirstRowY - (i * CornerLayout.RowStep)), new Vector2(2 * CornerLayout.RowHalfWidth, CornerLayout.RowStep));
-                FamilyPanels.Portrait("Badge", row, Ui.Center, new Vector2(CornerLayout.PortraitX, 0), CornerLayout.Portrait, family.Playing);
+                var portrait = FamilyPanels.Portrait("Badge", row, Ui.Center, new Vector2(CornerLayout.PortraitX, CornerLayout.PortraitY), CornerLayout.Portrait, family.Playing);
+                FamilyPanels.NameUnder(portrait, CornerLayout.Portrait, CornerLayout.NameText, CornerLayout.NameWidth);
                 Ui.Label("Today", row, "", 40, Ui.Center, new Vector2(CornerLayout.TodayX, 0), new Vector2(CornerLayout.TodayWidth, CornerLayout.RowText)).Fit(40, 22, oneLine: true);
                 for (var d = 0; d < ChartDays; d++)
                 {

@@ -31,6 +31,9 @@ public sealed partial class Profiles
     public const string FileName = "family.json";
     public const int Most = 6;
 
+    /// <summary>The longest name shown under a child's picture.</summary>
+    public const int NameLetters = 16;
+
     /// <summary>Keys of the first child's file that belong to the whole family; the other children's files never hold them.</summary>
     public static readonly IReadOnlySet<string> FamilyKeys = new HashSet<string>(StringComparer.Ordinal) { "appStartedNumber", "alreadyRated", "Language" };
 
@@ -437,11 +440,17 @@ public sealed partial class Profiles
     }
 
     /// <summary>A name is shown, never used as a path: only its letters, digits and spaces, and not too long to show.</summary>
-    private static string CleanName(string name)
+    public static string CleanName(string name)
     {
-        var kept = new string(name.Where(c => char.IsLetterOrDigit(c) || c == ' ' || c == '-' || c == '\'').ToArray()).Trim();
-        return kept.Length > 16 ? kept[..16] : kept;
+        var kept = new string((name ?? "").Where(NameMayHold).ToArray()).Trim();
+        return kept.Length > NameLetters ? kept[..NameLetters].TrimEnd() : kept;
     }
+
+    /// <summary>
+    /// Whether a child's name may hold <paramref name="c"/>: a letter, a digit, a space, or the hyphen and
+    /// apostrophe of names like Anne-Marie; never a slash, a dot, a control character or half of an emoji.
+    /// </summary>
+    public static bool NameMayHold(char c) => char.IsLetterOrDigit(c) || c == ' ' || c == '-' || c == '\'';
 
     /// <summary>Writes back the look of a child whose store "Start over" has just emptied.</summary>
     internal void KeepLookThroughAReset(PreferenceStore store)

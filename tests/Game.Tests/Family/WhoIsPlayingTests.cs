@@ -5,6 +5,7 @@ using Brambleton.Game.Family;
 using Brambleton.Game.Tests.Ads;
 using Brambleton.Game.Tests.Flow;
 using Brambleton.Testing;
+using static Brambleton.Game.Tests.Family.FamilyPaths;
 using Steps = Brambleton.Game.Tests.Flow.Flow;
 
 namespace Brambleton.Game.Tests.Family;
@@ -12,11 +13,6 @@ namespace Brambleton.Game.Tests.Family;
 /// <summary>Home shows who plays; the children are chosen by tapping; adding and removing one wait behind the gate.</summary>
 public class WhoIsPlayingTests
 {
-    private const string ChildButton = "Canvas/Home/AnimationHolder/Body/ChildButton";
-    private const string Children = "Canvas/" + FamilyPanels.ChildrenPath + "/AnimationHolder/Body";
-    private const string NewChild = "Canvas/" + FamilyPanels.NewChildPath + "/AnimationHolder/Body";
-    private const string Remove = "Canvas/" + FamilyPanels.RemovePath + "/AnimationHolder/Body";
-    private const string Corner = "Canvas/" + FamilyPanels.CornerPath + "/AnimationHolder/Body";
     private const string Board = Steps.SettingsPanelPath + "/AnimationHolder/Board";
 
     /// <summary>At home with a sister (levels 1 to 5 finished) and a brother (level 1 to 2).</summary>
