@@ -134,7 +134,7 @@ public static class FamilyPanels
         var picker = popUp.AddComponent(new NewChildPicker { family = family, menu = menu });
         PopUps.Header(body, NewGardener);
         picker.preview = Badge("Preview", body, Ui.Center, new Vector2(-500, 40), 300);
-        picker.name = NameField.Build(body, Ui.Center, new Vector2(-500, -215), 340);
+        picker.name = NameField.Build(body, Ui.Center, new Vector2(-480, -215), 330);
         for (var i = 0; i < Looks.Animals.Count; i++)
         {
             var animal = i;
