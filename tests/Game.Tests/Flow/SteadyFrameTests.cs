@@ -52,18 +52,7 @@ public class SteadyFrameTests
         // later: an event, not a frame's work. The scene is settled once they are in.
         host.Settle();
 
-        // Read frame by frame, so a failure says which frames allocated and how much.
-        var framesThatAllocated = new List<string>();
-        for (var frame = 0; frame < 600; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Frames(1);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                framesThatAllocated.Add($"frame {frame} ({host.Runtime.Time.GameTime:0.00} s): {allocated} B");
-            }
-        }
+        var framesThatAllocated = FramesThatAllocate(host, 600);
 
         Assert.Equal(scene, host.ActiveScene);
         Assert.Empty(framesThatAllocated);
@@ -88,21 +77,29 @@ public class SteadyFrameTests
         host.Advance(3f);
         host.Settle();
 
-        // Ten seconds are read, frame by frame: every second the clock shows new words, and what
-        // happens only some seconds into a scene is read too.
-        var framesThatAllocated = new List<string>();
-        for (var frame = 0; frame < 600; frame++)
+        // Ten seconds are read: every second the clock shows new words, and what happens only some
+        // seconds into a scene is read too.
+        var framesThatAllocated = FramesThatAllocate(host, 600);
+
+        Assert.Equal(scene, host.ActiveScene);
+        Assert.Empty(framesThatAllocated);
+    }
+
+    /// <summary>Runs the frames one at a time; names each that allocated, with its game time and bytes.</summary>
+    private static List<string> FramesThatAllocate(GameHost host, int frames)
+    {
+        var allocating = new List<string>();
+        for (var frame = 0; frame < frames; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frames(1);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (allocated > 0)
             {
-                framesThatAllocated.Add($"frame {frame} ({host.Runtime.Time.GameTime:0.00} s): {allocated} B");
+                allocating.Add($"frame {frame} ({host.Runtime.Time.GameTime:0.00} s): {allocated} B");
             }
         }
 
-        Assert.Equal(scene, host.ActiveScene);
-        Assert.Empty(framesThatAllocated);
+        return allocating;
     }
 }
